@@ -1,0 +1,152 @@
+namespace Barkeep.Engine;
+
+/// <summary>A scene object: a name, a tag, a layer, a transform and components.</summary>
+public sealed class GameObject
+{
+    public const string UntaggedTag = "Untagged";
+    public const string MainCameraTag = "MainCamera";
+
+    readonly List<Component> _components = new();
+    bool _activeSelf = true;
+    internal bool persistent;
+
+    public string name { get; set; }
+    public string tag { get; set; } = UntaggedTag;
+    /// <summary>Physics layer, 0..31.</summary>
+    public int layer { get; set; }
+    public Transform transform { get; }
+    public Scene? scene { get; internal set; }
+    public bool activeSelf => _activeSelf;
+    public bool IsDestroyed { get; internal set; }
+    public GameObject root => transform.root.gameObject;
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed) return false;
+            for (var t = transform; t != null; t = t.parent) if (!t.gameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Creates an object in the active scene, under <paramref name="parent"/> when given (local pose kept at zero).</summary>
+    public GameObject(string name = "GameObject", Transform? parent = null, bool rect = false)
+    {
+        this.name = name;
+        transform = rect ? new RectTransform() : new Transform();
+        transform.Attach(this);
+        _components.Add(transform);
+        scene = SceneManager.ActiveScene;
+        scene.AddRoot(this);
+        if (parent != null) transform.SetParent(parent, false);
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        var was = activeInHierarchy;
+        _activeSelf = value;
+        HierarchyActivityMayHaveChanged(was);
+    }
+
+    internal void HierarchyActivityMayHaveChanged(bool wasActiveInHierarchy)
+    {
+        var now = activeInHierarchy;
+        if (now != wasActiveInHierarchy) scene?.PropagateActivity(this, now);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        return AddComponent(c);
+    }
+
+    public T AddComponent<T>(T c) where T : Component
+    {
+        if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
+        c.Attach(this);
+        _components.Add(c);
+        if (c is Behaviour b) scene?.RegisterBehaviour(b);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public T[] GetComponents<T>() where T : class => _components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        var c = GetComponent<T>();
+        component = c!;
+        return c != null;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.Children)
+        {
+            var f = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list.ToArray();
+    }
+
+    static void Collect<T>(GameObject go, List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchy) return;
+        into.AddRange(go.GetComponents<T>());
+        foreach (var c in go.transform.Children) Collect(c.gameObject, into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    /// <summary>Destroys the object and its children at the end of this frame, or after a delay in game seconds.</summary>
+    public static void Destroy(GameObject? go, float delay = 0f)
+    {
+        if (go == null || go.IsDestroyed) return;
+        go.scene?.QueueDestroy(go, delay);
+    }
+
+    public static void Destroy(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        if (c is Transform) { Destroy(c.gameObject); return; }
+        c.gameObject.scene?.QueueDestroy(c);
+    }
+
+    /// <summary>Destroys at once (for tools and scene teardown).</summary>
+    public static void DestroyImmediate(GameObject? go) { if (go != null && !go.IsDestroyed) go.scene?.DestroyNow(go); }
+
+    public static GameObject? Find(string name) => SceneManager.Find(name);
+    public static GameObject? FindWithTag(string tag) => SceneManager.FindWithTag(tag);
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,5 @@
+global using System.Numerics;
+global using Random = Barkeep.Engine.Random;
+global using Vector2 = System.Numerics.Vector2;
+global using Vector3 = System.Numerics.Vector3;
+global using Quaternion = System.Numerics.Quaternion;
