@@ -1,0 +1,6 @@
+namespace Barkeep.Game;
+
+public sealed class BeerBombLevelData : MiniGameLevel
+{
+    public BeerBombLevelData() : base(GameLevelType.BeerBomb) { }
+}

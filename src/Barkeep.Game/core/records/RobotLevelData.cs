@@ -1,0 +1,6 @@
+namespace Barkeep.Game;
+
+public sealed class RobotLevelData : MiniGameLevel
+{
+    public RobotLevelData() : base(GameLevelType.Robot) { }
+}

@@ -1,0 +1,8 @@
+namespace Barkeep.Game;
+
+public sealed class ShotRaceLevelData : MiniGameLevel
+{
+    /// <summary>Seconds.</summary>
+    public float duration;
+    public ShotRaceLevelData() : base(GameLevelType.ShotRace) { }
+}

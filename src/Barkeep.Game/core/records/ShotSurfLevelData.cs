@@ -1,0 +1,6 @@
+namespace Barkeep.Game;
+
+public sealed class ShotSurfLevelData : MiniGameLevel
+{
+    public ShotSurfLevelData() : base(GameLevelType.ShotSurf) { }
+}
