@@ -42,6 +42,7 @@ public static class PlayerPrefs
 {
     static IPreferenceStore _store = new MemoryPreferenceStore();
     static bool _dirty;
+    static bool _commitFailing;
     static readonly object Gate = new();
 
     public static IPreferenceStore Store => _store;
@@ -56,6 +57,7 @@ public static class PlayerPrefs
             _store.Dispose();
             _store = store;
             _dirty = false;
+            _commitFailing = false;
         }
         EngineLoop.Register(CommitSystem.Instance);
     }
@@ -90,8 +92,19 @@ public static class PlayerPrefs
     {
         lock (Gate)
         {
-            try { _store.Commit(); _dirty = false; }
-            catch (Exception e) { Debug.LogError("preferences: commit failed: " + e.Message); }
+            try
+            {
+                _store.Commit();
+                _dirty = false;
+                if (_commitFailing) Debug.Log("preferences: committing works again; nothing was lost");
+                _commitFailing = false;
+            }
+            catch (Exception e)
+            {
+                // The store keeps the writes and the next frame retries; one line per failure spell, not one per frame.
+                if (!_commitFailing) Debug.LogError("preferences: commit failed, retrying every frame: " + e.Message);
+                _commitFailing = true;
+            }
         }
     }
 
