@@ -1,0 +1,612 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Barkeep.Engine;
+
+/// <summary>
+/// The physics step, once a frame after LateUpdate: mirrors colliders and rigid bodies into a Jitter2 world (same
+/// axes: both use plain vector and quaternion maths, so our left-handed frame maps one to one), steps it in slices of
+/// at most 1/60 s with substeps and continuous collision, writes poses back, then sends collision-enter and trigger
+/// messages. Everything runs on the main thread in a fixed order, so runs repeat exactly.
+/// </summary>
+internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhaseFilter
+{
+    const float MaxSlice = 1f / 60f;
+    const int Substeps = 4;
+    /// <summary>A kinematic body that jumps further than this in one frame was placed, not moved: it does not fling what it touches.</summary>
+    const float KinematicTeleportDistance = 1f;
+    /// <summary>Contacts closer than this count as touching (Jitter also reports near, speculative contacts).</summary>
+    const float TouchSlop = 0.005f;
+
+    static PhysicsWorld? _instance;
+
+    public static PhysicsWorld Instance
+    {
+        get
+        {
+            if (_instance == null) { _instance = new PhysicsWorld(); EngineLoop.Register(_instance); }
+            return _instance;
+        }
+    }
+
+    public static void EnsureRegistered() => _ = Instance;
+
+    public FramePhase Phase => FramePhase.Physics;
+    public int Order => 0;
+
+    World _world = null!;
+    readonly List<Collider> _colliders = new();
+    readonly List<Rigidbody> _bodies = new();
+    readonly Dictionary<Rigidbody, BodyEntry> _dynamic = new();
+    readonly Dictionary<Collider, StaticEntry> _static = new();
+    readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
+    Dictionary<long, ContactPair> _contacts = new(), _contactsPrev = new();
+    Dictionary<long, TriggerPair> _triggers = new();
+
+    sealed class BodyEntry { public JBody Body = null!; public ShapeDesc[] Shapes = Array.Empty<ShapeDesc>(); public bool Dirty;
+        public Vector3 KinStartPos, KinTargetPos; public Quaternion KinStartRot, KinTargetRot; public bool KinFromMove; }
+    sealed class StaticEntry { public JBody Body = null!; public ShapeDesc Shape; public Vector3 Position; public Quaternion Rotation; }
+
+    readonly record struct ShapeDesc(ShapeKind Kind, Vector3 Offset, Quaternion Rotation, Vector3 Half, float Radius, float HalfLength,
+        float Friction, float Bounciness, Collider Collider);
+
+    struct ContactPair { public Collider A, B; public Vector3 Point, Normal, RelativeVelocity; }
+    readonly record struct TriggerPair(Collider A, Collider B, GameObject? BodyA, GameObject? BodyB);
+
+    PhysicsWorld() => NewWorld();
+
+    void NewWorld()
+    {
+        _world?.Dispose();
+        _world = new World
+        {
+            SubstepCount = Substeps,
+            SolverIterations = (8, 4),
+            BroadPhaseFilter = this,
+            NarrowPhaseFilter = this,
+            Gravity = Physics.gravity,
+        };
+    }
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    public void AddCollider(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
+    public void RemoveCollider(Collider c) => _colliders.Remove(c);
+    public void AddBody(Rigidbody rb) { if (!_bodies.Contains(rb)) _bodies.Add(rb); }
+
+    public void RemoveBody(Rigidbody rb)
+    {
+        if (!_bodies.Remove(rb)) return;
+        if (_dynamic.Remove(rb, out var e)) DropBody(e.Body, rb);
+    }
+
+    void DropBody(JBody body, Rigidbody? rb)
+    {
+        if (rb != null) { rb.HasSynced = false; rb.Body = null; }
+        foreach (var s in body.Shapes) _shapeOwner.Remove(s);
+        WakeTouching(body);
+        _world.Remove(body);
+    }
+
+    public void MarkShapesDirty(Rigidbody rb) { if (_dynamic.TryGetValue(rb, out var e)) e.Dirty = true; }
+
+    public void ApplyMotionType(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        rb.Body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.isKinematic) { rb.Body.Velocity = JVector.Zero; rb.Body.AngularVelocity = JVector.Zero; }
+        rb.Body.SetActivationState(true);
+        ApplyConstraints(rb);
+    }
+
+    public static void ApplyConstraints(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        var c = rb.constraints;
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        if (rb.Body.AllowedMotion != axes) rb.Body.AllowedMotion = axes;
+    }
+
+    public void WakeAll()
+    {
+        foreach (var rb in _bodies) if (rb.Body != null && !rb.isKinematic) rb.Body.SetActivationState(true);
+    }
+
+    void WakeTouching(JBody body)
+    {
+        foreach (var other in body.Connections) if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        foreach (var a in body.Contacts)
+        {
+            var o = a.Body1 == body ? a.Body2 : a.Body1;
+            if (o.MotionType == MotionType.Dynamic) o.SetActivationState(true);
+        }
+    }
+
+    // ----- the step -----
+
+    public void Step()
+    {
+        float dt = Time.deltaTime;
+        if (!(dt > 0f)) return; // paused: nothing moves, nothing reported
+        _world.Gravity = Physics.gravity;
+        SyncBodies(dt);
+        _contacts = new Dictionary<long, ContactPair>();
+        if (_dynamic.Count > 0)
+        {
+            int n = Math.Max(1, (int)MathF.Ceiling(dt / MaxSlice - 1e-3f));
+            float h = dt / n;
+            for (int i = 0; i < n; i++)
+            {
+                BeforeSlice(i, n, h);
+                _world.Step(h, false);
+                AfterSlice(i, n);
+            }
+            WriteBack();
+        }
+        DispatchCollisions();
+        UpdateTriggers();
+    }
+
+    /// <summary>Creates, rebuilds and moves the simulated bodies to match the scene.</summary>
+    void SyncBodies(float dt)
+    {
+        // Which colliders belong to which body this frame.
+        var owned = new Dictionary<Rigidbody, List<Collider>>();
+        var statics = new List<Collider>();
+        foreach (var c in _colliders)
+        {
+            if (!c.IsLive || c.isTrigger) continue;
+            var rb = c.attachedRigidbody;
+            if (rb != null && rb.isActiveAndEnabled && _bodies.Contains(rb))
+            {
+                if (!owned.TryGetValue(rb, out var l)) owned[rb] = l = new List<Collider>();
+                l.Add(c);
+            }
+            else statics.Add(c);
+        }
+
+        SyncStatics(statics);
+
+        foreach (var rb in _bodies.ToArray())
+        {
+            if (!rb.isActiveAndEnabled) continue;
+            owned.TryGetValue(rb, out var cols);
+            var desc = (cols ?? new List<Collider>()).Select(c => BodyShape(rb, c)).Where(d => d.HasValue).Select(d => d!.Value).ToArray();
+            if (!_dynamic.TryGetValue(rb, out var e))
+            {
+                e = new BodyEntry { Body = _world.CreateRigidBody(), Dirty = true };
+                e.Body.Tag = rb;
+                rb.Body = e.Body;
+                _dynamic[rb] = e;
+                e.Body.Position = rb.transform.position;
+                e.Body.Orientation = rb.transform.rotation;
+                e.Body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+                e.Body.Velocity = rb.isKinematic ? Vector3.Zero : rb.velocity;
+                e.Body.AngularVelocity = rb.isKinematic ? Vector3.Zero : rb.angularVelocity;
+                rb.SyncedPosition = rb.transform.position;
+                rb.SyncedRotation = rb.transform.rotation;
+                rb.HasSynced = true;
+            }
+            if (e.Dirty || !desc.SequenceEqual(e.Shapes)) RebuildShapes(rb, e, desc);
+            var body = e.Body;
+            body.AffectedByGravity = rb.useGravity;
+            body.EnableCcd = rb.continuousCollision && !rb.isKinematic;
+            body.Damping = (0.002f, 0.005f);
+            ApplyConstraints(rb);
+
+            var tp = rb.transform.position;
+            var tr = rb.transform.rotation;
+            if (rb.isKinematic)
+            {
+                e.KinStartPos = body.Position;
+                e.KinStartRot = body.Orientation;
+                e.KinFromMove = rb.MoveTargetPosition.HasValue || rb.MoveTargetRotation.HasValue;
+                e.KinTargetPos = rb.MoveTargetPosition ?? tp;
+                e.KinTargetRot = rb.MoveTargetRotation ?? tr;
+                if (Vector3.Distance(e.KinStartPos, e.KinTargetPos) > KinematicTeleportDistance)
+                {
+                    body.Position = e.KinTargetPos; body.Orientation = e.KinTargetRot;
+                    e.KinStartPos = e.KinTargetPos; e.KinStartRot = e.KinTargetRot;
+                }
+            }
+            else
+            {
+                if (rb.MoveTargetPosition is { } mp) { rb.transform.position = mp; tp = rb.transform.position; }
+                if (rb.MoveTargetRotation is { } mr) { rb.transform.rotation = mr; tr = rb.transform.rotation; }
+                if (!rb.HasSynced || tp != rb.SyncedPosition || tr != rb.SyncedRotation)
+                {
+                    // The game placed the object (reparented it, set its position): the body goes there.
+                    body.Position = tp;
+                    body.Orientation = tr;
+                    body.SetActivationState(true);
+                }
+                if (rb.SleepRequested) { body.SetActivationState(false); rb.SleepRequested = false; }
+                if (rb.WakeRequested) { body.SetActivationState(true); rb.WakeRequested = false; }
+            }
+            rb.MoveTargetPosition = null;
+            rb.MoveTargetRotation = null;
+        }
+
+        foreach (var rb in _dynamic.Keys.Where(r => !r.isActiveAndEnabled || !_bodies.Contains(r)).ToArray())
+        {
+            DropBody(_dynamic[rb].Body, rb);
+            _dynamic.Remove(rb);
+        }
+    }
+
+    void SyncStatics(List<Collider> statics)
+    {
+        var keep = new HashSet<Collider>(statics);
+        foreach (var c in _static.Keys.Where(c => !keep.Contains(c)).ToArray())
+        {
+            DropBody(_static[c].Body, null);
+            _static.Remove(c);
+        }
+        foreach (var c in statics)
+        {
+            var local = c.LocalShape(c.transform.lossyScale);
+            if (!Usable(local)) { if (_static.Remove(c, out var gone)) DropBody(gone.Body, null); continue; }
+            var desc = Desc(local, local.Center, local.Rotation, c);
+            var pos = c.transform.position;
+            var rot = c.transform.rotation;
+            if (!_static.TryGetValue(c, out var e))
+            {
+                e = new StaticEntry { Body = _world.CreateRigidBody(), Shape = desc, Position = pos, Rotation = rot };
+                e.Body.Tag = c;
+                AddShape(e.Body, desc);
+                e.Body.Position = pos;
+                e.Body.Orientation = rot;
+                e.Body.MotionType = MotionType.Static;
+                _static[c] = e;
+                WakeAll();
+                continue;
+            }
+            if (desc != e.Shape)
+            {
+                foreach (var s in e.Body.Shapes) _shapeOwner.Remove(s);
+                e.Body.ClearShapes();
+                AddShape(e.Body, desc);
+                e.Shape = desc;
+                WakeAll();
+            }
+            if (pos != e.Position || rot != e.Rotation)
+            {
+                e.Body.Position = pos; e.Body.Orientation = rot;
+                e.Position = pos; e.Rotation = rot;
+                WakeAll();
+            }
+        }
+    }
+
+    static bool Usable(in WorldShape s) => s.Kind switch
+    {
+        ShapeKind.Box => s.HalfExtents.X > 1e-6f || s.HalfExtents.Y > 1e-6f || s.HalfExtents.Z > 1e-6f,
+        _ => s.Radius > 1e-6f,
+    };
+
+    static ShapeDesc Desc(in WorldShape s, Vector3 offset, Quaternion rotation, Collider c) =>
+        new(s.Kind, offset, rotation, s.HalfExtents, s.Radius, s.HalfLength, c.friction, c.bounciness, c);
+
+    /// <summary>The collider's shape in its body's frame, computed from local transforms only (so a moving body does not see its shapes change).</summary>
+    static ShapeDesc? BodyShape(Rigidbody rb, Collider c)
+    {
+        var local = c.LocalShape(c.transform.lossyScale);
+        if (!Usable(local)) return null;
+        if (c.transform == rb.transform) return Desc(local, local.Center, local.Rotation, c);
+        var chain = Matrix4x4.Identity;
+        var rot = Quaternion.Identity;
+        for (var t = c.transform; t != null && t != rb.transform; t = t.parent)
+        {
+            chain *= t.localMatrix;
+            rot = t.localRotation * rot;
+        }
+        var origin = Vector3.Transform(Vector3.Zero, chain) * rb.transform.lossyScale;
+        return Desc(local, origin + Rotation.Rotate(rot, local.Center), Quaternion.Normalize(rot * local.Rotation), c);
+    }
+
+    void RebuildShapes(Rigidbody rb, BodyEntry e, ShapeDesc[] desc)
+    {
+        var body = e.Body;
+        foreach (var s in body.Shapes) _shapeOwner.Remove(s);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        foreach (var d in desc) AddShape(body, d, MassInertiaUpdateMode.Preserve);
+        body.SetMassInertia(rb.mass);
+        if (desc.Length > 0) { body.Friction = desc.Max(d => d.Friction); body.Restitution = desc.Max(d => d.Bounciness); }
+        e.Shapes = desc;
+        e.Dirty = false;
+        body.SetActivationState(true);
+    }
+
+    void AddShape(JBody body, ShapeDesc d, MassInertiaUpdateMode mode = MassInertiaUpdateMode.Update)
+    {
+        RigidBodyShape shape = d.Kind switch
+        {
+            ShapeKind.Sphere => new SphereShape(d.Radius),
+            ShapeKind.Capsule => new CapsuleShape(d.Radius, d.HalfLength * 2f),
+            _ => new BoxShape(Vector3.Max(d.Half * 2f, new Vector3(1e-4f))),
+        };
+        if (d.Offset != Vector3.Zero || d.Rotation != Quaternion.Identity)
+            shape = new TransformedShape(shape, d.Offset, JMatrix.CreateFromQuaternion(d.Rotation));
+        _shapeOwner[shape] = d.Collider;
+        if (body.MotionType == MotionType.Static) { body.Friction = d.Friction; body.Restitution = d.Bounciness; }
+        body.AddShape(shape, mode);
+    }
+
+    void BeforeSlice(int i, int n, float h)
+    {
+        foreach (var (rb, e) in _dynamic)
+        {
+            var body = e.Body;
+            if (rb.isKinematic)
+            {
+                float f = (i + 1f) / n;
+                var p = Vector3.Lerp(e.KinStartPos, e.KinTargetPos, f);
+                var q = Quaternion.Slerp(e.KinStartRot, e.KinTargetRot, f);
+                body.Velocity = (p - (Vector3)body.Position) / h;
+                body.AngularVelocity = AngularVelocity(body.Orientation, q, h);
+                if (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero) body.SetActivationState(true);
+                continue;
+            }
+            if (!body.IsActive && rb.PendingDeltaV == Vector3.Zero && rb.PendingAcceleration == Vector3.Zero) continue;
+            Vector3 v = body.Velocity, w = body.AngularVelocity;
+            if (i == 0)
+            {
+                v += rb.PendingDeltaV;
+                w += InertiaApply(body, rb.PendingTorqueImpulse) + rb.PendingAngularDeltaV;
+            }
+            v += rb.PendingAcceleration * h;
+            w += (InertiaApply(body, rb.PendingTorque) + rb.PendingAngularAcceleration) * h;
+            if (rb.drag > 0f) v /= 1f + rb.drag * h;
+            if (rb.angularDrag > 0f) w /= 1f + rb.angularDrag * h;
+            body.Velocity = Mask(v, rb.constraints, RigidbodyConstraints.FreezePositionX);
+            body.AngularVelocity = Mask(w, rb.constraints, RigidbodyConstraints.FreezeRotationX);
+        }
+    }
+
+    void AfterSlice(int i, int n)
+    {
+        foreach (var (rb, e) in _dynamic)
+        {
+            if (!rb.isKinematic) continue;
+            float f = (i + 1f) / n;
+            e.Body.Position = Vector3.Lerp(e.KinStartPos, e.KinTargetPos, f);
+            e.Body.Orientation = Quaternion.Normalize(Quaternion.Slerp(e.KinStartRot, e.KinTargetRot, f));
+        }
+        if (i == n - 1)
+            foreach (var rb in _dynamic.Keys)
+            {
+                rb.PendingAcceleration = rb.PendingDeltaV = rb.PendingTorque = rb.PendingTorqueImpulse = Vector3.Zero;
+                rb.PendingAngularAcceleration = rb.PendingAngularDeltaV = Vector3.Zero;
+            }
+    }
+
+    static Vector3 Mask(Vector3 v, RigidbodyConstraints c, RigidbodyConstraints xFlag)
+    {
+        int x = (int)xFlag, m = (int)c;
+        if ((m & x) != 0) v.X = 0f;
+        if ((m & (x << 1)) != 0) v.Y = 0f;
+        if ((m & (x << 2)) != 0) v.Z = 0f;
+        return v;
+    }
+
+    static Vector3 InertiaApply(JBody body, Vector3 torque)
+    {
+        if (torque == Vector3.Zero) return Vector3.Zero;
+        Quaternion q = body.Orientation;
+        JVector local = Rotation.Rotate(Quaternion.Conjugate(q), torque);
+        var inv = body.InverseInertia;
+        var l = JVector.Transform(local, inv);
+        return Rotation.Rotate(q, l);
+    }
+
+    static Vector3 AngularVelocity(Quaternion from, Quaternion to, float h)
+    {
+        var d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (d.W < 0f) d = -d;
+        var s = MathF.Sqrt(MathF.Max(0f, 1f - d.W * d.W));
+        if (s < 1e-6f) return Vector3.Zero;
+        var angle = 2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f));
+        return new Vector3(d.X, d.Y, d.Z) / s * (angle / h);
+    }
+
+    void WriteBack()
+    {
+        foreach (var (rb, e) in _dynamic)
+        {
+            var t = rb.transform;
+            if (rb.isKinematic)
+            {
+                if (e.KinFromMove) { t.position = e.KinTargetPos; t.rotation = e.KinTargetRot; }
+                e.Body.Position = e.KinTargetPos;
+                e.Body.Orientation = e.KinTargetRot;
+                e.Body.Velocity = JVector.Zero;
+                e.Body.AngularVelocity = JVector.Zero;
+            }
+            else
+            {
+                t.position = e.Body.Position;
+                t.rotation = Quaternion.Normalize(e.Body.Orientation);
+            }
+            rb.SyncedPosition = t.position;
+            rb.SyncedRotation = t.rotation;
+            rb.HasSynced = true;
+        }
+    }
+
+    // ----- filters (called by Jitter on this thread: the world is stepped single-threaded) -----
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (!_shapeOwner.TryGetValue(sa, out var a) || !_shapeOwner.TryGetValue(sb, out var b)) return true;
+        return Physics.LayersCollide(a.gameObject.layer, b.gameObject.layer);
+    }
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (!_shapeOwner.TryGetValue(shapeA, out var a) || !_shapeOwner.TryGetValue(shapeB, out var b)) return true;
+        if (!Physics.LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
+        if (penetration > -TouchSlop)
+        {
+            var key = Key(a, b);
+            if (!_contacts.ContainsKey(key))
+            {
+                var ba = shapeA.RigidBody; var bb = shapeB.RigidBody;
+                _contacts[key] = new ContactPair
+                {
+                    A = a, B = b,
+                    Point = ((Vector3)pointA + (Vector3)pointB) * 0.5f,
+                    Normal = normal,
+                    RelativeVelocity = (Vector3)ba.Velocity - (Vector3)bb.Velocity,
+                };
+            }
+        }
+        return true;
+    }
+
+    static long Key(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    JBody? BodyOf(Collider c)
+    {
+        if (_static.TryGetValue(c, out var s)) return s.Body;
+        var rb = c.IsDestroyed ? null : c.attachedRigidbody;
+        return rb?.Body;
+    }
+
+    void DispatchCollisions()
+    {
+        // Resting pairs whose bodies sleep are not re-detected; they still touch.
+        foreach (var (key, pair) in _contactsPrev)
+        {
+            if (_contacts.ContainsKey(key) || !pair.A.IsLive || !pair.B.IsLive) continue;
+            var ba = BodyOf(pair.A); var bb = BodyOf(pair.B);
+            if (ba == null || bb == null) continue;
+            if ((ba.MotionType != MotionType.Dynamic || !ba.IsActive) && (bb.MotionType != MotionType.Dynamic || !bb.IsActive))
+                _contacts[key] = pair;
+        }
+        foreach (var key in _contacts.Keys.Order().ToArray())
+        {
+            if (_contactsPrev.ContainsKey(key)) continue;
+            var p = _contacts[key];
+            // The normal pushes B away from A.
+            Send(p.A, go => new Collision(p.B, p.Point, p.Normal, p.RelativeVelocity), (b, col) => b.OnCollisionEnter(col));
+            Send(p.B, go => new Collision(p.A, p.Point, -p.Normal, -p.RelativeVelocity), (b, col) => b.OnCollisionEnter(col));
+        }
+        _contactsPrev = _contacts;
+    }
+
+    static void Send<T>(Collider self, Func<GameObject, T> arg, Action<Behaviour, T> call)
+    {
+        if (self.IsDestroyed) return;
+        var go = self.gameObject;
+        var rbGo = self.attachedRigidbody?.gameObject;
+        Deliver(go, arg, call);
+        if (rbGo != null && rbGo != go) Deliver(rbGo, arg, call);
+    }
+
+    internal static void Deliver<T>(GameObject go, Func<GameObject, T> arg, Action<Behaviour, T> call)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy) return;
+        T value = arg(go);
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyed) continue;
+            try { call(b, value); }
+            catch (Exception ex) { EngineLoop.ReportException(ex, b); }
+        }
+    }
+
+    // ----- triggers -----
+
+    void UpdateTriggers()
+    {
+        var live = new List<(Collider c, WorldShape s, Bounds box, Rigidbody? rb)>();
+        foreach (var c in _colliders)
+        {
+            if (!c.IsLive) continue;
+            var s = c.WorldShape();
+            var rb = c.attachedRigidbody;
+            if (rb != null && !rb.isActiveAndEnabled) rb = null;
+            live.Add((c, s, s.Bounds, rb));
+        }
+        var now = new Dictionary<long, TriggerPair>();
+        for (int i = 0; i < live.Count; i++)
+        {
+            var t = live[i];
+            if (!t.c.isTrigger) continue;
+            for (int j = 0; j < live.Count; j++)
+            {
+                if (i == j) continue;
+                var o = live[j];
+                if (o.c.isTrigger && j < i) continue; // trigger pairs are tested once
+                if (t.rb == null && o.rb == null) continue; // the host's rule: one side must have a body
+                if (t.rb != null && t.rb == o.rb) continue;
+                if (!Physics.LayersCollide(t.c.gameObject.layer, o.c.gameObject.layer)) continue;
+                if (!t.box.Intersects(o.box) || !WorldShape.Overlap(t.s, o.s)) continue;
+                var key = Key(t.c, o.c);
+                if (!now.ContainsKey(key))
+                    now[key] = t.c.Id < o.c.Id ? new TriggerPair(t.c, o.c, t.rb?.gameObject, o.rb?.gameObject)
+                                               : new TriggerPair(o.c, t.c, o.rb?.gameObject, t.rb?.gameObject);
+            }
+        }
+        var prev = _triggers;
+        _triggers = now;
+        foreach (var key in prev.Keys.Where(k => !now.ContainsKey(k)).Order().ToArray())
+        {
+            var p = prev[key];
+            SendTrigger(p.A, p.BodyA, p.B, enter: false);
+            SendTrigger(p.B, p.BodyB, p.A, enter: false);
+        }
+        foreach (var key in now.Keys.Where(k => !prev.ContainsKey(k)).Order().ToArray())
+        {
+            var p = now[key];
+            SendTrigger(p.A, p.BodyA, p.B, enter: true);
+            SendTrigger(p.B, p.BodyB, p.A, enter: true);
+        }
+    }
+
+    static void SendTrigger(Collider self, GameObject? bodyObject, Collider other, bool enter)
+    {
+        if (self.IsDestroyed) return;
+        var go = self.gameObject;
+        Action<Behaviour, Collider> call = enter ? (b, c) => b.OnTriggerEnter(c) : (b, c) => b.OnTriggerExit(c);
+        Deliver(go, _ => other, call);
+        if (bodyObject != null && bodyObject != go) Deliver(bodyObject, _ => other, call);
+    }
+
+    // ----- lifecycle -----
+
+    public void Reset()
+    {
+        NewWorld();
+        _colliders.Clear();
+        _bodies.Clear();
+        _dynamic.Clear();
+        _static.Clear();
+        _shapeOwner.Clear();
+        _contacts = new(); _contactsPrev = new();
+        _triggers = new();
+        Physics.ResetSettings();
+    }
+
+    public void OnSceneUnloaded(Scene scene)
+    {
+        foreach (var k in _triggers.Where(kv => kv.Value.A.IsDestroyed || kv.Value.B.IsDestroyed).Select(kv => kv.Key).ToArray()) _triggers.Remove(k);
+        foreach (var k in _contactsPrev.Where(kv => kv.Value.A.IsDestroyed || kv.Value.B.IsDestroyed).Select(kv => kv.Key).ToArray()) _contactsPrev.Remove(k);
+    }
+}
