@@ -72,11 +72,16 @@ public static class ServiceHost
     /// The path segments after a prefix, each unescaped, from the request target exactly as sent, so that an
     /// escaped "/" stays inside its segment and an empty segment stays empty.
     /// </summary>
-    static string[]? Segments(HttpContext context, string prefix)
+    static string RawPath(HttpContext context)
     {
         var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value ?? "";
         var query = raw.IndexOf('?');
-        if (query >= 0) raw = raw[..query];
+        return query >= 0 ? raw[..query] : raw;
+    }
+
+    static string[]? Segments(HttpContext context, string prefix)
+    {
+        var raw = RawPath(context);
         var start = raw.IndexOf(prefix, StringComparison.OrdinalIgnoreCase);
         if (start < 0) return null;
         try { return raw[(start + prefix.Length)..].Split('/').Select(Uri.UnescapeDataString).ToArray(); }
@@ -116,7 +121,7 @@ public static class ServiceHost
         store.Add(RecordStore.EventRowKind, JsonSerializer.Serialize(new
         {
             gameId, userId, eventName = s[2], value = s[3], value2 = s[4], value3 = s[5], value4 = s[6], value5 = s[7],
-            gameVersion = s[8], eventDate = s[9], offline = s[10] == "1",
+            gameVersion = s[8], eventDate = s[9], offline = s[10] == "1", path = RawPath(context),
         }));
         return Results.Ok(new { rc = 0 });
     }

@@ -39,7 +39,9 @@ public static class TelemetryHttp
     {
         try
         {
-            using var request = new HttpRequestMessage(method, url);
+            // Our segments are escaped already; canonicalising would turn an escaped "." segment back into a path step.
+            var uri = new Uri(url, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
+            using var request = new HttpRequestMessage(method, uri);
             if (jsonBody != null)
             {
                 request.Content = new StringContent(jsonBody, System.Text.Encoding.UTF8);
