@@ -1,8 +1,7 @@
 using Barkeep.Engine.Hosting;
 
-namespace Barkeep.Engine.Tests.Localization;
-
-using Localization = Barkeep.Engine.Localization;
+// Not named after the folder: a namespace called Localization would hide the engine class in every test namespace.
+namespace Barkeep.Engine.Tests.Texts;
 
 public class LocalizationTests
 {

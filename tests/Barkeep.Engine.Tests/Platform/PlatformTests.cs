@@ -1,8 +1,7 @@
 using Barkeep.Engine.Hosting;
 
-namespace Barkeep.Engine.Tests.Platform;
-
-using Platform = Barkeep.Engine.Platform;
+// Not named after the folder: a namespace called Platform would hide the engine class in every test namespace.
+namespace Barkeep.Engine.Tests.Devices;
 
 public class PlatformTests
 {
