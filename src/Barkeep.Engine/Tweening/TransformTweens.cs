@@ -63,6 +63,17 @@ public static class TransformTweens
     public static JumpTween LocalJumpTo(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration) =>
         new JumpTween(() => t.localPosition, v => t.localPosition = v, end, jumpPower, numJumps, duration).SetTarget(t);
 
+    /// <summary>Walks through world waypoints, starting from where the object is; see <see cref="LookAhead"/> to face the way.</summary>
+    public static PathTween PathTo(this Transform t, IReadOnlyList<Vector3> waypoints, float duration, PathType type = PathType.Linear, int resolution = 10) =>
+        new PathTween(() => t.position, v => t.position = v, waypoints, duration, type, resolution).SetTarget(t);
+
+    public static PathTween LocalPathTo(this Transform t, IReadOnlyList<Vector3> waypoints, float duration, PathType type = PathType.Linear, int resolution = 10) =>
+        new PathTween(() => t.localPosition, v => t.localPosition = v, waypoints, duration, type, resolution).SetTarget(t);
+
+    /// <summary>Makes a path tween on this transform face the point <paramref name="lookAhead"/> of the path further on.</summary>
+    public static PathTween LookAhead(this PathTween path, Transform t, float lookAhead) =>
+        path.SetLookAhead(lookAhead, q => t.rotation = q);
+
     /// <summary>Kicks the local position by <paramref name="punch"/> and springs back to where it was.</summary>
     public static PunchTween PunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         new PunchTween(() => t.localPosition, v => t.localPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);

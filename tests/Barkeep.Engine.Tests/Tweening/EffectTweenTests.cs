@@ -80,4 +80,35 @@ public class EffectTweenTests
         Assert.Equal(run, ShakeRun(7, fadeOut: true));
         Assert.NotEqual(run, ShakeRun(8, fadeOut: true));
     }
+
+    [Fact]
+    public void A_linear_path_moves_at_even_speed_from_the_start_and_faces_ahead()
+    {
+        using var host = new HeadlessHost(step: 0.25f);
+        var go = new GameObject("sick");
+        go.transform.position = new Vector3(0, 0, 0);
+        go.transform.PathTo(new[] { new Vector3(2, 0, 0), new Vector3(2, 0, 2) }, 1f).SetEase(Ease.Linear).LookAhead(go.transform, 0.01f);
+        host.Frames(2);
+        Near(new Vector3(2, 0, 0), go.transform.position);
+        host.Frames(1);
+        Near(new Vector3(2, 0, 1), go.transform.position);
+        Near(Vectors.Forward, go.transform.forward);
+        host.Frames(1);
+        Near(new Vector3(2, 0, 2), go.transform.position);
+        Near(Vectors.Forward, go.transform.forward); // at the end it keeps its last heading
+    }
+
+    [Fact]
+    public void A_curved_path_passes_through_its_waypoints()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("sick");
+        var mid = new Vector3(1, 0, 1);
+        go.transform.PathTo(new[] { mid, new Vector3(2, 0, 0) }, 1f, PathType.CatmullRom).SetEase(Ease.Linear);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60; i++) { host.Frames(1); closest = MathF.Min(closest, Vector3.Distance(mid, go.transform.position)); }
+        Assert.True(closest < 0.03f, $"closest {closest}");
+        Near(new Vector3(2, 0, 0), go.transform.position);
+        Assert.Throws<ArgumentException>(() => go.transform.PathTo(Array.Empty<Vector3>(), 1f));
+    }
 }
