@@ -1,10 +1,21 @@
+using Barkeep.Game;
+
 namespace Barkeep.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("the desktop host is being written");
-        return 1;
+        CommandLine cl;
+        try { cl = CommandLine.Parse(args); }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Barkeep: {e.Message}");
+            Console.Error.WriteLine("try --help for the list of options");
+            return 2;
+        }
+        if (cl.Help) { Console.Write(CommandLine.Usage); return 0; }
+        Debug.EchoToConsole = true;
+        return new DesktopHost(cl).Run();
     }
 }

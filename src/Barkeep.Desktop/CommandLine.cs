@@ -1,0 +1,111 @@
+using System.Globalization;
+using Barkeep.Game;
+
+namespace Barkeep.Desktop;
+
+/// <summary>A command line that cannot be run; the message says what is wrong.</summary>
+public sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>
+/// The desktop program's options. Each option is one row in <see cref="Options"/>: its name, whether it takes a value,
+/// its help text and what it sets, so a new option is one more row.
+/// </summary>
+public sealed class CommandLine
+{
+    public string? DataDirectory { get; private set; }
+    public bool Fresh { get; private set; }
+    public int? Seed { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    /// <summary>Frames to run before leaving (with a screenshot, before taking it).</summary>
+    public int? Frames { get; private set; }
+    /// <summary>Print how long the first drawn frame took since the process started, then leave.</summary>
+    public bool ExitAfterFirstFrame { get; private set; }
+    public IReadOnlyDictionary<string, string> Settings => _settings;
+    public bool Help { get; private set; }
+
+    readonly Dictionary<string, string> _settings = new(StringComparer.Ordinal);
+
+    sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
+
+    static readonly Option[] Options =
+    {
+        new("--data-dir", "DIR", "where preferences, logs and caches live (default: the user's application data folder)",
+            (c, v) => c.DataDirectory = v),
+        new("--fresh", null, "start as a first install, in a new empty temporary data directory", (c, _) => c.Fresh = true),
+        new("--seed", "N", "seed of the game's random numbers (default: from the clock)", (c, v) => c.Seed = Int("--seed", v, int.MinValue)),
+        new("--screenshot", "FILE", "save a PNG of the window after the last frame and leave (see --frames; default 1 frame)",
+            (c, v) => c.ScreenshotPath = v),
+        new("--frames", "N", "run N frames, then leave", (c, v) => c.Frames = Int("--frames", v, 1)),
+        new("--exit-after-first-frame", null, "print \"first-frame-ms N\" once the first frame is drawn, then leave",
+            (c, _) => c.ExitAfterFirstFrame = true),
+        new("--set", "NAME=VALUE", "override a setting (repeatable)", (c, v) => c.AddSetting(v)),
+        new("--help", null, "show this help", (c, _) => c.Help = true),
+    };
+
+    public static string Usage
+    {
+        get
+        {
+            var w = Options.Max(o => o.Name.Length + (o.Value?.Length + 1 ?? 0));
+            var lines = Options.Select(o => "  " + (o.Value == null ? o.Name : o.Name + " " + o.Value).PadRight(w + 2) + o.Help);
+            return "usage: Barkeep.Desktop [options]\n" + string.Join("\n", lines) + "\n";
+        }
+    }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
+            var opt = Options.FirstOrDefault(o => o.Name == arg)
+                ?? throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"");
+            string value = "";
+            if (opt.Value != null)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else throw new CommandLineException($"{opt.Name} needs a value ({opt.Value})");
+                if (value.Length == 0) throw new CommandLineException($"{opt.Name} needs a value ({opt.Value})");
+            }
+            else if (inline != null) throw new CommandLineException($"{opt.Name} takes no value");
+            opt.Apply(c, value);
+        }
+        if (c.Fresh && c.DataDirectory != null) throw new CommandLineException("--fresh makes its own data directory: leave out --data-dir");
+        if (c.ScreenshotPath != null && !c.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--screenshot writes a PNG: give a file name ending in .png, not \"{c.ScreenshotPath}\"");
+        return c;
+    }
+
+    /// <summary>Stops after this many frames, or never (null).</summary>
+    public int? FrameLimit => ExitAfterFirstFrame ? 1 : Frames ?? (ScreenshotPath != null ? 1 : null);
+
+    /// <summary>The boot options this command line asks for; a fresh start gets a new temporary data directory.</summary>
+    public BootOptions ToBootOptions()
+    {
+        var dir = Fresh
+            ? Path.Combine(Path.GetTempPath(), "barkeep-fresh-" + Guid.NewGuid().ToString("N"))
+            : Path.GetFullPath(DataDirectory ?? BootOptions.DefaultDataDirectory());
+        return new BootOptions(dir, Seed ?? Environment.TickCount, new Dictionary<string, string>(_settings), Headless: false);
+    }
+
+    void AddSetting(string v)
+    {
+        var eq = v.IndexOf('=');
+        if (eq <= 0) throw new CommandLineException($"--set needs NAME=VALUE, got \"{v}\"");
+        var name = v[..eq].Trim();
+        if (name.Length == 0 || name.Any(char.IsWhiteSpace)) throw new CommandLineException($"--set: \"{v[..eq]}\" is not a setting name");
+        _settings[name] = v[(eq + 1)..];
+    }
+
+    static int Int(string option, string v, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            throw new CommandLineException($"{option} needs a whole number, got \"{v}\"");
+        if (n < min) throw new CommandLineException($"{option} must be at least {min}, got {n}");
+        return n;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Barkeep.Desktop.Audio;
+using Barkeep.Desktop.Rendering;
+using Barkeep.Game;
+using Raylib_cs;
+
+namespace Barkeep.Desktop;
+
+/// <summary>
+/// The window and its frame loop: reads the mouse (the finger) and keys into the engine, runs one engine frame,
+/// draws the scene and the UI, and pauses the game while the window is in the background.
+/// </summary>
+public sealed class DesktopHost(CommandLine commandLine)
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    public int Run()
+    {
+        var options = commandLine.ToBootOptions();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Barkeep");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Barkeep: could not open a window (is there a display?)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game; closing the window quits
+        Raylib.SetTargetFPS(Application.targetFrameRate);
+
+        var audio = RaylibAudioBackend.Open();
+        AudioPlayback.Backend = audio;
+        SceneRenderer? renderer = null;
+        int exitCode = 0;
+        try
+        {
+            BarkeepGame.Boot(options);
+            renderer = new SceneRenderer();
+            exitCode = Loop(renderer, audio);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            Console.Error.WriteLine($"Barkeep: {e.Message}");
+            exitCode = 1;
+        }
+        finally
+        {
+            try { BarkeepGame.Shutdown(); } catch (Exception e) { Console.Error.WriteLine($"Barkeep: shutting down: {e.Message}"); }
+            renderer?.Dispose();
+            audio.Dispose();
+            AudioPlayback.Backend = null!;
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    int Loop(SceneRenderer renderer, RaylibAudioBackend audio)
+    {
+        int frames = 0, targetFps = Application.targetFrameRate;
+        var limit = commandLine.FrameLimit;
+        bool paused = false;
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+        {
+            var background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            // A host run for a set number of frames (screenshots, benchmarks) is never "in the background".
+            if (limit == null && background != paused) { paused = background; Application.SetPaused(paused); }
+            if (Application.targetFrameRate != targetFps) { targetFps = Application.targetFrameRate; Raylib.SetTargetFPS(Math.Max(0, targetFps)); }
+
+            Screen.width = Math.Max(1, Raylib.GetScreenWidth());
+            Screen.height = Math.Max(1, Raylib.GetScreenHeight());
+            var mouse = Raylib.GetMousePosition();
+            Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, Screen.height - mouse.Y));
+            foreach (var (engineKey, windowKey) in KeyMap.Keys) Input.FeedKey(engineKey, Raylib.IsKeyDown(windowKey));
+
+            try { EngineLoop.Frame(Raylib.GetFrameTime()); }
+            catch (Exception e) { Debug.LogException(e); }
+            try { audio.Update(); }
+            catch (Exception e) { Debug.LogException(e); }
+
+            Raylib.BeginDrawing();
+            try
+            {
+                renderer.Draw();
+                UiHook.Draw();
+            }
+            catch (Exception e) { Debug.LogException(e); }
+            frames++;
+            bool last = limit != null && frames >= limit;
+            if (last && commandLine.ScreenshotPath != null) SaveScreenshot(commandLine.ScreenshotPath);
+            Raylib.EndDrawing();
+
+            if (frames == 1 && commandLine.ExitAfterFirstFrame)
+            {
+                var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Console.WriteLine($"first-frame-ms {ms:0}");
+            }
+            if (last) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Reads the finished frame before it is shown and writes it where asked (any folder, not just the working one).</summary>
+    static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"could not write the screenshot {full}");
+            Debug.Log($"screenshot saved: {full}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

@@ -1,0 +1,66 @@
+using Raylib_cs;
+using EngineColor = Barkeep.Engine.Color;
+using EngineMesh = Barkeep.Engine.Mesh;
+using Material = Raylib_cs.Material;
+
+namespace Barkeep.Desktop.Rendering;
+
+/// <summary>One particle to draw: where it is, how wide, and its colour.</summary>
+public readonly record struct ParticleSprite(Vector3 Position, float Size, EngineColor Color);
+
+/// <summary>
+/// Draws particles as small camera-facing quads, all of a camera's particles in one batch mesh, see-through, after
+/// the scene's surfaces. The quads are cut into octagons so droplets and sparks look round.
+/// </summary>
+sealed unsafe class ParticleDrawer : IDisposable
+{
+    const int Corners = 8;
+    readonly LitShader _shader;
+    readonly Material _material;
+    readonly GpuMeshes _gpu = new();
+    readonly EngineMesh _batch = new() { name = "Particles" };
+    readonly List<ParticleSprite> _sprites = new();
+
+    /// <summary>Where the sprites come from each frame (the scene's particle systems).</summary>
+    public static Func<Camera, IEnumerable<ParticleSprite>> Source { get; set; } = _ => Array.Empty<ParticleSprite>();
+
+    public ParticleDrawer(LitShader shader, Material material) { _shader = shader; _material = material; }
+
+    public void Draw(Camera cam, Matrix4x4 view)
+    {
+        _sprites.Clear();
+        foreach (var s in Source(cam)) if (s.Size > 0 && s.Color.a > 0) _sprites.Add(s);
+        if (_sprites.Count == 0) return;
+        // Farthest first, so overlapping see-through sprites blend in order.
+        _sprites.Sort((a, b) => Vector3.Transform(b.Position, view).Z.CompareTo(Vector3.Transform(a.Position, view).Z));
+        var right = cam.transform.right; var up = cam.transform.up; var toCam = -cam.transform.forward;
+        int n = _sprites.Count;
+        var v = new Vector3[n * (Corners + 1)]; var nor = new Vector3[v.Length]; var col = new EngineColor[v.Length];
+        var tri = new int[n * Corners * 3];
+        for (int i = 0; i < n; i++)
+        {
+            var s = _sprites[i];
+            int b = i * (Corners + 1), t = i * Corners * 3;
+            v[b] = s.Position; nor[b] = toCam; col[b] = s.Color;
+            for (int k = 0; k < Corners; k++)
+            {
+                var a = MathF.PI * 2 * k / Corners;
+                v[b + 1 + k] = s.Position + (right * MathF.Cos(a) + up * MathF.Sin(a)) * (s.Size * 0.5f);
+                nor[b + 1 + k] = toCam;
+                col[b + 1 + k] = s.Color;
+                // Going counter-clockwise around the camera's right/up is clockwise seen from the camera's side
+                // only when listed centre, next, this: the engine's front face is clockwise.
+                tri[t + k * 3] = b; tri[t + k * 3 + 1] = b + 1 + (k + 1) % Corners; tri[t + k * 3 + 2] = b + 1 + k;
+            }
+        }
+        _batch.vertices = v; _batch.normals = nor; _batch.colors = col; _batch.uv = Array.Empty<Vector2>(); _batch.triangles = tri;
+        if (!_gpu.TryGet(_batch, out var gpu)) return;
+        _shader.SetMaterial(0f, Vector3.Zero, unlit: true);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose() => _gpu.Dispose();
+}

@@ -1,0 +1,200 @@
+using Raylib_cs;
+using EngineColor = Barkeep.Engine.Color;
+using EngineMesh = Barkeep.Engine.Mesh;
+using Material = Raylib_cs.Material;
+using RlColor = Raylib_cs.Color;
+
+namespace Barkeep.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene: for each enabled camera in depth order, clears as the camera says, then draws every active
+/// mesh renderer on the camera's layers, opaque ones first and see-through ones after, farthest first. The engine is
+/// left-handed; OpenGL is right-handed, so every position goes through a z mirror on its way to the card.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Mirror z: engine frame ↔ OpenGL frame (its own inverse).</summary>
+    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    readonly LitShader _shader = new();
+    readonly GpuMeshes _meshes = new();
+    readonly ParticleDrawer _particles;
+    Material _material;
+    readonly List<MeshRenderer> _drawn = new();
+    readonly List<(MeshRenderer r, Matrix4x4 world)> _opaque = new(), _transparent = new();
+    readonly List<float> _depths = new();
+    readonly List<EngineMesh> _live = new();
+    readonly List<Light> _lights = new();
+    int _frame;
+
+    public SceneRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _particles = new ParticleDrawer(_shader, _material);
+    }
+
+    /// <summary>GPU meshes held now (for tests and diagnostics).</summary>
+    public int UploadedMeshCount => _meshes.Count;
+
+    public void Draw()
+    {
+        Collect();
+        var cameras = Camera.allCameras;
+        if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(24, 20, 28, 255));
+        foreach (var cam in cameras) DrawCamera(cam);
+        // Free meshes of destroyed or re-meshed renderers now and then, not every frame.
+        if (++_frame % 30 == 0) _meshes.Sweep(_live);
+    }
+
+    void Collect()
+    {
+        _drawn.Clear(); _live.Clear(); _lights.Clear();
+        foreach (var go in SceneManager.ActiveScene.AllObjects())
+            foreach (var c in go.Components)
+            {
+                if (c is MeshRenderer r)
+                {
+                    if (r.IsDestroyed || r.mesh == null) continue;
+                    _live.Add(r.mesh);
+                    if (r.isActiveAndEnabled) _drawn.Add(r);
+                }
+                else if (c is Light l && l.isActiveAndEnabled) _lights.Add(l);
+            }
+    }
+
+    void DrawCamera(Camera cam)
+    {
+        var bg = cam.backgroundColor;
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColor: Backdrop(bg, 0.06f); break;
+            case CameraClearFlags.Skybox: Backdrop(bg, 0.16f); break;
+            case CameraClearFlags.Depth: DepthClear.Clear(); break;
+            case CameraClearFlags.Nothing: break;
+        }
+
+        var view = cam.ViewMatrix;
+        var viewGl = Mirror * view * Mirror;
+        var proj = Projection(cam);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(viewGl));
+        Rlgl.EnableDepthTest();
+
+        SetLights(cam, bg);
+        _opaque.Clear(); _transparent.Clear(); _depths.Clear();
+        foreach (var r in _drawn)
+        {
+            if ((cam.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+            var world = r.transform.localToWorldMatrix;
+            if (r.material.transparent || r.material.color.a < 0.999f) _transparent.Add((r, world));
+            else _opaque.Add((r, world));
+        }
+        foreach (var (r, w) in _opaque) DrawOne(r, w);
+        if (_transparent.Count > 0)
+        {
+            var order = _transparent.Select(x => (x, depth: Vector3.Transform(Centre(x.r.mesh!, x.world), view).Z))
+                .OrderByDescending(x => x.depth).Select(x => x.x).ToList();
+            Rlgl.DisableDepthMask();
+            foreach (var (r, w) in order) DrawOne(r, w);
+            Rlgl.EnableDepthMask();
+        }
+        _particles.Draw(cam, view);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    void DrawOne(MeshRenderer r, Matrix4x4 world)
+    {
+        var mesh = r.mesh!;
+        if (!_meshes.TryGet(mesh, out var gpu)) return;
+        var m = r.material;
+        _shader.SetMaterial(m.smoothness, Rgb(m.emission), m.unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(Mirror * world * Mirror));
+        if (mirrored) Rlgl.EnableBackfaceCulling();
+    }
+
+    void SetLights(Camera cam, EngineColor bg)
+    {
+        var lights = new List<LitShader.LightData>();
+        Vector3 ambient = new(0.42f, 0.40f, 0.42f);
+        bool haveAmbient = false;
+        foreach (var l in _lights)
+        {
+            if (lights.Count == LitShader.MaxLights) break;
+            var color = Rgb(l.color) * MathF.Max(0f, l.intensity);
+            if (l.type == LightType.Directional)
+            {
+                lights.Add(new(0, Gl(l.transform.forward), color, 0));
+                if (!haveAmbient) { ambient = Rgb(l.ambient); haveAmbient = true; }
+            }
+            else lights.Add(new(1, Gl(l.transform.position), color, MathF.Max(0.01f, l.range)));
+        }
+        // A scene without lights still reads: a soft warm key from above the viewer's left shoulder.
+        if (lights.Count == 0) lights.Add(new(0, Gl(Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f))), new Vector3(1f, 0.95f, 0.88f), 0));
+        // Light bouncing off a wooden floor and counter is warmer and dimmer than the sky's.
+        var ground = ambient * new Vector3(0.78f, 0.68f, 0.58f);
+        var far = MathF.Max(cam.nearClipPlane + 1f, cam.farClipPlane);
+        _shader.SetFrame(Gl(cam.transform.position), ambient, ground, lights, Rgb(bg),
+            MathF.Min(25f, far * 0.5f), MathF.Min(80f, far));
+    }
+
+    /// <summary>A vertical wash of the background colour (lighter above), so an empty backdrop never looks flat.</summary>
+    static void Backdrop(EngineColor bg, float strength)
+    {
+        var top = EngineColor.Lerp(bg, EngineColor.White, strength) with { a = 1 };
+        var bottom = (bg * (1f - strength)) with { a = 1 };
+        Raylib.ClearBackground(ToRl(bg with { a = 1 }));
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToRl(top), ToRl(bottom));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>OpenGL projection (right-handed, looking down -z, depth -1..1) in row-vector form.</summary>
+    internal static Matrix4x4 Projection(Camera cam)
+    {
+        float n = MathF.Max(1e-3f, cam.nearClipPlane), f = MathF.Max(n + 1e-3f, cam.farClipPlane), a = cam.aspect;
+        if (cam.orthographic)
+        {
+            float s = MathF.Max(1e-4f, cam.orthographicSize);
+            return new Matrix4x4(
+                1f / (s * a), 0, 0, 0,
+                0, 1f / s, 0, 0,
+                0, 0, -2f / (f - n), 0,
+                0, 0, -(f + n) / (f - n), 1);
+        }
+        float t = 1f / MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+        return new Matrix4x4(
+            t / a, 0, 0, 0,
+            0, t, 0, 0,
+            0, 0, (f + n) / (n - f), -1,
+            0, 0, 2f * f * n / (n - f), 0);
+    }
+
+    static Vector3 Centre(EngineMesh mesh, Matrix4x4 world)
+    {
+        var (min, max) = mesh.Bounds();
+        return Vector3.Transform((min + max) * 0.5f, world);
+    }
+
+    internal static Vector3 Gl(Vector3 v) => new(v.X, v.Y, -v.Z);
+    internal static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+    internal static RlColor ToRl(EngineColor c) { Color32 k = c; return new RlColor(k.r, k.g, k.b, k.a); }
+
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _meshes.Dispose();
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(_material);
+        _shader.Dispose();
+    }
+}
