@@ -13,12 +13,18 @@ public static class BarkeepGame
         Debug.OpenFile(Path.Combine(options.DataDirectory, "logs", "barkeep.log"));
         Random.InitState(options.Seed);
         Debug.Log($"Barkeep starting: data directory {options.DataDirectory}, seed {options.Seed}");
+        Settings.Load(options.DataDirectory, options.SettingOverrides);
+        PlayerPrefs.Use(SqlitePreferenceStore.Open(options.DataDirectory));
+        MainThread.Install();
+        FirebaseRemoteManager.UseService(HttpRemoteConfigService.FromSettings());
         SceneManager.LoadScene("Bar", BarScene.Build);
     }
 
     public static void Shutdown()
     {
         PlayerPrefs.Save();
+        FirebaseRemoteManager.UseService(null);
+        PlayerPrefs.ResetToMemory(); // commits and closes prefs.db
         Debug.Log("Barkeep stopped");
         Debug.CloseFile();
     }

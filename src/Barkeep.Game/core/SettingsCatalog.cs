@@ -1,0 +1,32 @@
+namespace Barkeep.Game;
+
+public enum SettingKind { String, Float, Int, Bool }
+
+/// <summary>One setting: its name in settings.json and on the command line, its type, default and meaning.</summary>
+public sealed record SettingDefinition(string Name, SettingKind Kind, object Default, string Description, Func<object, string?>? Check = null);
+
+/// <summary>Every setting the game reads. Adding one is one line here.</summary>
+public static class SettingsCatalog
+{
+    public static readonly IReadOnlyList<SettingDefinition> All = new[]
+    {
+        Text("remoteConfigUrl", "http://127.0.0.1:5080/config", "remote configuration endpoint: GET answers one JSON object of key to value", HttpUrl),
+        Number("remoteConfigTimeoutSeconds", 2f, "HTTP timeout of one remote configuration fetch, seconds (start-up waits at most 2 s regardless)", Positive),
+        Text("telemetryUrl", "http://127.0.0.1:5080", "base address of the telemetry service", HttpUrl),
+        Text("eventServiceUrl", "http://127.0.0.1:5080", "base address of the event service", HttpUrl),
+        Text("pushAppId", "6f0c2a9e-4b1d-4c7e-9a35-2d8e1f6b7c40", "application id given to the push notification service (a 36-character GUID)", Guid36),
+    };
+
+    static SettingDefinition Text(string name, string value, string doc, Func<object, string?>? check = null) => new(name, SettingKind.String, value, doc, check);
+    static SettingDefinition Number(string name, float value, string doc, Func<object, string?>? check = null) => new(name, SettingKind.Float, value, doc, check);
+    static SettingDefinition Whole(string name, int value, string doc, Func<object, string?>? check = null) => new(name, SettingKind.Int, value, doc, check);
+    static SettingDefinition Switch(string name, bool value, string doc) => new(name, SettingKind.Bool, value, doc);
+
+    static string? HttpUrl(object v) =>
+        Uri.TryCreate((string)v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+            ? null : "must be an absolute http:// or https:// address";
+
+    static string? Positive(object v) => Convert.ToDouble(v) is var d && double.IsFinite(d) && d > 0 ? null : "must be a number above 0";
+
+    static string? Guid36(object v) => Guid.TryParseExact((string)v, "D", out _) ? null : "must be a GUID of 36 characters (8-4-4-4-12 hex digits)";
+}

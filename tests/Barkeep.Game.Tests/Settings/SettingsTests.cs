@@ -1,0 +1,118 @@
+using System.Text.Json;
+using Barkeep.Engine.Hosting;
+
+namespace Barkeep.Game.Tests.Settings;
+
+using Settings = Barkeep.Game.Settings;
+
+public sealed class SettingsTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    string Dir => _host.DataDirectory;
+    string FilePath => Path.Combine(Dir, Settings.FileName);
+
+    public SettingsTests() => Debug.ClearTail();
+
+    public void Dispose()
+    {
+        Settings.Reset();
+        _host.Dispose();
+    }
+
+    static Dictionary<string, string> Set(params (string, string)[] pairs) => pairs.ToDictionary(p => p.Item1, p => p.Item2);
+
+    [Fact]
+    public void The_first_run_writes_every_default_as_pretty_json_and_a_later_run_reads_the_players_edits()
+    {
+        Settings.Load(Dir);
+
+        var text = File.ReadAllText(FilePath);
+        Assert.Contains("\n  \"remoteConfigUrl\": \"http://127.0.0.1:5080/config\"", text);
+        using (var doc = JsonDocument.Parse(text))
+            Assert.Equal(SettingsCatalog.All.Select(d => d.Name), doc.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("http://127.0.0.1:5080/config", Settings.GetString("remoteConfigUrl"));
+        Assert.Equal(2f, Settings.GetFloat("remoteConfigTimeoutSeconds"));
+        Assert.Equal("http://127.0.0.1:5080", Settings.GetString("telemetryUrl"));
+        Assert.Equal("http://127.0.0.1:5080", Settings.GetString("eventServiceUrl"));
+        Assert.Equal(36, Settings.GetString("pushAppId").Length);
+        Assert.True(Guid.TryParseExact(Settings.GetString("pushAppId"), "D", out _));
+
+        File.WriteAllText(FilePath, text.Replace("\"remoteConfigTimeoutSeconds\": 2", "\"remoteConfigTimeoutSeconds\": 0.75"));
+        Settings.Load(Dir);
+        Assert.Equal(0.75f, Settings.GetFloat("remoteConfigTimeoutSeconds"));
+    }
+
+    [Fact]
+    public void Unknown_names_are_kept_and_logged_once_and_settings_added_later_are_filled_in_without_losing_edits()
+    {
+        File.WriteAllText(FilePath, "{ \"telemetryUrl\": \"http://10.0.0.5:9000\", \"futureThing\": [1, 2], \"oldThing\": \"x\" }");
+
+        Settings.Load(Dir);
+
+        Assert.Equal("http://10.0.0.5:9000", Settings.GetString("telemetryUrl"));
+        Assert.Equal("http://127.0.0.1:5080/config", Settings.GetString("remoteConfigUrl"));
+        Assert.Single(Debug.TailTexts(), t => t.Contains("futureThing") && t.Contains("oldThing"));
+        using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+        var root = doc.RootElement;
+        Assert.Equal("http://10.0.0.5:9000", root.GetProperty("telemetryUrl").GetString());
+        Assert.Equal("[1, 2]", root.GetProperty("futureThing").GetRawText());
+        Assert.Equal("x", root.GetProperty("oldThing").GetString());
+        Assert.True(root.TryGetProperty("pushAppId", out _));
+    }
+
+    [Fact]
+    public void Overrides_apply_for_the_run_only_and_bad_ones_stop_the_boot_with_a_clear_error()
+    {
+        Settings.Load(Dir, Set(("remoteConfigUrl", "http://127.0.0.1:9/cfg"), ("remoteConfigTimeoutSeconds", "0.5")));
+        Assert.Equal("http://127.0.0.1:9/cfg", Settings.GetString("remoteConfigUrl"));
+        Assert.Equal(0.5f, Settings.GetFloat("remoteConfigTimeoutSeconds"));
+        Assert.Contains("http://127.0.0.1:5080/config", File.ReadAllText(FilePath));
+        Assert.DoesNotContain("9/cfg", File.ReadAllText(FilePath));
+
+        var unknown = Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set(("remoteConfigUri", "x"))));
+        Assert.Contains("remoteConfigUri", unknown.Message);
+        Assert.Contains("remoteConfigUrl", unknown.Message); // lists what exists
+
+        Assert.Contains("not a number", Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set(("remoteConfigTimeoutSeconds", "two")))).Message);
+        Assert.Contains("above 0", Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set(("remoteConfigTimeoutSeconds", "0")))).Message);
+        Assert.Contains("http", Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set(("telemetryUrl", "ftp://x")))).Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"remoteConfigUrl\": ")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("")]
+    public void A_malformed_file_is_moved_aside_with_a_log_line_and_the_defaults_are_used(string content)
+    {
+        File.WriteAllText(FilePath, content);
+
+        Settings.Load(Dir);
+
+        var aside = Assert.Single(Directory.GetFiles(Dir, "settings.json.malformed-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Single(Debug.TailTexts(), t => t.Contains("malformed") && t.Contains(Path.GetFileName(aside)));
+        Assert.Equal("http://127.0.0.1:5080/config", Settings.GetString("remoteConfigUrl"));
+        using var doc = JsonDocument.Parse(File.ReadAllText(FilePath)); // a fresh file with the defaults
+        Assert.Equal(SettingsCatalog.All.Count, doc.RootElement.EnumerateObject().Count());
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_type_is_reported_by_name_and_its_default_used()
+    {
+        File.WriteAllText(FilePath, "{ \"remoteConfigTimeoutSeconds\": \"fast\", \"telemetryUrl\": \"not a url\" }");
+        Settings.Load(Dir);
+        Assert.Equal(2f, Settings.GetFloat("remoteConfigTimeoutSeconds"));
+        Assert.Equal("http://127.0.0.1:5080", Settings.GetString("telemetryUrl"));
+        Assert.Contains(Debug.TailTexts(), t => t.Contains("remoteConfigTimeoutSeconds") && t.Contains("\"fast\""));
+        Assert.Contains(Debug.TailTexts(), t => t.Contains("telemetryUrl") && t.Contains("http"));
+        Assert.Contains("\"fast\"", File.ReadAllText(FilePath)); // the player's file is not rewritten over their value
+    }
+
+    [Fact]
+    public void Getters_reject_unknown_names_and_the_wrong_type()
+    {
+        Assert.Throws<KeyNotFoundException>(() => Settings.GetString("nope"));
+        Assert.Throws<InvalidOperationException>(() => Settings.GetFloat("telemetryUrl"));
+        Assert.Throws<InvalidOperationException>(() => Settings.GetString("remoteConfigTimeoutSeconds"));
+    }
+}
