@@ -348,4 +348,16 @@ public class TweenTests
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0f), material.color);
         Assert.Equal(1, material.KillTweens());
     }
+
+    [Fact]
+    public void A_ui_rectangle_moves_on_its_anchored_y_alone()
+    {
+        using var host = Host();
+        var arrow = (RectTransform)new GameObject("arrow", rect: true).transform;
+        arrow.anchoredPosition = new Vector2(30, 0);
+        arrow.AnchorMoveYTo(-75f, 0.5f).SetEase(Ease.Linear);
+        host.Frames(1);
+        Assert.Equal(new Vector2(30, -37.5f), arrow.anchoredPosition);
+        Assert.True(Tweens.IsTweening(arrow.transform));
+    }
 }
