@@ -44,6 +44,7 @@ public struct LayerMask
     public static void SetLayerName(int layer, string? name)
     {
         if (layer is < 0 or >= LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0..31");
+        PhysicsWorld.EnsureRegistered(); // so the table is reset with the engine
         Names[layer] = name ?? "";
     }
 

@@ -21,6 +21,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     const float KinematicTeleportDistance = 1f;
     /// <summary>Contacts closer than this count as touching (Jitter also reports near, speculative contacts).</summary>
     const float TouchSlop = 0.005f;
+    /// <summary>Touching shapes must move this far apart before a new touch counts as a new collision.</summary>
+    const float ContactBreakDistance = 0.01f;
 
     static PhysicsWorld? _instance;
 
@@ -48,7 +50,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     Dictionary<long, TriggerPair> _triggers = new();
 
     sealed class BodyEntry { public JBody Body = null!; public ShapeDesc[] Shapes = Array.Empty<ShapeDesc>(); public bool Dirty;
-        public Vector3 KinStartPos, KinTargetPos; public Quaternion KinStartRot, KinTargetRot; public bool KinFromMove; }
+        public Vector3 KinStartPos, KinTargetPos; public Quaternion KinStartRot, KinTargetRot; public bool KinFromMove;
+        public (float, float) Damping = (-1f, -1f); }
     sealed class StaticEntry { public JBody Body = null!; public ShapeDesc Shape; public Vector3 Position; public Quaternion Rotation; }
 
     readonly record struct ShapeDesc(ShapeKind Kind, Vector3 Offset, Quaternion Rotation, Vector3 Half, float Radius, float HalfLength,
@@ -160,6 +163,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     /// <summary>Creates, rebuilds and moves the simulated bodies to match the scene.</summary>
     void SyncBodies(float dt)
     {
+        float substep = dt / Math.Max(1, (int)MathF.Ceiling(dt / MaxSlice - 1e-3f)) / Substeps;
         // Which colliders belong to which body this frame.
         var owned = new Dictionary<Rigidbody, List<Collider>>();
         var statics = new List<Collider>();
@@ -184,24 +188,32 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             var desc = (cols ?? new List<Collider>()).Select(c => BodyShape(rb, c)).Where(d => d.HasValue).Select(d => d!.Value).ToArray();
             if (!_dynamic.TryGetValue(rb, out var e))
             {
+                Vector3 v0 = rb.velocity, w0 = rb.angularVelocity; // set before the body existed
                 e = new BodyEntry { Body = _world.CreateRigidBody(), Dirty = true };
                 e.Body.Tag = rb;
-                rb.Body = e.Body;
-                _dynamic[rb] = e;
+                // Sleep like the host engine: a body creeping slower than ~0.1 m/s (small ice rolling on its round side
+                // turns quickly but goes nowhere) comes to rest instead of wandering for seconds.
+                e.Body.DeactivationThreshold = (1f, 0.1f);
+                e.Body.DeactivationTime = TimeSpan.FromSeconds(0.5);
                 e.Body.Position = rb.transform.position;
                 e.Body.Orientation = rb.transform.rotation;
                 e.Body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-                e.Body.Velocity = rb.isKinematic ? Vector3.Zero : rb.velocity;
-                e.Body.AngularVelocity = rb.isKinematic ? Vector3.Zero : rb.angularVelocity;
+                e.Body.Velocity = rb.isKinematic ? Vector3.Zero : v0;
+                e.Body.AngularVelocity = rb.isKinematic ? Vector3.Zero : w0;
+                rb.Body = e.Body;
+                _dynamic[rb] = e;
                 rb.SyncedPosition = rb.transform.position;
                 rb.SyncedRotation = rb.transform.rotation;
                 rb.HasSynced = true;
             }
             if (e.Dirty || !desc.SequenceEqual(e.Shapes)) RebuildShapes(rb, e, desc);
             var body = e.Body;
-            body.AffectedByGravity = rb.useGravity;
-            body.EnableCcd = rb.continuousCollision && !rb.isKinematic;
-            body.Damping = (0.002f, 0.005f);
+            // Only write what changed: Jitter wakes a body on most writes, and a pile must be able to fall asleep.
+            if (body.AffectedByGravity != rb.useGravity) body.AffectedByGravity = rb.useGravity;
+            var ccd = rb.continuousCollision && !rb.isKinematic;
+            if (body.EnableCcd != ccd) body.EnableCcd = ccd;
+            var damping = (DragFactor(rb.drag, substep), DragFactor(rb.angularDrag, substep));
+            if (e.Damping != damping) { body.Damping = damping; e.Damping = damping; } // Jitter reads it back rounded
             ApplyConstraints(rb);
 
             var tp = rb.transform.position;
@@ -288,6 +300,9 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         }
     }
 
+    /// <summary>Drag as Jitter's per-substep velocity loss: v / (1 + drag·h) means losing drag·h / (1 + drag·h) each substep.</summary>
+    static float DragFactor(float drag, float h) => drag <= 0f ? 0f : Math.Clamp(drag * h / (1f + drag * h), 0f, 1f);
+
     static bool Usable(in WorldShape s) => s.Kind switch
     {
         ShapeKind.Box => s.HalfExtents.X > 1e-6f || s.HalfExtents.Y > 1e-6f || s.HalfExtents.Z > 1e-6f,
@@ -352,24 +367,29 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
                 float f = (i + 1f) / n;
                 var p = Vector3.Lerp(e.KinStartPos, e.KinTargetPos, f);
                 var q = Quaternion.Slerp(e.KinStartRot, e.KinTargetRot, f);
-                body.Velocity = (p - (Vector3)body.Position) / h;
-                body.AngularVelocity = AngularVelocity(body.Orientation, q, h);
-                if (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero) body.SetActivationState(true);
+                JVector kv = (p - (Vector3)body.Position) / h, kw = AngularVelocity(body.Orientation, q, h);
+                if (kv != body.Velocity) body.Velocity = kv;
+                if (kw != body.AngularVelocity) body.AngularVelocity = kw;
+                if (kv != JVector.Zero || kw != JVector.Zero) body.SetActivationState(true);
                 continue;
             }
-            if (!body.IsActive && rb.PendingDeltaV == Vector3.Zero && rb.PendingAcceleration == Vector3.Zero) continue;
-            Vector3 v = body.Velocity, w = body.AngularVelocity;
-            if (i == 0)
+            bool linear = rb.PendingAcceleration != Vector3.Zero || (i == 0 && rb.PendingDeltaV != Vector3.Zero);
+            bool angular = rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero ||
+                           (i == 0 && (rb.PendingTorqueImpulse != Vector3.Zero || rb.PendingAngularDeltaV != Vector3.Zero));
+            if (linear)
             {
-                v += rb.PendingDeltaV;
-                w += InertiaApply(body, rb.PendingTorqueImpulse) + rb.PendingAngularDeltaV;
+                Vector3 v = body.Velocity;
+                if (i == 0) v += rb.PendingDeltaV;
+                v += rb.PendingAcceleration * h;
+                body.Velocity = Mask(v, rb.constraints, RigidbodyConstraints.FreezePositionX);
             }
-            v += rb.PendingAcceleration * h;
-            w += (InertiaApply(body, rb.PendingTorque) + rb.PendingAngularAcceleration) * h;
-            if (rb.drag > 0f) v /= 1f + rb.drag * h;
-            if (rb.angularDrag > 0f) w /= 1f + rb.angularDrag * h;
-            body.Velocity = Mask(v, rb.constraints, RigidbodyConstraints.FreezePositionX);
-            body.AngularVelocity = Mask(w, rb.constraints, RigidbodyConstraints.FreezeRotationX);
+            if (angular)
+            {
+                Vector3 w = body.AngularVelocity;
+                if (i == 0) w += InertiaApply(body, rb.PendingTorqueImpulse) + rb.PendingAngularDeltaV;
+                w += (InertiaApply(body, rb.PendingTorque) + rb.PendingAngularAcceleration) * h;
+                body.AngularVelocity = Mask(w, rb.constraints, RigidbodyConstraints.FreezeRotationX);
+            }
         }
     }
 
@@ -379,8 +399,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         {
             if (!rb.isKinematic) continue;
             float f = (i + 1f) / n;
-            e.Body.Position = Vector3.Lerp(e.KinStartPos, e.KinTargetPos, f);
-            e.Body.Orientation = Quaternion.Normalize(Quaternion.Slerp(e.KinStartRot, e.KinTargetRot, f));
+            SetPose(e.Body, Vector3.Lerp(e.KinStartPos, e.KinTargetPos, f), Quaternion.Normalize(Quaternion.Slerp(e.KinStartRot, e.KinTargetRot, f)));
         }
         if (i == n - 1)
             foreach (var rb in _dynamic.Keys)
@@ -388,6 +407,12 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
                 rb.PendingAcceleration = rb.PendingDeltaV = rb.PendingTorque = rb.PendingTorqueImpulse = Vector3.Zero;
                 rb.PendingAngularAcceleration = rb.PendingAngularDeltaV = Vector3.Zero;
             }
+    }
+
+    static void SetPose(JBody body, Vector3 p, Quaternion q)
+    {
+        if ((Vector3)body.Position != p) body.Position = p;
+        if ((Quaternion)body.Orientation != q) body.Orientation = q;
     }
 
     static Vector3 Mask(Vector3 v, RigidbodyConstraints c, RigidbodyConstraints xFlag)
@@ -427,10 +452,9 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             if (rb.isKinematic)
             {
                 if (e.KinFromMove) { t.position = e.KinTargetPos; t.rotation = e.KinTargetRot; }
-                e.Body.Position = e.KinTargetPos;
-                e.Body.Orientation = e.KinTargetRot;
-                e.Body.Velocity = JVector.Zero;
-                e.Body.AngularVelocity = JVector.Zero;
+                SetPose(e.Body, e.KinTargetPos, e.KinTargetRot);
+                if (e.Body.Velocity != JVector.Zero) e.Body.Velocity = JVector.Zero;
+                if (e.Body.AngularVelocity != JVector.Zero) e.Body.AngularVelocity = JVector.Zero;
             }
             else
             {
@@ -496,7 +520,9 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             if (_contacts.ContainsKey(key) || !pair.A.IsLive || !pair.B.IsLive) continue;
             var ba = BodyOf(pair.A); var bb = BodyOf(pair.B);
             if (ba == null || bb == null) continue;
-            if ((ba.MotionType != MotionType.Dynamic || !ba.IsActive) && (bb.MotionType != MotionType.Dynamic || !bb.IsActive))
+            bool asleep = (ba.MotionType != MotionType.Dynamic || !ba.IsActive) && (bb.MotionType != MotionType.Dynamic || !bb.IsActive);
+            // Jitter does not report every resting contact every step; a pair only parts once its shapes are clearly apart.
+            if (asleep || WorldShape.Near(pair.A.WorldShape(), pair.B.WorldShape(), ContactBreakDistance))
                 _contacts[key] = pair;
         }
         foreach (var key in _contacts.Keys.Order().ToArray())

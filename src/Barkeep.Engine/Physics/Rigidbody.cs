@@ -93,7 +93,7 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 velocity
     {
-        get => Body != null ? (Vector3)Body.Velocity : _velocity;
+        get => Body == null ? _velocity : Asleep ? Vector3.Zero : (Vector3)Body.Velocity;
         set
         {
             _velocity = Freeze(value, RigidbodyConstraints.FreezePositionX);
@@ -104,7 +104,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Angular velocity in radians per second, world axes.</summary>
     public Vector3 angularVelocity
     {
-        get => Body != null ? (Vector3)Body.AngularVelocity : _angularVelocity;
+        get => Body == null ? _angularVelocity : Asleep ? Vector3.Zero : (Vector3)Body.AngularVelocity;
         set
         {
             _angularVelocity = Freeze(value, RigidbodyConstraints.FreezeRotationX);
@@ -115,6 +115,8 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The body's position as the physics sees it (the transform's, between steps).</summary>
     public Vector3 position { get => transform.position; set => transform.position = value; }
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
+
+    bool Asleep => Body != null && !_isKinematic && !Body.IsActive;
 
     Vector3 Freeze(Vector3 v, RigidbodyConstraints xFlag)
     {

@@ -207,7 +207,7 @@ internal readonly struct WorldShape : ISupportMappable
         }
         if (RaySphere(origin, dir, a, Radius, out var ta) && ta < best) best = ta;
         if (RaySphere(origin, dir, b, Radius, out var tb) && tb < best) best = tb;
-        if (best > maxDistance) return false;
+        if (float.IsPositiveInfinity(best) || best > maxDistance) return false;
         distance = best;
         var p = origin + dir * best;
         normal = Vectors.Normalized(p - ClosestOnSegment(a, b, p));
@@ -245,6 +245,15 @@ internal readonly struct WorldShape : ISupportMappable
         JQuaternion qa = a.Rotation, qb = b.Rotation;
         JVector pa = a.Center, pb = b.Center;
         return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+    }
+
+    /// <summary>Whether two shapes overlap or are within <paramref name="margin"/> of each other.</summary>
+    public static bool Near(in WorldShape a, in WorldShape b, float margin)
+    {
+        JQuaternion qa = a.Rotation, qb = b.Rotation;
+        JVector pa = a.Center, pb = b.Center;
+        if (!NarrowPhase.Distance(a, b, qa, qb, pa, pb, out _, out _, out _, out float distance)) return true;
+        return distance <= margin;
     }
 
     /// <summary>Sweeps this shape along a unit direction against <paramref name="target"/>: distance of first contact, its point and normal.</summary>
