@@ -20,20 +20,27 @@ public class EventServiceClientTests
         Assert.Equal("", init.GetProperty("idfa").GetString());
         var assigned = init.GetProperty("userId").GetInt32();
 
-        game.RunUntil(() => global::KeloAnalytics.userId != 0, "the user id");
+        game.RunUntil(() => GameSide.Log.Any(l => l.StartsWith("Country: ", StringComparison.Ordinal)), "the answer's log lines");
         Assert.Equal(assigned, global::KeloAnalytics.userId);
         Assert.Contains("User Id: " + assigned, GameSide.Log);
         Assert.Contains("Country: ZZ", GameSide.Log);
-        Assert.Contains(GameSide.Log, l => l.StartsWith("QV: " + service.BaseUrl + "/api/init/1/" + deviceId + "/", StringComparison.Ordinal));
+        Assert.Contains("QV: " + $"{service.BaseUrl}/api/init/1/{deviceId}/{DeviceInfo.OperatingSystem.Replace('/', '-')}/1.0.0/{DeviceInfo.Model.Replace('/', '-')}/".Replace(" ", "+"), GameSide.Log);
 
         global::KeloAnalytics.Initialize(1, "9.9");
         Assert.StartsWith("Kelo Analytics already initialized.", GameSide.Log[^1]);
         Assert.Equal(assigned, global::KeloAnalytics.userId);
 
-        // The same installation gets the same id from the service on its next launch.
-        using var again = new GameSide(GameSide.DeadUrl(), service.BaseUrl);
-        again.RunUntil(() => global::KeloAnalytics.userId != 0, "the user id again");
-        Assert.NotEqual(assigned, global::KeloAnalytics.userId); // a new data directory is a new device
+        // The next launch of the same installation is the same device at the service; another data directory is not.
+        var dataDirectory = game.Host.DataDirectory;
+        game.Dispose();
+        using (var again = new GameSide(GameSide.DeadUrl(), service.BaseUrl, dataDirectory: dataDirectory))
+        {
+            again.RunUntil(() => global::KeloAnalytics.userId != 0, "the user id again");
+            Assert.Equal(assigned, global::KeloAnalytics.userId);
+        }
+        using var other = new GameSide(GameSide.DeadUrl(), service.BaseUrl);
+        other.RunUntil(() => global::KeloAnalytics.userId != 0, "another device's user id");
+        Assert.NotEqual(assigned, global::KeloAnalytics.userId);
     }
 
     [Fact]

@@ -89,9 +89,9 @@ public sealed class GameSide : IDisposable
     public GameObject Object { get; }
     public games.kelo.qv.KeloAnalytics Telemetry { get; }
 
-    public GameSide(string telemetryUrl, string eventServiceUrl, Action? beforeStart = null)
+    public GameSide(string telemetryUrl, string eventServiceUrl, Action? beforeStart = null, string? dataDirectory = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(dataDirectory: dataDirectory);
         Debug.ClearTail();
         global::KeloAnalytics.ResetForTests();
         games.kelo.qv.KeloAnalytics.PlayTime = () => 0f;

@@ -47,7 +47,7 @@ public class TelemetryClientTests
         {
             game.Telemetry.User();
             game.RunUntil(() => GameSide.Count("QV2: Not Okey - 0") == 1, "the failure line");
-            Assert.Contains(GameSide.Log, l => l.StartsWith("QV: no answer to the user id request", StringComparison.Ordinal));
+            game.RunUntil(() => GameSide.Log.Any(l => l.StartsWith("QV: no answer to the user id request", StringComparison.Ordinal)), "the user id failure line");
             game.Host.Frames(30);
             Assert.Equal(0, global::KeloAnalytics.userId);
         }

@@ -58,13 +58,12 @@ public static class KeloAnalytics
         if (string.IsNullOrEmpty(dmLink)) dmLink = ServiceUrls.EventServiceBase;
         gameId = gId;
         gameVersion = gVersion ?? "";
-        var url = dmLink.TrimEnd('/') + "/init/" + gameId.ToString(CultureInfo.InvariantCulture)
-                  + "/" + UrlSegment.Escape(DeviceInfo.UniqueIdentifier())
-                  + "/" + UrlSegment.Escape(DeviceInfo.OperatingSystem.Replace('/', '-'))
-                  + "/" + UrlSegment.Escape(gameVersion)
-                  + "/" + UrlSegment.Escape(DeviceInfo.Model.Replace('/', '-'))
-                  + "/" + UrlSegment.Escape("");
-        GetRequest(url, HandleInitAnswer);
+        string[] segments =
+        {
+            gameId.ToString(CultureInfo.InvariantCulture), DeviceInfo.UniqueIdentifier(),
+            DeviceInfo.OperatingSystem.Replace('/', '-'), gameVersion, DeviceInfo.Model.Replace('/', '-'), "",
+        };
+        GetRequest("/init/", segments, HandleInitAnswer);
         idfa = "";
     }
 
@@ -99,17 +98,26 @@ public static class KeloAnalytics
             gameId.ToString(CultureInfo.InvariantCulture), id.ToString(CultureInfo.InvariantCulture),
             eventName, value, value2, value3, value4, value5, gameVersion, eventDate, isOffline ? "1" : "0",
         };
-        GetRequest(dmLink.TrimEnd('/') + "/event/" + string.Join("/", segments.Select(UrlSegment.Escape)), null,
-            display: dmLink.TrimEnd('/') + "/event/" + string.Join("/", segments.Select(s => s ?? "")));
+        GetRequest("/event/", segments, null);
     }
 
     /// <summary>The service's time stamp: UTC minus 5 hours, hour without a leading zero.</summary>
     public static string ServiceTime(DateTime utc) =>
         utc.AddHours(-5).ToString("yyyy-MM-dd H:mm:ss", CultureInfo.InvariantCulture);
 
-    static void GetRequest(string uri, Action<string>? handler, string? display = null)
+    /// <summary>
+    /// Sends base + path + the segments joined by "/", each escaped. The log shows them as given, spaces as "+".
+    /// </summary>
+    static void GetRequest(string path, string?[] segments, Action<string>? handler)
     {
-        Debug.Log("QV: " + (display ?? uri).Replace(" ", "+"));
+        var prefix = dmLink.TrimEnd('/') + path;
+        var uri = prefix + string.Join("/", segments.Select(UrlSegment.Escape));
+        Debug.Log("QV: " + (prefix + string.Join("/", segments.Select(s => s ?? ""))).Replace(" ", "+"));
+        if (!Uri.TryCreate(uri, UriKind.Absolute, out var parsed) || parsed.Scheme is not ("http" or "https"))
+        {
+            Debug.LogError("ERROR: not an HTTP address: " + uri);
+            return;
+        }
         var request = TelemetryHttp.TrySend(HttpMethod.Get, uri, null, readBody: handler != null);
         if (request == null)
         {
