@@ -75,8 +75,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         var view = cam.ViewMatrix;
-        var viewGl = Mirror * view * Mirror;
-        var proj = Projection(cam);
+        var (viewGl, proj) = GlMatrices(cam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -157,6 +156,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToRl(top), ToRl(bottom));
         Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>The camera's view and projection in OpenGL's frame: clip = engine point × Mirror × view × projection.</summary>
+    internal static (Matrix4x4 view, Matrix4x4 projection) GlMatrices(Camera cam) => (Mirror * cam.ViewMatrix * Mirror, Projection(cam));
+
+    internal static Matrix4x4 MirrorZ => Mirror;
 
     /// <summary>OpenGL projection (right-handed, looking down -z, depth -1..1) in row-vector form.</summary>
     internal static Matrix4x4 Projection(Camera cam)

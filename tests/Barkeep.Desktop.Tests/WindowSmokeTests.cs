@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Barkeep.Desktop.Tests;
+
+/// <summary>A test that needs a display: a real one, or a virtual one through xvfb-run.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowEnvironment.HasDisplay && WindowEnvironment.XvfbRun == null && Environment.GetEnvironmentVariable("CI") != "true")
+            Skip = "no DISPLAY and no xvfb-run: install xvfb (apt-get install -y xvfb) to run the window tests";
+    }
+}
+
+static class WindowEnvironment
+{
+    public static bool HasDisplay => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbRun => Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator)
+        .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+
+    /// <summary>The built desktop program: copied next to the tests by the project reference.</summary>
+    public static string DesktopDll
+    {
+        get
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "Barkeep.Desktop.dll");
+            Assert.True(File.Exists(dll) && File.Exists(Path.ChangeExtension(dll, ".runtimeconfig.json")), $"the desktop program is not built at {dll}");
+            return dll;
+        }
+    }
+
+    /// <summary>Runs the desktop program with arguments, under xvfb-run when there is no display.</summary>
+    public static (int exitCode, string output) RunDesktop(TimeSpan timeout, params string[] args)
+    {
+        if (!HasDisplay && XvfbRun == null)
+            Assert.Fail("CI is true but there is neither a DISPLAY nor xvfb-run: install xvfb");
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (HasDisplay) psi.FileName = "dotnet";
+        else
+        {
+            psi.FileName = XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(DesktopDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program did not finish within {timeout.TotalSeconds:0} s");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
+
+public class WindowSmokeTests
+{
+    [WindowFact]
+    public void The_program_opens_its_window_draws_the_bar_and_saves_a_screenshot()
+    {
+        var dir = Directory.CreateTempSubdirectory("barkeep-smoke-").FullName;
+        var shot = Path.Combine(dir, "shot.png");
+        var (code, output) = WindowEnvironment.RunDesktop(TimeSpan.FromSeconds(120), "--fresh", "--screenshot", shot, "--frames", "30");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.True(File.Exists(shot), "no screenshot written:\n" + output);
+        Assert.DoesNotContain("[error]", output);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < image.Height; y += 24)
+                for (int x = 0; x < image.Width; x += 24)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            Assert.True(colours.Count >= 4, $"the screenshot is nearly blank: only {colours.Count} distinct colours");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
