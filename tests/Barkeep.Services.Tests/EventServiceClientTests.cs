@@ -104,6 +104,7 @@ public class EventServiceClientTests
     public void Rows_before_the_user_id_is_known_are_dropped()
     {
         using var game = new GameSide(GameSide.DeadUrl(), GameSide.DeadUrl());
+        game.RunUntil(() => GameSide.Log.Any(l => l.StartsWith("QV: no answer to the user id request", StringComparison.Ordinal)), "the user id request to fail");
         Debug.ClearTail();
         global::KeloAnalytics.Event("keloButtonEvent", "shop", "", "", "", "", "", false);
         Assert.Equal(new[] { "No User ID yet." }, GameSide.Log);
