@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Barkeep.Desktop.Ui;
+
+/// <summary>
+/// The regular and bold faces used by UI text: the system's sans-serif found through fontconfig, loaded once at a
+/// large size with mipmaps so text stays sharp from small labels to big titles. Falls back to the built-in font.
+/// </summary>
+sealed class UiFonts : ITextMeasurer, IDisposable
+{
+    public const int LoadSize = 96;
+    public Font regular { get; }
+    public Font bold { get; }
+    readonly bool _ownRegular, _ownBold;
+
+    public UiFonts()
+    {
+        (regular, _ownRegular) = Load("sans-serif");
+        (bold, _ownBold) = Load("sans-serif:bold");
+        if (!_ownBold && _ownRegular) bold = regular;
+    }
+
+    public Font Face(bool isBold) => isBold ? bold : regular;
+
+    /// <summary>Raylib spaces glyphs by their advance plus this; built-in bitmap font needs a gap.</summary>
+    public float Spacing(bool isBold, float size) => IsDefault(Face(isBold)) ? size / 10f : 0f;
+
+    public float MeasureWidth(string line, float fontSize, bool isBold) =>
+        line.Length == 0 ? 0f : Raylib.MeasureTextEx(Face(isBold), line, fontSize, Spacing(isBold, fontSize)).X;
+
+    static bool IsDefault(Font f) => f.Texture.Id == Raylib.GetFontDefault().Texture.Id;
+
+    static (Font, bool) Load(string pattern)
+    {
+        var path = FindFile(pattern);
+        if (path != null)
+        {
+            var font = Raylib.LoadFontEx(path, LoadSize, Codepoints, Codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return (font, true);
+            }
+            Debug.LogWarning($"UI font {path} could not be loaded; using the built-in font");
+        }
+        else Debug.LogWarning($"no font matches '{pattern}' (fontconfig); using the built-in font");
+        return (Raylib.GetFontDefault(), false);
+    }
+
+    static string? FindFile(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch { } return null; }
+            return p.ExitCode == 0 && output.Length > 0 && File.Exists(output) ? output : null;
+        }
+        catch (Exception) { return null; }   // no fontconfig on this machine
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A (the game's languages), and common punctuation.</summary>
+    static readonly int[] Codepoints = Enumerable.Range(32, 95)
+        .Concat(Enumerable.Range(0xA0, 0x17F - 0xA0 + 1))
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713, 0x2717 })
+        .ToArray();
+
+    public void Dispose()
+    {
+        if (_ownRegular) Raylib.UnloadFont(regular);
+        if (_ownBold && bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);
+    }
+}

@@ -1,0 +1,183 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Barkeep.Desktop.Ui;
+
+/// <summary>
+/// Draws every active canvas over the 3D scene: world-space canvases projected through their camera, then
+/// screen-space canvases by sorting order. Images are textured triangles (sprites uploaded once per version, with
+/// mipmaps and smooth filtering), texts are drawn with the UI font and an optional outline.
+/// The engine's UI has its origin at the bottom-left; Raylib's at the top-left: <see cref="ToWindow"/> converts.
+/// </summary>
+public static class UiRenderer
+{
+    sealed class CachedTexture { public Texture2D texture; public int version; public int lastUsed; }
+
+    static readonly Dictionary<Sprite, CachedTexture> Textures = new(ReferenceEqualityComparer.Instance);
+    static readonly UiMesh Mesh = new();
+    static UiFonts? _fonts;
+    static int _frame;
+
+    public static void Draw()
+    {
+        _frame++;
+        _fonts ??= new UiFonts();
+        if (Text.measurer != _fonts) Text.measurer = _fonts;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        foreach (var batch in UiTraversal.CollectBatches())
+        {
+            var view = View.For(batch.root);
+            if (view == null) continue;
+            foreach (var item in batch.items)
+            {
+                try
+                {
+                    if (item.graphic is Text t) DrawText(t, item, view.Value);
+                    else DrawMesh(item, view.Value);
+                }
+                catch (Exception e) { EngineLoop.ReportException(e, item.graphic); }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (_frame % 300 == 0) EvictUnused();
+    }
+
+    /// <summary>Unloads the GPU resources (when the window closes).</summary>
+    public static void Shutdown()
+    {
+        foreach (var t in Textures.Values) Raylib.UnloadTexture(t.texture);
+        Textures.Clear();
+        _fonts?.Dispose();
+        _fonts = null;
+    }
+
+    /// <summary>How a canvas's world maps to the window: directly (screen space) or through a camera.</summary>
+    readonly record struct View(Camera? camera)
+    {
+        public static View? For(Canvas root)
+        {
+            if (root.renderMode != RenderMode.WorldSpace) return new View(null);
+            var cam = root.eventCamera;
+            return cam == null ? null : new View(cam);
+        }
+
+        /// <summary>A world point in window pixels; false when it is behind the camera.</summary>
+        public bool Project(Vector3 world, out Vector2 window)
+        {
+            if (camera == null) { window = ToWindow(new Vector2(world.X, world.Y)); return true; }
+            var s = camera.WorldToScreenPoint(world);
+            window = ToWindow(new Vector2(s.X, s.Y));
+            return s.Z > camera.nearClipPlane * 0.5f;
+        }
+    }
+
+    /// <summary>Engine screen pixels (origin bottom-left) to Raylib window pixels (origin top-left).</summary>
+    static Vector2 ToWindow(Vector2 engine) => new(engine.X, Screen.height - engine.Y);
+
+    static RlColor ToRl(Engine.Color c, float alpha) => new(
+        (byte)MathF.Round(Mathf.Clamp01(c.r) * 255), (byte)MathF.Round(Mathf.Clamp01(c.g) * 255),
+        (byte)MathF.Round(Mathf.Clamp01(c.b) * 255), (byte)MathF.Round(Mathf.Clamp01(c.a * alpha) * 255));
+
+    static void DrawMesh(UiDrawItem item, View view)
+    {
+        var g = item.graphic;
+        if (g.drawColor.a * item.groupAlpha <= 0.002f) return;
+        g.PopulateMesh(Mesh);
+        if (Mesh.indices.Count == 0) return;
+        var sprite = (g as Engine.Image)?.sprite;
+        var texId = sprite != null ? TextureOf(sprite).Id : Rlgl.GetTextureIdDefault();
+
+        Span<Vector2> tri = stackalloc Vector2[3];
+        Rlgl.CheckRenderBatchLimit(Mesh.indices.Count);
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (int i = 0; i + 2 < Mesh.indices.Count; i += 3)
+        {
+            bool visible = true;
+            for (int k = 0; k < 3; k++)
+            {
+                var v = Mesh.vertices[Mesh.indices[i + k]];
+                visible &= view.Project(Vector3.Transform(new Vector3(v.position, 0), item.drawMatrix), out tri[k]);
+            }
+            if (!visible) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                var v = Mesh.vertices[Mesh.indices[i + k]];
+                var c = ToRl(v.color, item.groupAlpha);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                // Sprite rows are stored bottom-up and uploaded in that order, so v maps straight to t.
+                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+                Rlgl.Vertex2f(tri[k].X, tri[k].Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static readonly Vector2[] OutlineDirections =
+        Enumerable.Range(0, 8).Select(i => new Vector2(MathF.Cos(i * MathF.PI / 4), MathF.Sin(i * MathF.PI / 4))).ToArray();
+
+    static void DrawText(Text t, UiDrawItem item, View view)
+    {
+        if (string.IsNullOrEmpty(t.text)) return;
+        var alpha = t.drawColor.a * item.groupAlpha;
+        if (alpha <= 0.002f) return;
+        var layout = t.GetLayout();
+        var font = _fonts!.Face(t.bold);
+        var fill = ToRl(t.drawColor, item.groupAlpha);
+        var outline = ToRl(t.outlineColor, t.drawColor.a * item.groupAlpha);
+        foreach (var line in layout.lines)
+        {
+            if (line.text.Length == 0) continue;
+            // The line's top-left corner and its axes, as they land in the window.
+            var m = item.drawMatrix;
+            if (!view.Project(Vector3.Transform(new Vector3(line.topLeft, 0), m), out var o)) continue;
+            if (!view.Project(Vector3.Transform(new Vector3(line.topLeft + new Vector2(layout.fontSize, 0), 0), m), out var ox)) continue;
+            if (!view.Project(Vector3.Transform(new Vector3(line.topLeft - new Vector2(0, layout.fontSize), 0), m), out var oy)) continue;
+            var size = Vector2.Distance(o, oy);
+            if (size < 1f) continue;
+            var across = ox - o;
+            var angle = MathF.Atan2(across.Y, across.X) * Mathf.Rad2Deg;
+            var spacing = _fonts.Spacing(t.bold, size);
+            if (t.outlineWidth > 0 && t.outlineColor.a > 0)
+            {
+                var w = t.outlineWidth * size / layout.fontSize;
+                foreach (var d in OutlineDirections)
+                    Raylib.DrawTextPro(font, line.text, o + d * w, Vector2.Zero, angle, size, spacing, outline);
+            }
+            Raylib.DrawTextPro(font, line.text, o, Vector2.Zero, angle, size, spacing, fill);
+        }
+    }
+
+    static unsafe Texture2D TextureOf(Sprite sprite)
+    {
+        if (Textures.TryGetValue(sprite, out var cached) && cached.version == sprite.version)
+        {
+            cached.lastUsed = _frame;
+            return cached.texture;
+        }
+        if (cached != null) Raylib.UnloadTexture(cached.texture);
+        Texture2D tex;
+        fixed (byte* p = sprite.pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Textures[sprite] = new CachedTexture { texture = tex, version = sprite.version, lastUsed = _frame };
+        return tex;
+    }
+
+    /// <summary>Frees the textures of sprites nothing has drawn for a while.</summary>
+    static void EvictUnused()
+    {
+        foreach (var (sprite, t) in Textures.ToArray())
+            if (_frame - t.lastUsed > 600) { Raylib.UnloadTexture(t.texture); Textures.Remove(sprite); }
+    }
+}
