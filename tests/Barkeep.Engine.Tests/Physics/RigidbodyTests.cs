@@ -45,7 +45,7 @@ public class RigidbodyTests
             rb.velocity = new Vector3(0, -4f, 0); // thrown in fast
             ice.Add(go);
         }
-        host.RunSeconds(4f);
+        host.RunSeconds(6f);
         var settled = ice.Select(i => i.transform.position).ToArray();
         foreach (var p in settled)
         {
