@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using Barkeep.Engine;
+using Barkeep.Engine.Hosting;
+using Barkeep.Game;
+
+namespace Barkeep.Bench;
+
+public static class Program
+{
+    const string Usage = """
+        usage: dotnet run --project bench/Barkeep.Bench -c Release -- <which> [count]
+          headless [frames]   frames per second of the booted bar scene without a window (default 3000 frames)
+          startup [runs]      time from process start to the first drawn frame: the game beside a bare window (default 5 runs)
+          all                 both
+        """;
+
+    public static int Main(string[] args)
+    {
+        var which = args.Length > 0 ? args[0] : "";
+        int? count = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+        switch (which)
+        {
+            case "headless": Headless(count ?? 3000); return 0;
+            case "startup": return Startup(count ?? 5);
+            case "all": Headless(count ?? 3000); return Startup(5);
+            default: Console.Error.WriteLine(Usage); return 2;
+        }
+    }
+
+    static void Headless(int frames)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "barkeep-bench-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(seed: 1, dataDirectory: dir) { ThrowOnGameException = false };
+        BarkeepGame.Boot(new BootOptions(dir, 1, new Dictionary<string, string>(), Headless: true));
+        host.Frames(120);   // warm up: start-up routines, first allocations, JIT
+        var errorsBefore = EngineLoop.ExceptionCount;
+        var sw = Stopwatch.StartNew();
+        host.Frames(frames);
+        sw.Stop();
+        BarkeepGame.Shutdown();
+        var objects = SceneManager.ActiveScene.AllObjects().Count();
+        Console.WriteLine($"headless: {frames} frames of the bar scene ({objects} objects) in {sw.Elapsed.TotalMilliseconds:0} ms = {frames / sw.Elapsed.TotalSeconds:0} frames/s"
+            + $" ({sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs a frame; {EngineLoop.ExceptionCount - errorsBefore} game exceptions)");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static int Startup(int runs)
+    {
+        var here = AppContext.BaseDirectory;
+        var game = Path.Combine(here, "Barkeep.Desktop.dll");
+        var bare = Path.Combine(here, "Barkeep.Bench.BareWindow.dll");
+        using var display = VirtualDisplay.StartIfNeeded();
+        if (display is { Failed: true }) { Console.Error.WriteLine("startup: no DISPLAY and Xvfb could not be started (apt-get install -y xvfb)"); return 1; }
+        var env = display?.Variables ?? new Dictionary<string, string>();
+        // One untimed run each so disk caches are warm for both alike.
+        Time(bare, Array.Empty<string>(), env); Time(game, new[] { "--fresh", "--exit-after-first-frame" }, env);
+        var b = new List<(double wall, double own)>(); var g = new List<(double wall, double own)>();
+        for (int i = 0; i < runs; i++)
+        {
+            b.Add(Time(bare, Array.Empty<string>(), env));
+            g.Add(Time(game, new[] { "--fresh", "--exit-after-first-frame" }, env));
+        }
+        double Median(IEnumerable<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+        double bw = Median(b.Select(x => x.wall)), gw = Median(g.Select(x => x.wall));
+        double bo = Median(b.Select(x => x.own)), go = Median(g.Select(x => x.own));
+        Console.WriteLine($"startup (median of {runs}): bare window {bw:0} ms (own clock {bo:0} ms), Barkeep {gw:0} ms (own clock {go:0} ms), ratio {gw / bw:0.00} (own clock {go / bo:0.00})");
+        return 0;
+    }
+
+    /// <summary>Runs a program until it reports its first drawn frame; wall time from launch and its own figure.</summary>
+    static (double wall, double own) Time(string dll, string[] args, IReadOnlyDictionary<string, string> env)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        double own = double.NaN, wall = double.NaN;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (line.StartsWith("first-frame-ms ", StringComparison.Ordinal))
+            {
+                wall = sw.Elapsed.TotalMilliseconds;
+                own = double.Parse(line["first-frame-ms ".Length..], CultureInfo.InvariantCulture);
+            }
+        if (!p.WaitForExit(60_000)) p.Kill(true);
+        if (double.IsNaN(wall)) throw new InvalidOperationException($"{Path.GetFileName(dll)} never reported its first frame (exit code {p.ExitCode})");
+        return (wall, own);
+    }
+}
+
+/// <summary>An Xvfb server of our own for the duration of the benchmark, when there is no display.</summary>
+sealed class VirtualDisplay : IDisposable
+{
+    readonly Process? _server;
+    public bool Failed { get; }
+    public Dictionary<string, string> Variables { get; } = new();
+
+    VirtualDisplay(Process? server, int number)
+    {
+        _server = server;
+        Failed = server == null;
+        Variables["DISPLAY"] = ":" + number;
+    }
+
+    public static VirtualDisplay? StartIfNeeded()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        for (int n = 90; n < 120; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            Process? p;
+            try { p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true }); }
+            catch (System.ComponentModel.Win32Exception) { return new VirtualDisplay(null, n); }
+            if (p == null) continue;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            for (int i = 0; i < 100 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+            if (!p.HasExited) return new VirtualDisplay(p, n);
+        }
+        return new VirtualDisplay(null, 0);
+    }
+
+    public void Dispose()
+    {
+        if (_server is { HasExited: false }) { _server.Kill(); _server.WaitForExit(5000); }
+        _server?.Dispose();
+    }
+}
