@@ -87,7 +87,7 @@ public sealed class FirebaseRemoteManager : MonoSingleton<FirebaseRemoteManager>
             if (IsDestroyed) return;
             if (t.IsCompletedSuccessfully) CalledAfterSomeTime(service, t.Result);
             else Debug.LogError("Could not check the remote configuration service: " + (t.Exception?.GetBaseException().Message ?? "cancelled"));
-        }), TaskScheduler.Default);
+        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     void CalledAfterSomeTime(IRemoteConfigService service, RemoteServiceStatus status)
@@ -119,7 +119,7 @@ public sealed class FirebaseRemoteManager : MonoSingleton<FirebaseRemoteManager>
         {
             // A manager destroyed meanwhile (scene reloaded) leaves the answer to the fetch its successor starts.
             if (!IsDestroyed) FetchComplete(service, t);
-        }), TaskScheduler.Default);
+        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     static void FetchComplete(IRemoteConfigService service, Task fetchTask)
