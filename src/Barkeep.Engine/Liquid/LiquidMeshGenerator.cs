@@ -112,11 +112,14 @@ internal static class LiquidMeshGenerator
         {
             float phi = 2 * MathF.PI * k / m;
             var normal = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
+            // A line that has drawn away from the wall across the bottom reaches the wall at its foot first.
+            bool fromBottom = g.IsInsideBottom(lower[k]) && !g.IsInsideBottom(upper[k]);
             for (int i = 0; i <= rows; i++)
             {
                 Vector3 p;
                 if (i == 0) p = lower[k];
                 else if (i == rows) p = upper[k];
+                else if (fromBottom) p = i == 1 ? g.WallBottom(phi) : g.WallAt(phi, Mathf.LerpUnclamped(lower[k].Y, upper[k].Y, (i - 1) / (float)(rows - 1)));
                 else p = g.WallAt(phi, Mathf.LerpUnclamped(lower[k].Y, upper[k].Y, i / (float)rows));
                 idx[k, i] = b.Vertex(p, normal, default, color);
             }
@@ -147,6 +150,9 @@ internal static class LiquidMeshGenerator
             _p = profile.Points.Select(p => new Vector2(MathF.Max(0f, p.X - inset), p.Y)).ToArray();
             _sin = sin; _cos = cos;
         }
+
+        /// <summary>On the bottom and short of the wall.</summary>
+        public bool IsInsideBottom(Vector3 p) => p.Y <= _p[0].Y + 1e-7f && new Vector2(p.X, p.Z).Length() < _p[0].X - 1e-6f;
 
         public Vector3 WallBottom(float phi) => OnCircle(phi, _p[0].X, _p[0].Y);
 

@@ -63,17 +63,20 @@ public class LiquidVesselTests
     [InlineData(0f)]
     [InlineData(25f)]
     [InlineData(45f)]
-    public void A_tilted_glass_keeps_its_volume_and_a_level_surface(float tilt)
+    [InlineData(60f, 0.1f)]
+    [InlineData(55f, 0.02f)] // little liquid, drawn away from part of the bottom
+    public void A_tilted_glass_keeps_its_volume_and_a_level_surface(float tilt, float bottom = 0.25f)
     {
         using var host = new HeadlessHost();
         var go = new GameObject("Glass");
         var glass = go.AddComponent<LiquidVessel>();
         glass.wallInset = 0; glass.meniscus = 0; glass.segments = 64;
         glass.profile = new VesselProfile(Tumbler);
-        glass.SetLayer(0, Color.Red, 0.25f);
+        glass.SetLayer(0, Color.Red, bottom);
         glass.SetLayer(1, new Color(0, 1, 0), 0.15f);
         go.transform.localRotation = Rotation.Euler(tilt, 30, 0);
         host.Frames(1);
+        Assert.False(glass.WouldSpill());
 
         var mesh = glass.Mesh;
         // Closed surface: the divergence theorem gives its volume.
