@@ -92,9 +92,11 @@ public static class UiRenderer
         var texId = sprite != null ? TextureOf(sprite).Id : Rlgl.GetTextureIdDefault();
 
         Span<Vector2> tri = stackalloc Vector2[3];
-        Rlgl.CheckRenderBatchLimit(Mesh.indices.Count);
+        // Triangles go out as quads with the last corner repeated, in the order Raylib's own textured drawing
+        // uses (texture, then begin): mixing primitive kinds in one batch would lose the texture of a draw.
+        Rlgl.CheckRenderBatchLimit(Mesh.indices.Count / 3 * 4);
         Rlgl.SetTexture(texId);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         for (int i = 0; i + 2 < Mesh.indices.Count; i += 3)
         {
             bool visible = true;
@@ -104,14 +106,14 @@ public static class UiRenderer
                 visible &= view.Project(Vector3.Transform(new Vector3(v.position, 0), item.drawMatrix), out tri[k]);
             }
             if (!visible) continue;
-            for (int k = 0; k < 3; k++)
+            for (int k = 0; k < 4; k++)
             {
-                var v = Mesh.vertices[Mesh.indices[i + k]];
+                var v = Mesh.vertices[Mesh.indices[i + Math.Min(k, 2)]];
                 var c = ToRl(v.color, item.groupAlpha);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 // Sprite rows are stored bottom-up and uploaded in that order, so v maps straight to t.
                 Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rlgl.Vertex2f(tri[k].X, tri[k].Y);
+                Rlgl.Vertex2f(tri[Math.Min(k, 2)].X, tri[Math.Min(k, 2)].Y);
             }
         }
         Rlgl.End();
