@@ -8,13 +8,15 @@ sealed class FakeRemoteConfig : IRemoteConfigService
     readonly Dictionary<string, RemoteValue> _values = new();
     IReadOnlyDictionary<string, RemoteValue> _defaults = new Dictionary<string, RemoteValue>();
     public bool Reachable { get; set; } = true;
+    /// <summary>The fetch never ends (the start-up then waits its full time).</summary>
+    public bool Hangs { get; set; }
 
     public FakeRemoteConfig Set(string key, string text) { _values[key] = RemoteValue.FromText(text, RemoteValueSource.Remote); return this; }
     public FakeRemoteConfig Set(string key, float v) { _values[key] = RemoteValue.FromFloat(v, RemoteValueSource.Remote); return this; }
 
     public void SetDefaults(IReadOnlyDictionary<string, RemoteValue> defaults) => _defaults = defaults;
     public Task<RemoteServiceStatus> CheckAndFixDependencies() => Task.FromResult(RemoteServiceStatus.Available);
-    public Task Fetch(TimeSpan cacheLifetime) => Reachable ? Task.CompletedTask : Task.FromException(new IOException("offline"));
+    public Task Fetch(TimeSpan cacheLifetime) => Hangs ? new TaskCompletionSource().Task : Reachable ? Task.CompletedTask : Task.FromException(new IOException("offline"));
     public RemoteFetchInfo LastFetch => new(Reachable ? RemoteFetchState.Success : RemoteFetchState.Failure,
         Reachable ? RemoteFetchFailure.None : RemoteFetchFailure.Error, DateTime.MinValue, DateTime.UtcNow);
     public bool Activate() => true;
