@@ -174,14 +174,8 @@ public sealed class DesignerData
         return d;
     }
 
-    /// <summary>The standard easing curve names the tweens understand.</summary>
-    public static readonly IReadOnlyList<string> EaseNames = new[]
-    {
-        "Linear", "InSine", "OutSine", "InOutSine", "InQuad", "OutQuad", "InOutQuad", "InCubic", "OutCubic", "InOutCubic",
-        "InQuart", "OutQuart", "InOutQuart", "InQuint", "OutQuint", "InOutQuint", "InExpo", "OutExpo", "InOutExpo",
-        "InCirc", "OutCirc", "InOutCirc", "InElastic", "OutElastic", "InOutElastic", "InBack", "OutBack", "InOutBack",
-        "InBounce", "OutBounce", "InOutBounce",
-    };
+    /// <summary>The easing curve names the tweens understand.</summary>
+    public static readonly IReadOnlyList<string> EaseNames = Enum.GetNames<Ease>().Where(n => n != nameof(Ease.Unset)).ToArray();
 
     static void CheckEase(DataReader r, string name, string field)
     {
