@@ -155,5 +155,14 @@ public class QueryTests
         Near(new Vector3(1.5f, 2, 0), box.ClosestPoint(new Vector3(1.5f, 2, 0))); // inside: itself
         parent.transform.position = new Vector3(-1, 0, 0);
         Near(new Vector3(-1, 2, 0), box.bounds.center);
+
+        // A mesh collider stands for its renderer's mesh by the mesh's bounds box.
+        var prop = new GameObject("prop");
+        prop.transform.position = new Vector3(0, 0, 20);
+        prop.AddComponent<MeshRenderer>().mesh = new Mesh { vertices = new[] { new Vector3(-1, 0, -0.5f), new Vector3(1, 3, 0.5f) } };
+        var mc = prop.AddComponent<MeshCollider>();
+        Near(new Vector3(0, 1.5f, 20), mc.bounds.center);
+        Assert.True(P.Raycast(new Ray(new Vector3(0, 2.9f, 0), Vectors.Forward), out var hit));
+        Assert.Equal(19.5f, hit.distance, 3);
     }
 }
