@@ -82,7 +82,7 @@ public sealed class DesktopHost(CommandLine commandLine)
             try
             {
                 renderer.Draw();
-                UiHook.Draw();
+                Ui.UiRenderer.Draw();
             }
             catch (Exception e) { Debug.LogException(e); }
             frames++;

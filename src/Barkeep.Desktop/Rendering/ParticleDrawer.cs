@@ -6,7 +6,7 @@ using Material = Raylib_cs.Material;
 namespace Barkeep.Desktop.Rendering;
 
 /// <summary>One particle to draw: where it is, how wide, and its colour.</summary>
-public readonly record struct ParticleSprite(Vector3 Position, float Size, EngineColor Color);
+readonly record struct ParticleSprite(Vector3 Position, float Size, EngineColor Color);
 
 /// <summary>
 /// Draws particles as small camera-facing quads, all of a camera's particles in one batch mesh, see-through, after
@@ -21,15 +21,17 @@ sealed unsafe class ParticleDrawer : IDisposable
     readonly EngineMesh _batch = new() { name = "Particles" };
     readonly List<ParticleSprite> _sprites = new();
 
-    /// <summary>Where the sprites come from each frame (the scene's particle systems).</summary>
-    public static Func<Camera, IEnumerable<ParticleSprite>> Source { get; set; } = _ => Array.Empty<ParticleSprite>();
-
     public ParticleDrawer(LitShader shader, Material material) { _shader = shader; _material = material; }
 
     public void Draw(Camera cam, Matrix4x4 view)
     {
         _sprites.Clear();
-        foreach (var s in Source(cam)) if (s.Size > 0 && s.Color.a > 0) _sprites.Add(s);
+        foreach (var system in ParticleSystem.Active)
+        {
+            if ((cam.cullingMask & (1 << (system.gameObject.layer & 31))) == 0) continue;
+            foreach (var p in system.GetParticles())
+                if (p.size > 0 && p.color.a > 0) _sprites.Add(new ParticleSprite(p.position, p.size, p.color));
+        }
         if (_sprites.Count == 0) return;
         // Farthest first, so overlapping see-through sprites blend in order.
         _sprites.Sort((a, b) => Vector3.Transform(b.Position, view).Z.CompareTo(Vector3.Transform(a.Position, view).Z));
