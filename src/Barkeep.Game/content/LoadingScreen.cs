@@ -22,13 +22,14 @@ public sealed class LoadingScreen
 
         var logo = Ui.Image("Logo", s.panel.transform, SpriteFactory.RoundedRect(256, 160, 48, Color.FromHex("#FFF4E0"), 10, Accent), new Vector2(0, 260), new Vector2(420, 230));
         s.logo = (RectTransform)logo.transform;
-        var title = Ui.Label("Title", s.logo, "BARKEEP", 92, Color.FromHex("#5A2E1A"), new Vector2(0, 18), new Vector2(400, 120));
+        var title = Ui.Label("Title", s.logo, "BARKEEP", 78, Color.FromHex("#5A2E1A"), new Vector2(0, 18), new Vector2(400, 120));
         title.bold = true;
         Ui.Label("Tagline", s.logo, "shake · pour · serve", 30, Color.FromHex("#B0603A"), new Vector2(0, -58), new Vector2(400, 50));
 
         var barBack = Ui.Image("Fill Bar Back", s.panel.transform, SpriteFactory.RoundedRect(128, 32, 16, Color.FromHex("#4A3160")), new Vector2(0, -560), new Vector2(720, 56));
         barBack.type = Image.Type.Sliced;
-        s.fillBar = Ui.Image("Fill Bar", barBack.transform, SpriteFactory.RoundedRect(128, 32, 16, Accent), Vector2.Zero, new Vector2(700, 40));
+        s.fillBar = Ui.Image("Fill Bar", barBack.transform, SpriteFactory.RoundedRect(700, 40, 20, Accent), Vector2.Zero, new Vector2(700, 40));
+        // Drawn at its own pixel size so a partial fill keeps round ends rather than stretched ones.
         s.fillBar.type = Image.Type.Filled;
         s.fillBar.fillMethod = Image.FillMethod.Horizontal;
         s.fillBar.fillOrigin = 0;
