@@ -23,6 +23,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public static RaylibAudioBackend Open()
     {
+        // On Linux without any sound card the audio library's probing floods stderr; skip it when there is nothing to find.
+        if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd") && Environment.GetEnvironmentVariable("PULSE_SERVER") == null)
+        {
+            Debug.LogWarning("no sound device: the game runs silently");
+            return new RaylibAudioBackend(false);
+        }
         try
         {
             Raylib.InitAudioDevice();
