@@ -48,6 +48,7 @@ public sealed class DesktopHost(CommandLine commandLine)
         {
             try { BarkeepGame.Shutdown(); } catch (Exception e) { Console.Error.WriteLine($"Barkeep: shutting down: {e.Message}"); }
             renderer?.Dispose();
+            Ui.UiRenderer.Shutdown();
             audio.Dispose();
             AudioPlayback.Backend = null!;
             Raylib.CloseWindow();
