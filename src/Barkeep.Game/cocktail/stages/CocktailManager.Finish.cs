@@ -1,0 +1,332 @@
+namespace Barkeep.Game;
+
+// Shaking, the shaken drink back into the glass, the garnish, the recipe rate and serving.
+public sealed partial class CocktailManager
+{
+    public bool isShakingShakerInputDrag;
+    public Transform? shakerParentDoTransform, shakeShakerParentTransform;
+    public Transform? shakeWorldCanvas;
+    public Image? shakeShakerFillImage;
+    public ParticleSystem? shakeEndParticle;
+    public float shakingShakerDragFill;
+    float _shakingShakerLerpTimer;
+    Vector3 _shakingBounceLocalPos;
+    public Transform? preparingFinalDrinkParentTransform;
+    float _cocktailIngredientsRate = 1f, _cocktailDecorationRate = 1f, _cocktailSkillRate = 1f;
+    public bool isDecorationSelectionCorrect;
+    Transform? _selectedDecorTransform;
+
+    public float ShakingLerp => _shakingShakerLerpTimer;
+
+    // ----- shaking -----
+
+    public void ShakingShakerStartAction()
+    {
+        cocktailStage = CocktailStages.ShakingShaker;
+        var t = timingData;
+        var right = rightHandController;
+        var left = leftHandController;
+        if (right == null || left == null || shakerTransform == null) { ShakerReadyToShake(); return; }
+        right.transform.RotateTo(right.Poses.handHoldShakerCoverRot, t.shakingShakerHandPickShakerTime);
+        right.transform.MoveTo(Pos(shakerCoverTransform) + right.Poses.handHoldShakerCoverOffset, t.shakingShakerHandPickShakerTime).OnComplete(() =>
+        {
+            right.SetGrip(CocktailGrip.ShakerBottom);
+            shakerCoverTransform?.SetParent(right.transform);
+        });
+        left.transform.RotateTo(left.Poses.handHoldShakerRot, t.shakingShakerHandPickShakerTime);
+        left.transform.MoveTo(shakerTransform.position + left.Poses.handHoldShakerOffset, t.shakingShakerHandPickShakerTime).OnComplete(() =>
+        {
+            left.SetGrip(CocktailGrip.Glass);
+            shakerTransform.SetParent(left.transform);
+            HandsComeTogether(right, left);
+            HapticManager.CallHaptic(HapticType.MediumImpact);
+        });
+    }
+
+    void HandsComeTogether(ICocktailHand right, ICocktailHand left)
+    {
+        var t = timingData;
+        if (shakerParentDoTransform == null || shakeShakerParentTransform == null) { ShakerReadyToShake(); return; }
+        shakerParentDoTransform.localEulerAngles = new Vector3(-1.145f, -81.8f, -5.45f);
+        shakerParentDoTransform.localPosition = new Vector3(-0.02f, 0.7945f, -1.225f);
+        shakeShakerParentTransform.localEulerAngles = Vector3.Zero;
+        shakeShakerParentTransform.localPosition = new Vector3(-1.292774f, -0.619247f, 0.1062024f);
+        left.transform.SetParent(shakeShakerParentTransform);
+        right.transform.SetParent(shakeShakerParentTransform);
+        left.transform.LocalRotateTo(new Vector3(-20f, -90f, 10f), t.shakingShakerComeTime);
+        left.transform.LocalMoveTo(new Vector3(-2.411585f, -2.820147f, -0.628802f), t.shakingShakerComeTime);
+        Tweens.DelayedCall(0.2f, () =>
+        {
+            right.transform.LocalRotateTo(new Vector3(160f, -90f, -10f), t.shakingShakerComeTime);
+            right.transform.LocalMoveTo(new Vector3(1.428415f, 3.919854f, -1.118803f), t.shakingShakerComeTime).OnComplete(ShakerReadyToShake);
+        });
+    }
+
+    void ShakerReadyToShake()
+    {
+        if (shakeWorldCanvas != null)
+        {
+            shakeWorldCanvas.gameObject.SetActive(true);
+            shakeWorldCanvas.localScale = Vector3.Zero;
+            shakeWorldCanvas.ScaleTo(0.0021f, 0.2f).SetEase(Ease.OutSine);
+            shakeWorldCanvas.localPosition = new Vector3(0.26f, -0.36f, -1.7f);
+            shakeWorldCanvas.localEulerAngles = new Vector3(23.93f, 73f, 6.907f);
+        }
+        if (shakeShakerFillImage != null) shakeShakerFillImage.fillAmount = 0f;
+        orderUi?.StageActivation(CocktailStages.ShakingShaker);
+        TutorialFirstTimeOrTimer(CocktailStages.ShakingShaker);
+        void Open()
+        {
+            if (shakeShakerFillImage != null) shakeShakerFillImage.fillClockwise = false;
+            shakingShakerDragFill = 0f;
+            _shakingShakerLerpTimer = 0.5f;
+            isInputAvailable = true;
+        }
+        if (shakeShakerParentTransform != null)
+        {
+            if (_shakingBounceLocalPos != Vector3.Zero) shakeShakerParentTransform.localPosition = _shakingBounceLocalPos;
+            else _shakingBounceLocalPos = shakeShakerParentTransform.localPosition;
+        }
+        if (shakerParentDoTransform == null) { Open(); return; }
+        shakerParentDoTransform.LocalRotateTo((ShakingShakerDragDownRot + ShakingShakerDragUpRot) * 0.5f, 0.25f);
+        shakerParentDoTransform.LocalMoveTo((ShakingShakerDragDownPos + ShakingShakerDragUpPos) * 0.5f, 0.25f).OnComplete(Open);
+    }
+
+    void ShakingShakerDragInput()
+    {
+        if (Input.touchCount > 1) return;
+        var d = inputData;
+        if (Input.GetMouseButtonDown(0))
+        {
+            CloseTutorialOrStopTimer();
+            _lastPos = Input.mousePosition;
+            HapticManager.CallHaptic(HapticType.LightImpact);
+        }
+        else if (Input.GetMouseButton(0))
+        {
+            _delta = Input.mousePosition - _lastPos;
+            float dy = _delta.Y;
+            float s = MathF.Pow(Math.Abs(dy), d.shakingDragPowerOfDeltaY) * (dy < 0f ? -1f : 1f);
+            float lerp = _shakingShakerLerpTimer = Math.Clamp(_shakingShakerLerpTimer + s * d.shakingDragLerpMultiplier, 0f, 1f);
+            if (shakerParentDoTransform is { } parent)
+            {
+                var target = Vector3.Lerp(ShakingShakerDragDownPos, ShakingShakerDragUpPos, lerp);
+                parent.localPosition = Vector3.Lerp(parent.localPosition, target, Math.Clamp(d.shakingDragPositionLerpMultiplier * Time.deltaTime, 0f, 1f));
+                parent.localEulerAngles = Vector3.Lerp(ShakingShakerDragDownRot, ShakingShakerDragUpRot, lerp);
+            }
+            if (shakingShakerDragFill >= 1f) { ShakingShakerDragCompleteFinishCheckAction(); return; }
+            if (Math.Abs(dy) >= d.shakingDragBarFillThreshold)
+            {
+                shakingShakerDragFill += Math.Abs(dy) * Time.deltaTime * d.shakingDragBarFillRate;
+                if (shakeShakerFillImage != null) shakeShakerFillImage.fillAmount = shakingShakerDragFill;
+            }
+            if (Math.Abs(dy) >= d.shakingBounceYLimit && shakeShakerParentTransform is { } bounce)
+            {
+                if (lerp >= d.shakingBounceUpLimitLerp) Bounce(bounce, 1f);
+                else if (lerp <= d.shakingBounceDownLimitLerp) Bounce(bounce, -1f);
+                else bounce.KillTweens();
+            }
+            _lastPos = Input.mousePosition;
+        }
+        else if (Input.GetMouseButtonUp(0)) ActivateTutorialTimer();
+    }
+
+    void Bounce(Transform bounce, float sign)
+    {
+        var d = inputData;
+        bounce.KillTweens();
+        HapticManager.CallHaptic(HapticType.MediumImpact);
+        var ease = Easing.Parse(d.shakingBounceEase);
+        var offset = ShakingBounceLocalOffset * d.shakingBounceLocalOffsetMultiplier * sign;
+        Tweens.Sequence()
+            .Append(bounce.LocalMoveTo(_shakingBounceLocalPos + offset, d.shakingBounceMoveTime / 2f).SetEase(ease))
+            .Append(bounce.LocalMoveTo(_shakingBounceLocalPos, d.shakingBounceMoveTime / 2f).SetEase(ease))
+            .SetTarget(bounce);
+    }
+
+    void FaceShakeCanvasToCamera()
+    {
+        if (shakeWorldCanvas == null || cameraTransform == null || !shakeWorldCanvas.gameObject.activeSelf) return;
+        shakeWorldCanvas.rotation = cameraTransform.rotation;
+    }
+
+    void ShakingShakerDragCompleteFinishCheckAction()
+    {
+        isInputAvailable = false;
+        HapticManager.CallHaptic(HapticType.HeavyImpact);
+        shakeEndParticle?.Play();
+        Tweens.DelayedCall(0.2f, () => HapticManager.CallHaptic(HapticType.Success));
+        if (_isTutorialOpened) TutorialClose();
+        _isTutorialTimerAvailable = false;
+        orderUi?.StageDeactivation();
+        Tweens.DelayedCall(0.4f, () =>
+        {
+            if (_isTutorialOpened) TutorialClose();
+            if (shakeWorldCanvas is { } canvas)
+                canvas.ScaleTo(0f, 0.2f).SetEase(Ease.InSine).OnComplete(() => canvas.gameObject.SetActive(false));
+            if (currentLevelData?.isDecorationStateExist == true) ShowInterstitial(PuttingShakeDrinkIntoGlassStartAction);
+            else PuttingShakeDrinkIntoGlassStartAction();
+        });
+    }
+
+    // ----- the shaken drink back into the glass -----
+
+    public void PuttingShakeDrinkIntoGlassStartAction()
+    {
+        cocktailStage = CocktailStages.PuttingShakeDrinkIntoGlass;
+        var t = timingData;
+        var right = rightHandController;
+        var left = leftHandController;
+        right?.transform.SetParent(Root);
+        left?.transform.SetParent(Root);
+        if (right == null || left == null || glassTransform == null) { StartFinalPour(); return; }
+        left.transform.RotateTo(left.Poses.handHoldShakerRot, t.shakeDrinkShakerComeTime);
+        left.transform.MoveTo(Pos(shakerCustomerTransform) + left.Poses.handHoldShakerOffset, t.shakeDrinkShakerComeTime);
+        right.transform.RotateTo(right.Poses.handBaseRot, t.shakeDrinkHandReleaseCoverTime);
+        right.transform.MoveTo(right.Poses.handBasePos, t.shakeDrinkHandReleaseCoverTime).OnComplete(() =>
+        {
+            shakerCoverTransform?.SetParent(Root);
+            right.transform.position = glassTransform.position + right.Poses.handHoldGlassOffset;
+            right.transform.eulerAngles = right.Poses.handHoldGlassRot;
+            right.SetGrip(CocktailGrip.Glass);
+            glassTransform.SetParent(right.transform);
+            CameraMove(cameraFinalGlassTransform, t.cameraFinalGlassMoveTime, null);
+            right.transform.MoveTo(Pos(glassCustomerTransform) + right.Poses.handHoldGlassOffset, t.shakeDrinkHandBringGlassTime).OnComplete(() =>
+            {
+                glassTransform.SetParent(Root);
+                glassTransform.LocalRotateTo(Vector3.Zero, 0.1f);
+                right.transform.position = right.Poses.handBasePos;
+                right.transform.eulerAngles = right.Poses.handBaseRot;
+                left.transform.RotateTo(left.Poses.handTakingShakerHoldingUpGlassRot, t.shakeDrinkShakerRotateTime);
+                left.transform.MoveTo(glassTransform.position + left.Poses.handTakingShakerHoldingUpGlassOffset, t.shakeDrinkShakerRotateTime).OnComplete(() =>
+                {
+                    if (preparingFinalDrinkParentTransform is not { } tip) return;
+                    tip.position = left.transform.position;
+                    tip.localEulerAngles = Vector3.Zero;
+                    left.transform.SetParent(tip);
+                    var start = tip.position;
+                    Tweens.Sequence()
+                        .Append(tip.RotateTo(new Vector3(0f, 41f, -27f), 0.9f)).Join(tip.MoveTo(start + new Vector3(0.116f, 0.154f, 0.103f), 0.9f))
+                        .Append(tip.RotateTo(Vector3.Zero, 0.7f)).Join(tip.MoveTo(start, 0.7f))
+                        .SetTarget(tip);
+                });
+                Tweens.DelayedCall(Math.Max(0f, t.shakeDrinkShakerRotateTime - 0.2f), StartFinalPour);
+            });
+        });
+    }
+
+    void StartFinalPour()
+    {
+        SetTimeScales(1.25f);
+        float speed = gameData.cocktailShakerLiquidFillingSpeed;
+        glassController?.ShakeDrinkIntoGlassInitAction(speed, _totalDrinkRate);
+        shakerController?.LiquidToGlassParticleActivation(speed, true);
+        shakerController?.ResetShakerLiquid();
+        RepetitiveHapticCoroutineAction(true, HapticType.MediumImpact, 0.2f);
+        if (glassController == null) PuttingShakeDrinkIntoGlassEndAction();
+    }
+
+    /// <summary>The glass holds the whole shaken drink again.</summary>
+    public void PuttingShakeDrinkIntoGlassEndAction()
+    {
+        if (cocktailStage != CocktailStages.PuttingShakeDrinkIntoGlass) return;
+        SetTimeScales(1f);
+        shakerController?.LiquidToGlassParticleActivation(0f, false);
+        RepetitiveHapticCoroutineAction(false);
+        var t = timingData;
+        void Next()
+        {
+            shakerTransform?.SetParent(Root);
+            if (currentLevelData?.isDecorationStateExist == true && currentLevelDecorationHolderControllers.Count > 0) SelectionDecorStartAction();
+            else
+            {
+                isDecorationSelectionCorrect = true;
+                CameraMove(cameraCustomerGlassTransform, t.cameraFinalGlassMoveTime, 70f, GameFinishAction);
+            }
+        }
+        var left = leftHandController;
+        if (left == null) { Next(); return; }
+        preparingFinalDrinkParentTransform?.KillTweens();
+        left.transform.SetParent(Root);
+        left.transform.RotateTo(left.Poses.handBaseRot, t.shakeDrinkShakerRotateTime);
+        left.transform.MoveTo(left.Poses.handBasePos, t.shakeDrinkShakerRotateTime).OnComplete(Next);
+    }
+
+    // ----- the garnish -----
+
+    public void SelectionDecorStartAction()
+    {
+        void Open()
+        {
+            cocktailStage = CocktailStages.SelectingDecor;
+            isInputAvailable = true;
+            orderUi?.StageActivation(CocktailStages.SelectingDecor);
+            TutorialFirstTimeOrTimer(CocktailStages.SelectingDecor);
+        }
+        if (decorationParentTransform == null) { Open(); return; }
+        decorationParentTransform.MoveXTo(gameData.decorationParentCustomerPosX, gameData.decorationComeCustomerMoveTime)
+            .SetEase(Easing.Parse(gameData.decorationComeCustomerEase)).OnComplete(Open);
+    }
+
+    /// <summary>A garnish holder was tapped.</summary>
+    public void SelectionDecorInputAction(int decorType, int holdType, Transform decorTransform)
+    {
+        if (!isInputAvailable || cocktailStage != CocktailStages.SelectingDecor) return;
+        isInputAvailable = false;
+        CloseTutorialOrStopTimer();
+        HapticManager.CallHaptic(HapticType.Selection);
+        orderUi?.StageDeactivation();
+        _selectedDecorTransform = decorTransform;
+        isDecorationSelectionCorrect = decorType == currentLevelDecorationType;
+        var t = timingData;
+        var inPos = glassController?.ReturnGlassDecorationPos(decorType) ?? Pos(glassTransform);
+        var inRot = glassController?.ReturnGlassDecorationRot(decorType) ?? Vector3.Zero;
+        var upPos = inPos + new Vector3(0f, 0.2f, 0f);
+        void ToCustomer() => CameraMove(cameraCustomerGlassTransform, t.cameraFinalGlassMoveTime, 70f, GameFinishAction);
+        var hand = rightHandController;
+        if (hand == null) { decorTransform.SetParent(glassTransform); decorTransform.position = inPos; ToCustomer(); return; }
+        var (pickPos, pickRot) = hand.Poses.decorationLocalPose(decorType);
+        hand.SetGrip(holdType);
+        hand.transform.SetParent(decorTransform);
+        hand.transform.LocalRotateTo(pickRot, t.decorPickTime);
+        hand.transform.LocalMoveTo(pickPos, t.decorPickTime).OnComplete(() =>
+        {
+            HapticManager.CallHaptic(HapticType.RigidImpact);
+            decorTransform.RotateTo(inRot, t.decorGlassUpTime).SetEase(Ease.Linear);
+            decorTransform.MoveTo(upPos, t.decorGlassUpTime).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                decorationParentTransform?.MoveXTo(gameData.decorationParentAwayPosX, gameData.decorationAwayCustomerMoveTime)
+                    .SetEase(Easing.Parse(gameData.decorationAwayCustomerEase));
+                decorTransform.RotateTo(inRot, t.decorGlassInTime).SetEase(Ease.InOutCubic);
+                decorTransform.MoveTo(inPos, t.decorGlassInTime).SetEase(Ease.InOutCubic).OnComplete(() =>
+                {
+                    hand.transform.SetParent(Root);
+                    decorTransform.SetParent(glassTransform);
+                    HapticManager.CallHaptic(HapticType.Success);
+                    hand.transform.RotateTo(hand.Poses.handBaseRot, t.decorHandReturnTime);
+                    hand.transform.MoveTo(hand.Poses.handBasePos, t.decorHandReturnTime).OnComplete(ToCustomer);
+                });
+            });
+        });
+    }
+
+    // ----- scoring and serving -----
+
+    /// <summary>The three rates of the drink for the level number that just ended.</summary>
+    public void CalculateOrderAccuracy(int currentLevel)
+    {
+        var level = currentLevelData;
+        _cocktailIngredientsRate = level == null ? 1f
+            : CocktailRules.IngredientsRate(level, currentLevelDrinkBottleColorings, glassDrinkAmountsDictionary, currentLevel);
+        _cocktailDecorationRate = isDecorationSelectionCorrect ? 1f : 0.33f;
+        _cocktailSkillRate = 1f;
+    }
+
+    void FinishCustomerAction()
+    {
+        bool happy = CocktailRules.IsCustomerHappy(_cocktailIngredientsRate, _cocktailDecorationRate, _cocktailSkillRate);
+        var (drinkNo, delay) = CocktailRules.DrinkAnimation(glassController?.CurrentGlassType ?? GlassType.Glass);
+        if (glassTransform != null) serving?.FinalCustomerFeedback(happy, delay, glassTransform, drinkNo);
+        Tweens.DelayedCall(1.13f, () => glassController?.FinalCustomerDrink());
+    }
+}

@@ -1,0 +1,148 @@
+namespace Barkeep.Game;
+
+// The ice stage: the right hand scoops ice with the shovel, carries it over the glass, and the player holds to tip it.
+public sealed partial class CocktailManager
+{
+    public IceShovelController? iceShovelController;
+    public Transform? shovelRotateTransform;
+    bool _isShovelRotateStarted;
+    public bool isShovelIceCountAvailable;
+
+    public void HandIceShovelStartAction()
+    {
+        cocktailStage = CocktailStages.PuttingIce;
+        isShovelIceCountAvailable = false;
+        var hand = rightHandController;
+        if (hand != null)
+        {
+            hand.transform.position = hand.Poses.handBasePos;
+            hand.transform.eulerAngles = hand.Poses.handBaseRot;
+            if (iceShovelTransform != null)
+            {
+                iceShovelTransform.SetParent(hand.transform, false);
+                iceShovelTransform.localPosition = new Vector3(0.075f, 0.187f, 0.067f);
+                iceShovelTransform.localEulerAngles = new Vector3(0f, 9.3f, 50f);
+            }
+            hand.SetGrip(CocktailGrip.Shovel);
+        }
+        if (iceContainerUpCollider != null) iceContainerUpCollider.gameObject.SetActive(false);
+        CameraMove(cameraTakeIceTransform, timingData.cameraTakeIceMoveTime, null);
+        HandIceShovelLoopAction();
+    }
+
+    void HandIceShovelLoopAction()
+    {
+        SetTimeScales(1.15f);
+        var target = Pos(shovelIceTargetTransform);
+        var hand = rightHandController?.transform;
+        if (hand == null) { HandIceShovelGoingGlassAction(); return; }
+        var t = timingData;
+        Tweens.Sequence()
+            .Append(hand.RotateTo(new Vector3(0f, -180f, -106f), t.puttingIceShovelGoContainerUpTime).SetEase(Ease.Linear))
+            .Join(hand.MoveTo(new Vector3(target.X, 0.6f, target.Z), t.puttingIceShovelGoContainerUpTime).SetEase(Ease.Linear))
+            .Append(hand.RotateTo(new Vector3(0f, -180f, -106f), t.puttingIceShovelEnterContainerTime).SetEase(Ease.Linear))
+            .Join(hand.MoveTo(new Vector3(target.X - 0.25f, 0.075f, target.Z), t.puttingIceShovelEnterContainerTime).SetEase(Ease.Linear))
+            .OnComplete(GatherIce);
+    }
+
+    void GatherIce()
+    {
+        var target = Pos(shovelIceTargetTransform);
+        var hand = rightHandController!.transform;
+        var t = timingData;
+        iceShovelController?.MakeIceListVisible();
+        HapticManager.CallHaptic(HapticType.SoftImpact);
+        Tweens.Sequence()
+            .Append(hand.RotateTo(new Vector3(0f, -180f, -72f), t.puttingIceShovelGatherIceTime).SetEase(Ease.Linear))
+            .Join(hand.MoveTo(new Vector3(target.X - 0.25f, -0.3f, target.Z), t.puttingIceShovelGatherIceTime).SetEase(Ease.Linear))
+            .Append(hand.RotateTo(new Vector3(0f, -180f, -44f), t.puttingIceShovelOutContainerTime).SetEase(Ease.Linear))
+            .Join(hand.MoveTo(new Vector3(target.X - 0.25f, 0.33f, target.Z), t.puttingIceShovelOutContainerTime).SetEase(Ease.Linear))
+            .OnComplete(() =>
+            {
+                SetTimeScales(3.5f);
+                Tweens.DelayedCall(t.puttingIceShovelWaitAirTime, () =>
+                {
+                    // Nothing landed in the shovel: scoop again.
+                    if (iceShovelController != null && iceShovelController.ReturnShovelIceListCount() == 0) GatherIce();
+                    else
+                    {
+                        SetTimeScales(1f);
+                        HandIceShovelGoingGlassAction();
+                    }
+                });
+            });
+    }
+
+    void HandIceShovelGoingGlassAction()
+    {
+        SetTimeScales(1f);
+        CameraMove(cameraFillIceTransform, timingData.cameraTakeIceToCounterMoveTime, null);
+        var hand = rightHandController?.transform;
+        var target = glassController?.HandShovelTargetTransform?.position ?? Pos(glassTransform) + new Vector3(0f, 0.4f, 0f);
+        if (hand == null) { OpenIceInput(); return; }
+        hand.RotateTo(new Vector3(0f, -185f, -46f), timingData.puttingIceShovelGoGlassUpTime);
+        hand.MoveTo(target, timingData.puttingIceShovelGoGlassUpTime).OnComplete(() =>
+        {
+            if (shovelRotateTransform != null) hand.SetParent(shovelRotateTransform);
+            OpenIceInput();
+        });
+    }
+
+    void OpenIceInput()
+    {
+        isShovelIceCountAvailable = true;
+        isInputAvailable = true;
+        orderUi?.StageActivation(CocktailStages.PuttingIce);
+        TutorialFirstTimeOrTimer(CocktailStages.PuttingIce);
+        // An empty shovel over the glass has nothing left to pour.
+        if (iceShovelController == null || iceShovelController.ReturnShovelIceListCount() == 0) EndPuttingIceAction();
+    }
+
+    void PuttingIceInput()
+    {
+        if ((Input.GetMouseButtonDown(0) || Input.GetMouseButton(0)) && !_isShovelRotateStarted)
+        {
+            _isShovelRotateStarted = true;
+            shovelRotateTransform?.KillTweens();
+            shovelRotateTransform?.LocalRotateTo(new Vector3(0f, 0f, 70f), timingData.puttingIceInputShovelRotateTime);
+            iceShovelController?.MakeIceListCanMove();
+            CloseTutorialOrStopTimer();
+        }
+        else if (Input.GetMouseButtonUp(0))
+        {
+            _isShovelRotateStarted = false;
+            shovelRotateTransform?.KillTweens();
+            shovelRotateTransform?.LocalRotateTo(Vector3.Zero, timingData.puttingIceInputShovelRotateTime);
+            ActivateTutorialTimer();
+        }
+    }
+
+    /// <summary>The last piece has left the shovel: the hand goes back and the bottle stage follows.</summary>
+    public void EndPuttingIceAction()
+    {
+        if (cocktailStage != CocktailStages.PuttingIce || !isShovelIceCountAvailable) return;
+        Debug.Log("Putting Ice Ended");
+        isInputAvailable = false;
+        _isShovelRotateStarted = false;
+        isShovelIceCountAvailable = false;
+        orderUi?.StageDeactivation();
+        if (_isTutorialOpened) TutorialClose();
+        _isTutorialTimerAvailable = false;
+        HapticManager.CallHaptic(HapticType.Success);
+        var hand = rightHandController;
+        void HandHome()
+        {
+            if (hand == null) { TakingBottlesStartAction(); return; }
+            hand.transform.SetParent(Root);
+            hand.transform.RotateTo(new Vector3(90f, -90f, 0f), timingData.puttingIceEndHandGoBaseTime);
+            hand.transform.MoveTo(hand.Poses.handBasePos, timingData.puttingIceEndHandGoBaseTime).OnComplete(() =>
+            {
+                iceShovelTransform?.SetParent(Root);
+                TakingBottlesStartAction();
+            });
+        }
+        if (shovelRotateTransform == null) { HandHome(); return; }
+        shovelRotateTransform.KillTweens();
+        shovelRotateTransform.LocalRotateTo(Vector3.Zero, timingData.puttingIceInputShovelRotateTime).OnComplete(HandHome);
+    }
+}

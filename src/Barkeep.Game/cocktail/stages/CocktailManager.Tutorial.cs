@@ -1,0 +1,180 @@
+namespace Barkeep.Game;
+
+/// <summary>Word ids of the cocktail level's prompts and stage labels.</summary>
+public static class CocktailWords
+{
+    public const string HOLDTOROTATE = "HOLDTOROTATE";
+    public const string DRAGTOFILL = "DRAGTOFILL";
+    public const string SELECTTHERIGHTBOTTLE = "SELECTTHERIGHTBOTTLE";
+    public const string SELECTTHERIGHTDECORATION = "SELECTTHERIGHTDECORATION";
+    public const string SHAKING = "SHAKING";
+    public const string DECORATION = "DECORATION";
+}
+
+// First-time prompts and the idle hint.
+public sealed partial class CocktailManager
+{
+    /// <summary>Arms the idle hint: it opens after <see cref="TutorialTimerLimit"/> seconds without input.</summary>
+    public void ActivateTutorialTimer()
+    {
+        _isTutorialTimerAvailable = true;
+        _tutorialTimer = TutorialTimerLimit;
+    }
+
+    /// <summary>
+    /// A stage opened for input: the first time ever its prompt shows at once and its key is stored; afterwards only
+    /// the idle hint is armed.
+    /// </summary>
+    void TutorialFirstTimeOrTimer(CocktailStages stage)
+    {
+        int bottles = currentLevelData?.bottleCount ?? 0;
+        int garnishTypes = currentLevelDecorationTypes.Length;
+        var key = CocktailRules.TutorialKey(stage, bottles, garnishTypes);
+        if (PlayerPrefs.HasKey(key))
+        {
+            ActivateTutorialTimer();
+            return;
+        }
+        PlayerPrefs.SetString(key, "yes");
+        bool twoChoice = (stage == CocktailStages.TakingBottles && bottles == 2) || (stage == CocktailStages.SelectingDecor && garnishTypes == 2);
+        if (twoChoice) TutorialOpen(stage, true);
+        else TutorialOpen(stage);
+    }
+
+    /// <summary>Closes an open prompt, or else stops the idle hint: the player has started an action.</summary>
+    void CloseTutorialOrStopTimer()
+    {
+        if (_isTutorialOpened) TutorialClose();
+        else _isTutorialTimerAvailable = false;
+    }
+
+    void TutorialReset()
+    {
+        _isTutorialOpened = true;
+        _isTutorialTimerAvailable = false;
+        tutorialParentRectTransform?.KillTweens();
+        tutorialHandRectTransform?.KillTweens();
+        if (tutorialParentRectTransform != null) tutorialParentRectTransform.localScale = Vector3.Zero;
+        if (tutorialHandRectTransform != null) tutorialHandRectTransform.localScale = Vector3.Zero;
+        tutorialParentHandObject?.SetActive(false);
+    }
+
+    public void TutorialOpen(CocktailStages stage)
+    {
+        TutorialReset();
+        tutorialParentHandDragObject?.SetActive(false);
+        switch (stage)
+        {
+            case CocktailStages.PuttingIce:
+                tutorialParentHandObject?.SetActive(true);
+                ShowTutorialText(CocktailWords.HOLDTOROTATE, new Vector2(0f, -330f));
+                break;
+            case CocktailStages.TakingBottles:
+                ShowPointingHand(RightBottlePoint());
+                break;
+            case CocktailStages.PuttingDrinkInGlass:
+                tutorialParentHandDragObject?.SetActive(true);
+                ShowTutorialText(CocktailWords.DRAGTOFILL, new Vector2(0f, -520f));
+                break;
+            case CocktailStages.PuttingDrinkInShaker:
+                ShowPointingHand(Pos(glassTransform));
+                break;
+            case CocktailStages.ShakingShaker:
+                tutorialParentHandShakerDragObject?.SetActive(true);
+                break;
+            case CocktailStages.SelectingDecor:
+                ShowPointingHand(WantedGarnishPoint());
+                break;
+        }
+    }
+
+    /// <summary>The two-choice prompt of a stage offering exactly two bottles or two garnishes.</summary>
+    public void TutorialOpen(CocktailStages stage, bool isMultipleSelection)
+    {
+        TutorialReset();
+        if (!isMultipleSelection) return;
+        string word;
+        Vector3 point;
+        Vector2 panel;
+        if (stage == CocktailStages.SelectingDecor) { word = CocktailWords.SELECTTHERIGHTDECORATION; point = WantedGarnishPoint(); panel = new Vector2(0f, -890f); }
+        else if (stage == CocktailStages.TakingBottles) { word = CocktailWords.SELECTTHERIGHTBOTTLE; point = RightBottlePoint(); panel = new Vector2(0f, -175f); }
+        else return;
+        if (tutorialParentRectTransform != null)
+        {
+            tutorialParentRectTransform.anchoredPosition = panel;
+            tutorialParentRectTransform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBounce);
+        }
+        if (tutorialText != null)
+        {
+            tutorialText.text = Localization.Get(word);
+            tutorialText.rectTransform.anchorMin = Vector2.Zero;
+            tutorialText.rectTransform.anchorMax = Vector2.One;
+            tutorialText.rectTransform.AnchorMoveTo(Vector2.Zero, 1f).SetEase(Ease.OutCubic);
+            tutorialText.rectTransform.sizeDelta = Vector2.Zero;
+        }
+        ShowPointingHand(point);
+    }
+
+    void ShowTutorialText(string word, Vector2 panelPosition)
+    {
+        if (tutorialParentRectTransform != null)
+        {
+            tutorialParentRectTransform.anchoredPosition = panelPosition;
+            tutorialParentRectTransform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBounce);
+        }
+        PlaceTutorialText(word);
+    }
+
+    void PlaceTutorialText(string word)
+    {
+        if (tutorialText == null) return;
+        tutorialText.text = Localization.Get(word);
+        var r = tutorialText.rectTransform;
+        r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.5f);
+        r.AnchorMoveTo(new Vector2(90f, 0f), 1f).SetEase(Ease.OutCubic);
+        r.sizeDelta = new Vector2(300f, 140f);
+    }
+
+    void ShowPointingHand(Vector3 world)
+    {
+        var hand = tutorialHandRectTransform;
+        if (hand == null) return;
+        hand.gameObject.SetActive(true);
+        if (_cam != null && hand.parent is RectTransform parent)
+        {
+            var screen = _cam.WorldToScreenPoint(world);
+            if (parent.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), out var local)) hand.localPosition = new Vector3(local.X, local.Y, 0f);
+        }
+        hand.ScaleTo(1f, 0.3f).SetEase(Ease.OutBounce);
+    }
+
+    public void TutorialClose()
+    {
+        _isTutorialOpened = false;
+        tutorialParentRectTransform?.KillTweens();
+        tutorialHandRectTransform?.KillTweens();
+        tutorialParentRectTransform?.ScaleTo(0f, 0.3f).SetEase(Ease.OutBounce);
+        tutorialParentHandObject?.SetActive(false);
+        tutorialParentHandDragObject?.SetActive(false);
+        if (tutorialHandRectTransform is { } hand)
+            hand.ScaleTo(0f, 0.3f).SetEase(Ease.OutBounce).OnComplete(() => hand.gameObject.SetActive(true));
+        tutorialParentHandShakerDragObject?.SetActive(false);
+    }
+
+    /// <summary>The hold point of the first counter bottle that the order uses.</summary>
+    Vector3 RightBottlePoint()
+    {
+        foreach (var b in _currentLevelBottleControllers)
+            if (currentLevelDrinkBottleColorings.Any(d => d.bottleColor == b.bottleColorEnum)) return b.HoldPoint;
+        return Vector3.Zero;
+    }
+
+    /// <summary>Where the wanted garnish sits.</summary>
+    Vector3 WantedGarnishPoint()
+    {
+        var all = supply?.AllGarnishes ?? (IReadOnlyList<ICocktailGarnish>)currentLevelDecorationHolderControllers;
+        foreach (var h in all)
+            if (h.decorationType == currentLevelDecorationType) return h.decorationTransform.position;
+        return Vector3.Zero;
+    }
+}
