@@ -95,6 +95,7 @@ public sealed class AnalyticsManager : MonoSingleton<AnalyticsManager>
             yield break;
         }
 
+        // Looked at every other frame; the timer counts both frames, so the wait is the full second and no more.
         float timer = UserIdWait;
         while (timer >= 0f)
         {
@@ -109,6 +110,7 @@ public sealed class AnalyticsManager : MonoSingleton<AnalyticsManager>
             {
                 yield return null;
                 yield return null;
+                timer -= Time.deltaTime;
             }
         }
 
