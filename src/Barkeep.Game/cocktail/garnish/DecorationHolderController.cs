@@ -41,8 +41,8 @@ public sealed partial class DecorationHolderController : UnlockableItem
     /// <summary>The pointer went down on the garnish: the cocktail level decides whether it is picked.</summary>
     public void DecorationHolderButtonPressedAction()
     {
-        if (decorationTransform == null || !DecorationManager.HasInstance) return;
-        DecorationManager.Instance!.selectionDecorInputAction?.Invoke(decorationType, decorationHoldType, decorationTransform);
+        if (decorationTransform == null || !CocktailManager.HasInstance) return;
+        CocktailManager.Instance!.SelectionDecorInputAction((int)decorationType, decorationHoldType, decorationTransform);
     }
 
     /// <summary>World position of the garnish model.</summary>

@@ -18,10 +18,6 @@ public sealed class DecorationManager : MonoSingleton<DecorationManager>
     public DecorationHolderController[] decorationHolderControllers = Array.Empty<DecorationHolderController>();
     public Prefab? decorationRewardedOverlayPrefab;
     public Vector3 decorationRewardedOverlaySpawnPos;
-    /// <summary>
-    /// Where a tapped garnish goes: the cocktail level's garnish pick (type, grip, garnish model). The scene wires it.
-    /// </summary>
-    public Action<DecorationType, int, Transform>? selectionDecorInputAction;
 
     GameObject? _createdDecorationRewardedOverlay;
     INewDecorationArrival? _newDecorationArrival;
