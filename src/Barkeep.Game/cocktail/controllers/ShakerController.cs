@@ -1,0 +1,136 @@
+using System.Collections;
+
+namespace Barkeep.Game;
+
+/// <summary>
+/// The shaker prop: one liquid layer that shows the drink poured in from the glass, the stream that pours it back,
+/// the ice it catches, and its start pose (and its cover's) that every level reset restores.
+/// </summary>
+public sealed class ShakerController : Behaviour, ICocktailShaker
+{
+    /// <summary>The shaker's liquid (one layer).</summary>
+    public LiquidVessel? shakerLiquid;
+    /// <summary>The stream from the shaker into the glass.</summary>
+    public ParticleSystem? liquidToGlassParticle;
+    /// <summary>The cover, put back on the counter beside the shaker when the level resets.</summary>
+    public Transform? shakerCoverTransform;
+
+    Vector3 _startPos, _startRot, _coverStartPos, _coverStartRot;
+    bool _hasStartPose;
+    float _shakerCocktailUnloadSpeed;
+    Coroutine? _fadeRoutine;
+
+    static Transform? LevelRoot => CocktailManager.HasInstance ? CocktailManager.Instance!.cocktailGameTransform : null;
+
+    static CocktailStages Stage => CocktailManager.HasInstance ? CocktailManager.Instance!.cocktailStage : CocktailStages.Start;
+
+    protected override void OnEnable() => CocktailManager.OnLevelReset += ResetObject;
+    protected override void OnDisable() => CocktailManager.OnLevelReset -= ResetObject;
+
+    protected override void Start() => TakeStartPose();
+
+    void TakeStartPose()
+    {
+        if (_hasStartPose) return;
+        _hasStartPose = true;
+        _startPos = transform.position;
+        _startRot = transform.eulerAngles;
+        if (shakerCoverTransform != null)
+        {
+            _coverStartPos = shakerCoverTransform.position;
+            _coverStartRot = shakerCoverTransform.eulerAngles;
+        }
+    }
+
+    public void ResetObject()
+    {
+        TakeStartPose();
+        var root = LevelRoot;
+        if (root != null) transform.SetParent(root);
+        transform.position = _startPos;
+        transform.eulerAngles = _startRot;
+        if (shakerCoverTransform != null)
+        {
+            if (root != null) shakerCoverTransform.SetParent(root);
+            shakerCoverTransform.position = _coverStartPos;
+            shakerCoverTransform.eulerAngles = _coverStartRot;
+        }
+    }
+
+    LiquidLayer? Layer()
+    {
+        if (shakerLiquid == null) return null;
+        if (shakerLiquid.LiquidLayers.Count == 0) shakerLiquid.LiquidLayers.Add(Glass.NewLayer(Color.White));
+        return shakerLiquid.LiquidLayers[0];
+    }
+
+    /// <summary>The shaker's liquid and its stream take the glass's final colour.</summary>
+    public void PuttingDrinkInShakerStartAction(Color assignedColor)
+    {
+        var layer = Layer();
+        if (layer != null)
+        {
+            layer.color = assignedColor;
+            shakerLiquid!.Refresh();
+        }
+        if (liquidToGlassParticle != null) liquidToGlassParticle.startColor = assignedColor;
+    }
+
+    /// <summary>Shows how full the shaker is (a fill fraction).</summary>
+    public void PuttingDrinkInShakerAction(float fillAmount)
+    {
+        var layer = Layer();
+        if (layer == null) return;
+        layer.amount = Math.Max(0f, fillAmount);
+        shakerLiquid!.Refresh();
+    }
+
+    /// <summary>Plays the stream back into the glass, thinning from 30 to 15 a second with the unload speed; or stops it.</summary>
+    public void LiquidToGlassParticleActivation(float assignedUnloadSpeed, bool isPlaying)
+    {
+        if (_fadeRoutine != null) StopCoroutine(_fadeRoutine);
+        _fadeRoutine = null;
+        if (!isPlaying)
+        {
+            liquidToGlassParticle?.Stop();
+            return;
+        }
+        _shakerCocktailUnloadSpeed = assignedUnloadSpeed;
+        if (liquidToGlassParticle == null) return;
+        liquidToGlassParticle.Play();
+        _fadeRoutine = StartCoroutine(LiquidToGlassParticleFadeRoutine(liquidToGlassParticle));
+    }
+
+    IEnumerator LiquidToGlassParticleFadeRoutine(ParticleSystem stream)
+    {
+        stream.rateOverTime = 30f;
+        while (stream.rateOverTime >= 15f)
+        {
+            yield return null;
+            stream.rateOverTime -= Time.deltaTime * _shakerCocktailUnloadSpeed * 15f;
+        }
+        yield return WaitForEndOfFrame.Instance;
+        stream.rateOverTime = 15f;
+        _fadeRoutine = null;
+    }
+
+    public void ResetShakerLiquid()
+    {
+        var layer = Layer();
+        if (layer == null) return;
+        layer.amount = 0f;
+        shakerLiquid!.Refresh();
+    }
+
+    // ----- ice the glass pours in -----
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(GlassController.IceTag) && Stage == CocktailStages.PuttingDrinkInShaker) other.transform.SetParent(transform);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(GlassController.IceTag) && Stage == CocktailStages.PuttingDrinkInShaker) other.transform.SetParent(LevelRoot);
+    }
+}
