@@ -1,0 +1,254 @@
+namespace Barkeep.Game;
+
+/// <summary>
+/// The cocktail screen's pictures, drawn in code and found by the names the tuning data uses: "fruit_&lt;liquid&gt;" for
+/// the order tiles (one per <see cref="BottleColor"/>, "fruit_purpleGrape" for instance), "tick" and "cross" for the
+/// judged marks, and the three pour feedback pictures. Each picture is drawn once and then reused.
+/// </summary>
+public static class CocktailUiSprites
+{
+    public const string ExcellentName = "feedback_excellent", GoodName = "feedback_good", WrongName = "feedback_wrong";
+
+    const int FruitSize = 128, MarkSize = 96, FeedbackSize = 192;
+
+    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly Color Leaf = Color.FromHex("#3E9B3A"), LeafDark = Color.FromHex("#2A6E27"), Stem = Color.FromHex("#6B4423");
+    static readonly Color Shine = new(1f, 1f, 1f, 0.55f), Outline = Color.FromHex("#3A2418");
+    static readonly Color TickGreen = Color.FromHex("#2FBF4F"), CrossRed = Color.FromHex("#E5383B");
+
+    /// <summary>The picture of a name, or nothing for an empty or unknown name.</summary>
+    public static Sprite? Find(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var s)) return s;
+            s = Draw(name);
+            if (s != null) Cache[name] = s;
+            return s;
+        }
+    }
+
+    static Sprite? Draw(string name)
+    {
+        switch (name)
+        {
+            case "tick": return Badge(name, TickGreen, SpriteFactory.Tick(MarkSize));
+            case "cross": return Badge(name, CrossRed, SpriteFactory.Cross(MarkSize));
+            case ExcellentName: return Burst(name, Color.FromHex("#FFC93C"), Color.FromHex("#FF8A1F"), SpriteFactory.Star(FeedbackSize, 5, 0.48f));
+            case GoodName: return Burst(name, Color.FromHex("#5BD16E"), Color.FromHex("#2A9E45"), SpriteFactory.Tick(FeedbackSize));
+            case WrongName: return Burst(name, Color.FromHex("#FF6B6B"), Color.FromHex("#C62828"), SpriteFactory.Cross(FeedbackSize));
+        }
+        if (!name.StartsWith("fruit_", StringComparison.Ordinal)) return null;
+        var fruit = name["fruit_".Length..];
+        foreach (var c in Enum.GetValues<BottleColor>())
+            if (string.Equals(c.ToString(), fruit, StringComparison.OrdinalIgnoreCase)) return Fruit(name, c);
+        return null;
+    }
+
+    // ----- marks and feedback -----
+
+    /// <summary>A filled disc with a white outline and a white mark on it.</summary>
+    static Sprite Badge(string name, Color fill, Sprite mark)
+    {
+        int n = mark.width;
+        float R = n * 0.5f - 1;
+        var disc = SpriteFactory.Paint(name, n, n, (p, c) =>
+        {
+            var r = (p - c).Length();
+            return new[] { (Color.White, Cover(r - R)), (fill, Cover(r - R * 0.86f)) };
+        });
+        return Over(disc, mark, Color.White, 0.9f);
+    }
+
+    /// <summary>A round burst (rays and a disc) in two tones with a white symbol in the middle.</summary>
+    static Sprite Burst(string name, Color light, Color dark, Sprite symbol)
+    {
+        int n = symbol.width;
+        float R = n * 0.5f - 1;
+        var back = SpriteFactory.Paint(name, n, n, (p, c) =>
+        {
+            var q = p - c;
+            var r = q.Length();
+            var a = MathF.Atan2(q.Y, q.X);
+            var rays = R * (0.86f + 0.14f * MathF.Cos(a * 12f));
+            return new[] { (dark, Cover(r - rays)), (light, Cover(r - R * 0.72f)), (Color.White, Cover(MathF.Abs(r - R * 0.72f) - 2.5f) * 0.8f) };
+        });
+        return Over(back, symbol, Color.White, 0.6f);
+    }
+
+    /// <summary>Paints <paramref name="top"/> (a white shape) tinted, shrunk about the centre, over <paramref name="bottom"/>.</summary>
+    static Sprite Over(Sprite bottom, Sprite top, Color tint, float scale)
+    {
+        int n = bottom.width;
+        var px = bottom.pixels.ToArray();
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int sx = (int)((x - n * 0.5f) / scale + top.width * 0.5f), sy = (int)((y - n * 0.5f) / scale + top.height * 0.5f);
+                if (sx < 0 || sy < 0 || sx >= top.width || sy >= top.height) continue;
+                var t = top.GetPixel(sx, sy);
+                float a = t.a / 255f * tint.a;
+                if (a <= 0) continue;
+                int i = (y * n + x) * 4;
+                float ba = px[i + 3] / 255f, oa = a + ba * (1 - a);
+                for (int k = 0; k < 3; k++)
+                {
+                    float tc = k == 0 ? tint.r : k == 1 ? tint.g : tint.b;
+                    px[i + k] = (byte)MathF.Round(Mathf.Clamp01((tc * a + px[i + k] / 255f * ba * (1 - a)) / MathF.Max(oa, 1e-4f)) * 255f);
+                }
+                px[i + 3] = (byte)MathF.Round(oa * 255f);
+            }
+        return new Sprite(bottom.name, n, n, px);
+    }
+
+    // ----- fruit -----
+
+    static Sprite Fruit(string name, BottleColor c) => c switch
+    {
+        BottleColor.PurpleGrape => Cluster(name, Color.FromHex("#7B2D8E"), Color.FromHex("#A257B5"), 0.13f),
+        BottleColor.Blackberry => Cluster(name, Color.FromHex("#3B1F4A"), Color.FromHex("#6A3F80"), 0.1f),
+        BottleColor.Pineapple => Pineapple(name),
+        BottleColor.Pear => Round(name, Color.FromHex("#B9D65A"), body: q => MathF.Min(Ell(q - V(0, -0.12f), 0.3f, 0.28f), Ell(q - V(0, 0.14f), 0.18f, 0.2f)), top: 0.36f),
+        BottleColor.Lemon => Round(name, Color.FromHex("#F4E04A"), body: q => MathF.Min(Ell(q, 0.38f, 0.27f), Ell(q - V(0.36f, 0), 0.07f, 0.06f)), top: 0.2f, leaf: false),
+        BottleColor.Strawberry => Strawberry(name),
+        BottleColor.Tomato => Round(name, Color.FromHex("#D8322A"), body: q => Ell(q, 0.37f, 0.32f), top: 0.3f, crown: true),
+        BottleColor.Blueberry => Round(name, Color.FromHex("#3A4FBF"), body: q => Ell(q, 0.33f, 0.33f), top: 0.3f, leaf: false, crown: true),
+        BottleColor.Orange => Round(name, Color.FromHex("#FF8A1F"), body: q => Ell(q, 0.36f, 0.36f), top: 0.34f),
+        BottleColor.Apple => Round(name, Color.FromHex("#7CCB3A"), body: q => MathF.Min(Ell(q - V(-0.13f, -0.02f), 0.24f, 0.3f), Ell(q - V(0.13f, -0.02f), 0.24f, 0.3f)), top: 0.26f),
+        _ => Round(name, Color.FromHex("#FFB07A"), body: q => MathF.Min(Ell(q - V(-0.08f, -0.03f), 0.3f, 0.33f), Ell(q - V(0.08f, -0.03f), 0.3f, 0.33f)), top: 0.3f),
+    };
+
+    /// <summary>A round fruit: outlined body, a soft highlight, a stem and a leaf (or a small crown) at the top.</summary>
+    static Sprite Round(string name, Color fill, Func<Vector2, float> body, float top, bool leaf = true, bool crown = false) =>
+        SpriteFactory.Paint(name, FruitSize, FruitSize, (p, c) =>
+        {
+            var q = (p - c) / FruitSize;
+            float d = body(q) * FruitSize;
+            var shade = Color.Lerp(fill, Color.Black, 0.18f);
+            var layers = new List<(Color, float)>
+            {
+                (Outline, Cover(d - 3f)),
+                (shade, Cover(d)),
+                (fill, Cover(body(q - V(-0.03f, 0.03f)) * FruitSize + 5f)),
+                (Shine, Cover(Ell(q - V(-0.13f, 0.12f), 0.07f, 0.045f) * FruitSize)),
+            };
+            if (crown)
+            {
+                float star = float.MaxValue;
+                for (int k = 0; k < 5; k++)
+                {
+                    var a = MathF.PI / 2 + k * MathF.PI * 2 / 5;
+                    star = MathF.Min(star, Segment(q, V(0, top), V(0, top) + V(MathF.Cos(a), MathF.Sin(a)) * 0.09f));
+                }
+                layers.Add((LeafDark, Cover((star - 0.025f) * FruitSize)));
+            }
+            else
+            {
+                layers.Add((Stem, Cover((Segment(q, V(0, top - 0.04f), V(0.03f, top + 0.1f)) - 0.022f) * FruitSize)));
+                if (leaf) layers.Add((Leaf, Cover(LeafShape(q - V(0.11f, top + 0.06f)) * FruitSize)));
+            }
+            return layers.ToArray();
+        });
+
+    /// <summary>A bunch of small berries (grapes, blackberry drupelets).</summary>
+    static Sprite Cluster(string name, Color fill, Color light, float r) =>
+        SpriteFactory.Paint(name, FruitSize, FruitSize, (p, c) =>
+        {
+            var q = (p - c) / FruitSize;
+            var berries = r > 0.12f
+                ? new[] { V(-0.16f, 0.14f), V(0.08f, 0.16f), V(0.26f, 0.12f), V(-0.06f, -0.06f), V(0.16f, -0.06f), V(-0.26f, -0.04f), V(0.04f, -0.26f) }
+                : new[] { V(-0.12f, 0.1f), V(0.06f, 0.12f), V(0.2f, 0.04f), V(-0.2f, -0.06f), V(-0.03f, -0.05f), V(0.13f, -0.12f), V(-0.08f, -0.22f), V(0.08f, -0.28f) };
+            var layers = new List<(Color, float)>();
+            foreach (var b in berries)
+            {
+                float d = ((q - b).Length() - r) * FruitSize;
+                layers.Add((Outline, Cover(d - 2.5f)));
+                layers.Add((fill, Cover(d)));
+                layers.Add((light, Cover(((q - b - V(-r * 0.35f, r * 0.35f)).Length() - r * 0.35f) * FruitSize)));
+            }
+            float stemTop = r > 0.12f ? 0.3f : 0.22f;
+            layers.Add((Stem, Cover((Segment(q, V(0.02f, stemTop), V(0.06f, stemTop + 0.14f)) - 0.022f) * FruitSize)));
+            layers.Add((Leaf, Cover(LeafShape(q - V(0.17f, stemTop + 0.1f)) * FruitSize)));
+            return layers.ToArray();
+        });
+
+    static Sprite Pineapple(string name) =>
+        SpriteFactory.Paint(name, FruitSize, FruitSize, (p, c) =>
+        {
+            var q = (p - c) / FruitSize;
+            var b = q - V(0, -0.1f);
+            float d = Ell(b, 0.24f, 0.32f) * FruitSize;
+            // Diamond pattern: two families of diagonal lines.
+            float u = b.X + b.Y, v = b.X - b.Y;
+            float lines = MathF.Min(MathF.Abs(u * 9f - MathF.Round(u * 9f)), MathF.Abs(v * 9f - MathF.Round(v * 9f))) / 9f;
+            float crown = float.MaxValue;
+            foreach (var tip in new[] { V(-0.16f, 0.46f), V(0, 0.5f), V(0.16f, 0.46f), V(-0.08f, 0.48f), V(0.08f, 0.48f) })
+                crown = MathF.Min(crown, Segment(q, V(0, 0.2f), tip) - 0.035f);
+            return new[]
+            {
+                (LeafDark, Cover(crown * FruitSize - 2f)),
+                (Leaf, Cover(crown * FruitSize + 1f)),
+                (Outline, Cover(d - 3f)),
+                (Color.FromHex("#E0A82E"), Cover(d)),
+                (Color.FromHex("#F5D33B"), Cover(d + 3f) * Mathf.Clamp01(lines * FruitSize - 1.5f)),
+            };
+        });
+
+    static Sprite Strawberry(string name) =>
+        SpriteFactory.Paint(name, FruitSize, FruitSize, (p, c) =>
+        {
+            var q = (p - c) / FruitSize;
+            // A rounded heart-like body: a wide top tapering to a point.
+            var b = q - V(0, -0.05f);
+            float w = 0.34f * Mathf.Clamp01((b.Y + 0.38f) / 0.5f) + 0.04f;
+            float d = MathF.Max(MathF.Abs(b.X) - w, Ell(b, 0.34f, 0.36f)) * FruitSize;
+            var seeds = new List<(Color, float)>();
+            foreach (var s in new[] { V(-0.15f, 0.12f), V(0, 0.14f), V(0.15f, 0.12f), V(-0.08f, -0.02f), V(0.08f, -0.02f), V(-0.18f, -0.02f), V(0.18f, -0.02f), V(0, -0.15f), V(-0.08f, -0.25f), V(0.08f, -0.25f) })
+                seeds.Add((Color.FromHex("#FFE27A"), Cover(Ell(q - V(0, -0.05f) - s, 0.016f, 0.026f) * FruitSize) * Cover(d + 4f)));
+            float leaves = float.MaxValue;
+            for (int k = 0; k < 5; k++)
+            {
+                var a = MathF.PI * (0.1f + 0.2f * k) + MathF.PI;
+                leaves = MathF.Min(leaves, Segment(q, V(0, 0.29f), V(0, 0.29f) + V(MathF.Cos(a), -MathF.Sin(a) * 0.5f) * 0.17f) - 0.03f);
+            }
+            var layers = new List<(Color, float)>
+            {
+                (Outline, Cover(d - 3f)),
+                (Color.FromHex("#C92A4F"), Cover(d)),
+                (Color.FromHex("#F0426B"), Cover(d + 5f)),
+            };
+            layers.AddRange(seeds);
+            layers.Add((Leaf, Cover(leaves * FruitSize)));
+            layers.Add((Stem, Cover((Segment(q, V(0, 0.3f), V(0.02f, 0.42f)) - 0.02f) * FruitSize)));
+            return layers.ToArray();
+        });
+
+    // ----- shapes (in fractions of the picture) -----
+
+    static Vector2 V(float x, float y) => new(x, y);
+
+    /// <summary>Approximate signed distance to an ellipse (exact for circles).</summary>
+    static float Ell(Vector2 p, float rx, float ry)
+    {
+        var k = new Vector2(p.X / rx, p.Y / ry).Length();
+        return (k - 1f) * MathF.Min(rx, ry);
+    }
+
+    static float LeafShape(Vector2 p)
+    {
+        // A leaf tilted up and to the right: an ellipse rotated by 30°.
+        const float c = 0.866f, s = 0.5f;
+        var r = new Vector2(p.X * c + p.Y * s, -p.X * s + p.Y * c);
+        return Ell(r, 0.1f, 0.045f);
+    }
+
+    static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var pa = p - a; var ba = b - a;
+        var h = Mathf.Clamp01(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba));
+        return (pa - ba * h).Length();
+    }
+
+    static float Cover(float d) => Mathf.Clamp01(0.5f - d);
+}

@@ -1,0 +1,49 @@
+namespace Barkeep.Game;
+
+/// <summary>
+/// Shows the text of a word id on the <see cref="Text"/> of its object, and reads it again whenever the language
+/// changes. An empty word id shows nothing. <see cref="prefix"/> and <see cref="suffix"/> are shown around the word
+/// as they are (a level number after "Level ", for instance).
+/// </summary>
+public sealed class LocalizedText : Behaviour
+{
+    /// <summary>Where the game's text table lives, next to the program.</summary>
+    public static string TablePath => Path.Combine(AppContext.BaseDirectory, "data", "localization.json");
+
+    public string wordId = "";
+    public string prefix = "";
+    public string suffix = "";
+    /// <summary>The text to fill; the one on this object when not set.</summary>
+    public Text? target;
+    bool _subscribed;
+
+    /// <summary>Loads the game's text table (at boot, before any screen is built).</summary>
+    public static void LoadTexts(string? path = null) => Localization.LoadFile(path ?? TablePath);
+
+    public void SetWordId(string id, string prefixText = "", string suffixText = "")
+    {
+        wordId = id ?? "";
+        prefix = prefixText ?? "";
+        suffix = suffixText ?? "";
+        Refresh();
+    }
+
+    /// <summary>Writes the current language's text of the word id.</summary>
+    public void Refresh()
+    {
+        var t = target ?? gameObject.GetComponent<Text>();
+        if (t == null) return;
+        t.text = wordId.Length == 0 ? prefix + suffix : prefix + Localization.Get(wordId) + suffix;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_subscribed) { Localization.LanguageChanged += Refresh; _subscribed = true; }
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed) { Localization.LanguageChanged -= Refresh; _subscribed = false; }
+    }
+}
