@@ -152,7 +152,7 @@ public static class CocktailUiBuilder
 
     static void BuildFeedback(CocktailUiManager ui, Transform root)
     {
-        var box = Rect("Feedback", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-290, -500), new Vector2(480, 340));
+        var box = Rect("Feedback", root, new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-290, -500), new Vector2(480, 340));
         ui.feedbackObject = box.gameObject;
 
         ui.excellentSprite = CocktailUiSprites.Find(CocktailUiSprites.ExcellentName);
