@@ -69,6 +69,7 @@ public static class CocktailUiBuilder
         window.type = Image.Type.Sliced;
         window.fillCenter = false;
         window.raycastTarget = false;
+        window.color = new Color(1, 1, 1, 0.6f);
         var wr = window.rectTransform;
         wr.anchorMin = new Vector2((columnRight + 12f) / PanelWidth, 0);
         wr.anchorMax = Vector2.One;
@@ -84,8 +85,8 @@ public static class CocktailUiBuilder
         for (int i = 0; i < TileCount; i++) list[i] = BuildTile(tiles, i, gameData);
         ui.orderFruitSprites = list;
 
-        var stroke = Ui.Image("Selected Tile Stroke", tiles, SpriteFactory.RoundedRect(96, 96, 34, new Color(1, 1, 1, 0), 9, Color.White),
-            new Vector2(CocktailUiManager.TileX, CocktailUiManager.TileY0 + CocktailUiManager.StrokeRaise), TileSize + new Vector2(14, 14));
+        var stroke = Ui.Image("Selected Tile Stroke", tiles, CocktailUiSprites.Stroke(),
+            new Vector2(CocktailUiManager.TileX, CocktailUiManager.TileY0 + CocktailUiManager.StrokeRaise), TileSize + new Vector2(16, 16));
         stroke.type = Image.Type.Sliced;
         stroke.fillCenter = false;
         stroke.raycastTarget = false;

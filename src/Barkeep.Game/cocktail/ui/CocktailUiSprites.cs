@@ -46,6 +46,28 @@ public static class CocktailUiSprites
         return null;
     }
 
+    /// <summary>
+    /// The highlight ring for 9-slicing: a white band inside a darker rim, so a pale liquid colour still stands out
+    /// against the light tiles once the image tints it.
+    /// </summary>
+    public static Sprite Stroke()
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue("stroke", out var cached)) return cached;
+            const int n = 96; const float radius = 34f, band = 10f, rim = 3f;
+            var s = SpriteFactory.Paint("stroke", n, n, (p, c) =>
+            {
+                var q = Vector2.Abs(p - c) - new Vector2(n * 0.5f - 1 - radius);
+                float d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
+                return new[] { (Color.FromHex("#5A5A5A"), Cover(d) * Cover(-d - band - rim)), (Color.White, Cover(d + rim) * Cover(-d - band)) };
+            });
+            s.border = new Vector4(radius + 1);
+            Cache["stroke"] = s;
+            return s;
+        }
+    }
+
     // ----- marks and feedback -----
 
     /// <summary>A filled disc with a white outline and a white mark on it.</summary>
