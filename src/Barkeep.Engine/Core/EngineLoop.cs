@@ -35,6 +35,8 @@ public interface IFrameSystem
 public static class EngineLoop
 {
     static readonly List<IFrameSystem> Systems = new();
+    // Systems register themselves on first use, which may happen while a phase is running.
+    static IFrameSystem[] _snapshot = Array.Empty<IFrameSystem>();
 
     /// <summary>Exceptions thrown by game code are logged and the frame goes on; tests may choose to fail on them.</summary>
     public static event Action<Exception>? UnhandledException;
@@ -45,6 +47,12 @@ public static class EngineLoop
         if (Systems.Contains(system)) return;
         Systems.Add(system);
         Systems.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        _snapshot = Systems.ToArray();
+    }
+
+    public static void Unregister(IFrameSystem system)
+    {
+        if (Systems.Remove(system)) _snapshot = Systems.ToArray();
     }
 
     public static T? GetSystem<T>() where T : class, IFrameSystem => Systems.OfType<T>().FirstOrDefault();
@@ -73,7 +81,7 @@ public static class EngineLoop
 
     static void RunPhase(FramePhase phase)
     {
-        foreach (var s in Systems)
+        foreach (var s in _snapshot)
         {
             if (s.Phase != phase) continue;
             try { s.Step(); }

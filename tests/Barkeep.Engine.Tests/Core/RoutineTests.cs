@@ -176,3 +176,34 @@ public class RoutineTests
         Assert.Same(keeper, GameObject.Find("keeper"));
     }
 }
+
+public class FrameSystemTests
+{
+    sealed class LateSystem : IFrameSystem
+    {
+        public int Steps;
+        public FramePhase Phase => FramePhase.EndOfFrame;
+        public void Step() => Steps++;
+        public void Reset() { }
+    }
+
+    sealed class Registering : IFrameSystem
+    {
+        public readonly LateSystem Other = new();
+        public FramePhase Phase => FramePhase.Tweens;
+        public void Step() => EngineLoop.Register(Other);
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void A_system_may_register_another_while_the_frame_runs()
+    {
+        using var host = new Barkeep.Engine.Hosting.HeadlessHost();
+        var first = new Registering();
+        EngineLoop.Register(first);
+        host.Frames(2);
+        EngineLoop.Unregister(first);
+        EngineLoop.Unregister(first.Other);
+        Assert.True(first.Other.Steps >= 1);
+    }
+}
