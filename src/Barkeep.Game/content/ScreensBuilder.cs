@@ -13,7 +13,7 @@ public static class ScreensBuilder
     static readonly Color GreenDark = Color.FromHex("#23894A");
     static readonly Color Purple = Color.FromHex("#7B4FD6");
     static readonly Color Red = Color.FromHex("#E5484D");
-    static readonly Color Dim = new(0.09f, 0.05f, 0.14f, 0.78f);
+    static readonly Color Dim = new(0.09f, 0.05f, 0.14f, 0.9f);
     static readonly Color TextDark = Color.FromHex("#3A2418");
 
     /// <summary>
@@ -138,9 +138,9 @@ public static class ScreensBuilder
         Picture("Gear", settings.transform, SpriteFactory.Gear(96, 8, Color.White), Vector2.Zero, new Vector2(84, 84));
         ui.settingsObject = settings.gameObject;
 
-        var levelBack = Box("Level Label", menu, new Color(0.1f, 0.05f, 0.15f, 0.55f), new Vector2(0, -100), new Vector2(380, 110), 55);
+        var levelBack = Box("Level Label", menu, new Color(0.1f, 0.05f, 0.15f, 0.55f), new Vector2(0, -100), new Vector2(340, 110), 55);
         Anchor(levelBack, 0.5f, 1);
-        ui.levelText = Plain("Level Text", levelBack.transform, "Level 1", 64, Color.White, Vector2.Zero, new Vector2(340, 90), outline: 3);
+        ui.levelText = Plain("Level Text", levelBack.transform, "Level 1", 64, Color.White, Vector2.Zero, new Vector2(300, 90), outline: 3);
 
         // The order bubble with its pictures.
         var bubble = Box("Order Bubble", menu, Color.White, new Vector2(0, 760), new Vector2(440, 400), 60, 8, Color.FromHex("#E2D6C8"));
@@ -175,7 +175,7 @@ public static class ScreensBuilder
         var video = Box("Video Icon", rewarded.transform, Color.White, new Vector2(-170, 0), new Vector2(110, 80), 20);
         Picture("Play", video.transform, SpriteFactory.Play(64, Purple), new Vector2(4, 0), new Vector2(46, 46));
         Word("Label", rewarded.transform, "PLAY", 70, Color.White, new Vector2(60, 0), new Vector2(320, 130), outline: 3);
-        var thanks = MakeButton("No Thanks", vip.transform, new Color(1, 1, 1, 0.18f), new Vector2(0, -130), new Vector2(360, 90), ui.UnlockVipLevelThanksButtonAction, "NOTHANKS", 44);
+        var thanks = MakeButton("No Thanks", vip.transform, Color.FromHex("#4A3160"), new Vector2(0, -130), new Vector2(360, 90), ui.UnlockVipLevelThanksButtonAction, "NOTHANKS", 44);
         ui.vipUnlockButtonsParent = vip;
         ui.vipUnlockFreeButtonObject = free.gameObject;
         ui.vipUnlockRewardedButtonObject = rewarded.gameObject;
@@ -199,11 +199,11 @@ public static class ScreensBuilder
 
     static void BuildMoneyCounter(UiManager ui, RectTransform root)
     {
-        var pill = Box("Money", root, new Color(0.1f, 0.05f, 0.15f, 0.6f), new Vector2(-200, -100), new Vector2(300, 100), 50);
+        var pill = Box("Money", root, new Color(0.1f, 0.05f, 0.15f, 0.6f), new Vector2(-160, -100), new Vector2(260, 100), 50);
         Anchor(pill, 1, 1);
-        var icon = Picture("Coin Icon", pill.transform, SpriteFactory.Coin(96), new Vector2(-130, 0), new Vector2(96, 96));
+        var icon = Picture("Coin Icon", pill.transform, SpriteFactory.Coin(96), new Vector2(-110, 0), new Vector2(96, 96));
         ui.moneyImageRectTransform = icon.rectTransform;
-        var text = Plain("Money Text", pill.transform, "0", 56, Color.White, new Vector2(30, 0), new Vector2(200, 80), outline: 3);
+        var text = Plain("Money Text", pill.transform, "0", 56, Color.White, new Vector2(30, 0), new Vector2(170, 80), outline: 3);
         text.alignment = TextAnchor.MiddleCenter;
         ui.moneyText = text;
         ui.moneyObject = pill.gameObject;
@@ -385,7 +385,7 @@ public static class ScreensBuilder
         ui.miniGameMultipliedMoneyText = Plain("Multiplied Money", multiply.transform, "0", 72, Color.White, new Vector2(110, 0), new Vector2(260, 120), outline: 3);
         ui.miniGameGetRewardedButton = multiply;
 
-        var noThanks = MakeButton("No Thanks Button", o, new Color(1, 1, 1, 0.18f), new Vector2(0, -640), new Vector2(400, 100), ui.MiniGameNoThanksButtonAction, "NOTHANKS", 44);
+        var noThanks = MakeButton("No Thanks Button", o, Color.FromHex("#4A3160"), new Vector2(0, -640), new Vector2(400, 100), ui.MiniGameNoThanksButtonAction, "NOTHANKS", 44);
         ui.miniGameNoThanksButton = noThanks;
         return o.gameObject;
     }
