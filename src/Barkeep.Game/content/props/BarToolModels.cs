@@ -45,6 +45,8 @@ internal static class BarToolModels
         Part("Cover Ring", MeshFactory.Cylinder(0.068f, 0.008f, 40), SteelDark, cover, new Vector3(0, 0.016f, 0), smoothness: 0.7f);
         Box(cover.gameObject, new Vector3(0, 0.055f, 0), new Vector3(0.13f, 0.11f, 0.13f));
         prop.cover = cover;
+        cover.gameObject.AddComponent<Holding>().holding = Holdings.ShakerCover;
+        go.AddComponent<Holding>().holding = Holdings.Shaker;
 
         Box(go, new Vector3(0, ShakerRim / 2f, 0), new Vector3(0.125f, ShakerRim, 0.125f));
     }
@@ -90,9 +92,17 @@ internal static class BarToolModels
         Slab("Wall Right", new Vector3(max.X + T / 2f, centre.Y, centre.Z), new Vector3(T, size.Y, size.Z + 2 * T), Steel);
         Slab("Wall Back", new Vector3(centre.X, centre.Y, max.Z + T / 2f), new Vector3(size.X, size.Y, T), Steel);
         Slab("Wall Front", new Vector3(centre.X, centre.Y, min.Z - T / 2f), new Vector3(size.X, size.Y, T), Steel);
-        Part("Rim", MeshFactory.RoundedBox(new Vector3(size.X + 2 * T + 0.02f, 0.012f, size.Z + 2 * T + 0.02f), 0.005f, 2), Steel, tub,
-            new Vector3(centre.X, max.Y + 0.006f, centre.Z), smoothness: 0.9f);
-        // The rim is a frame: cover its middle with the packed ice bed seen between the pieces.
+        // A rolled lip round the top of the walls.
+        float lipY = max.Y + 0.004f;
+        foreach (var (name, c, s) in new[]
+        {
+            ("Lip Left", new Vector3(min.X - T / 2f, lipY, centre.Z), new Vector3(T + 0.012f, 0.012f, size.Z + 2 * T + 0.012f)),
+            ("Lip Right", new Vector3(max.X + T / 2f, lipY, centre.Z), new Vector3(T + 0.012f, 0.012f, size.Z + 2 * T + 0.012f)),
+            ("Lip Back", new Vector3(centre.X, lipY, max.Z + T / 2f), new Vector3(size.X + 2 * T + 0.012f, 0.012f, T + 0.012f)),
+            ("Lip Front", new Vector3(centre.X, lipY, min.Z - T / 2f), new Vector3(size.X + 2 * T + 0.012f, 0.012f, T + 0.012f)),
+        })
+            Part(name, MeshFactory.RoundedBox(s, 0.005f, 2), Steel, tub, c, smoothness: 0.9f);
+        // Packed ice on the floor, seen between the loose pieces.
         Part("Ice Bed", MeshFactory.RoundedBox(new Vector3(size.X - 0.01f, 0.03f, size.Z - 0.01f), 0.012f, 2), new Color(0.9f, 0.97f, 1f),
             tub, new Vector3(centre.X, min.Y + 0.015f, centre.Z), smoothness: 0.8f);
 
@@ -128,7 +138,7 @@ internal static class BarToolModels
         BoxChild("Scoop Left Col", go.transform, new Vector3(-R * 0.85f, R * 0.45f, Length / 2f), new Vector3(T, R * 0.9f, Length), euler: new Vector3(0, 0, -25f));
         BoxChild("Scoop Right Col", go.transform, new Vector3(R * 0.85f, R * 0.45f, Length / 2f), new Vector3(T, R * 0.9f, Length), euler: new Vector3(0, 0, 25f));
         BoxChild("Scoop Back Col", go.transform, new Vector3(0, R * 0.5f, T / 2f), new Vector3(R * 1.8f, R, T));
-        prop.scoopTrigger = BoxChild("ScoopTrigger", go.transform, new Vector3(0, R * 0.55f, Length / 2f), new Vector3(R * 1.8f, R * 1.1f, Length), trigger: true);
+        prop.scoopTrigger = BoxChild("ScoopTrigger", go.transform, new Vector3(0, R * 0.8f, Length / 2f), new Vector3(R * 1.8f, R * 1.6f, Length), trigger: true);
 
         var slots = Anchor("IceSlots", go.transform);
         var list = new List<Transform>();

@@ -83,6 +83,7 @@ internal static class BottleModels
         prop.pourStream = Stream("PourStream", tip, Vector3.Zero, Vector3.Zero, liquidColor with { a = 1f });
         prop.holdPoint = Anchor("HoldPoint", go.transform, new Vector3(0, labelY, bodyR + 0.01f));
 
+        go.AddComponent<Holding>().holding = Holdings.Bottle;
         // Taps and rays hit the whole bottle.
         var col = go.AddComponent<CapsuleCollider>();
         col.center = new Vector3(0, top.Y / 2f + 0.02f, 0);

@@ -150,6 +150,25 @@ internal static class GlassModels
 
         BuildFakeIce(go.transform, prop, s);
         BuildGarnishPoses(go.transform, prop, s);
+        go.AddComponent<Holding>().holding = Holdings.Glass;
+
+        // The glass controller and the order preview read the same parts through the glass component.
+        var g = go.AddComponent<Glass>();
+        g.glassType = type;
+        g.liquidMeshParentTransform = liquidParent;
+        g.liquidMeshFilter = liquid;
+        g.liquidMeshFilterTransform = liquidObject;
+        g.liquidMesh = prop.liquidProfile;
+        g.liquidMeshLocalY = prop.liquidMeshLocalY;
+        g.liquid = liquid;
+        g.shovelRotateTransform = prop.shovelRotateTransform;
+        g.handShovelTargetTransform = prop.handShovelTargetTransform;
+        g.bottleToGlassParticleLifetime = prop.bottleToGlassParticleLifetime;
+        g.liquidToShakerParticle = prop.liquidToShakerParticle;
+        g.overflowParticles = prop.overflowParticles;
+        g.fakeIces = prop.fakeIces;
+        g.decorationParentObject = prop.decorationParentObject;
+        g.decorationTransforms = prop.decorationTransforms;
     }
 
     static ParticleSystem Overflow(string name, Transform parent, Vector3 at, float yaw)
@@ -190,7 +209,6 @@ internal static class GlassModels
     static void BuildFakeIce(Transform parent, GlassProp prop, Shape s)
     {
         var root = Anchor("FakeIce", parent, new Vector3(0, s.Inner[0].Y, 0));
-        root.gameObject.SetActive(false);
         var profile = prop.liquidProfile;
         var list = new List<GameObject>();
         float[] heights = { 0.55f, 0.72f, 0.62f };
@@ -203,6 +221,7 @@ internal static class GlassModels
             float reach = MathF.Max(0f, r - size * 0.75f) * 0.55f;
             var cube = Part("Ice " + i, IceMesh(size), IceTint, root, new Vector3(MathF.Cos(a) * reach, y, MathF.Sin(a) * reach),
                 new Vector3(12f * i + 8f, 35f * i, 18f - 9f * i), 0.9f);
+            cube.SetActive(false);
             list.Add(cube);
         }
         prop.fakeIceParent = root.gameObject;

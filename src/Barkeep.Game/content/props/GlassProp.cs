@@ -1,7 +1,8 @@
 namespace Barkeep.Game;
 
 /// <summary>
-/// The named parts of one glass template, so controllers find them without searching by name. Origin at the glass's
+/// The named parts of one glass template, so controllers find them without searching by name. The template also
+/// carries the controllers' <see cref="Glass"/> component, filled with the same parts. Origin at the glass's
 /// foot on the counter, y up, the front (where labels and the camera are) towards -z.
 /// </summary>
 public sealed class GlassProp : Behaviour
@@ -30,7 +31,7 @@ public sealed class GlassProp : Behaviour
     public ParticleSystem? liquidToShakerParticle;
     /// <summary>Spills running down the outside when the glass overflows.</summary>
     public ParticleSystem[] overflowParticles = Array.Empty<ParticleSystem>();
-    /// <summary>Parent of the still ice pieces of the order preview (hidden until asked for).</summary>
+    /// <summary>Parent of the still ice pieces of the order preview; the pieces start hidden.</summary>
     public GameObject? fakeIceParent;
     public GameObject[] fakeIces = Array.Empty<GameObject>();
     /// <summary>Parent of the garnish poses on the rim (hidden until asked for).</summary>

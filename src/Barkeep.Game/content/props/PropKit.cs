@@ -4,8 +4,8 @@ namespace Barkeep.Game;
 internal static class PropKit
 {
     public static readonly Color ClearGlass = new(0.86f, 0.94f, 1f, 0.28f);
-    public static readonly Color Steel = Color.FromHex("#C9CED4");
-    public static readonly Color SteelDark = Color.FromHex("#8E959D");
+    public static readonly Color Steel = Color.FromHex("#AEB5BD");
+    public static readonly Color SteelDark = Color.FromHex("#7D858E");
     public static readonly Color Wood = Color.FromHex("#C8955C");
     public static readonly Color WoodDark = Color.FromHex("#8A5A32");
     public static readonly Color Paper = Color.FromHex("#FFF6E4");
@@ -58,7 +58,7 @@ internal static class PropKit
     /// they hit a collider and tell it so. It starts when the controller plays it.
     /// </summary>
     public static ParticleSystem Stream(string name, Transform parent, Vector3 position, Vector3 euler, Color color,
-        float speed = 1.1f, float rate = 70f, float size = 0.022f, float lifetime = 0.7f)
+        float speed = 0.6f, float rate = 70f, float size = 0.022f, float lifetime = 0.7f)
     {
         var t = Anchor(name, parent, position, euler);
         var ps = t.gameObject.AddComponent<ParticleSystem>();
