@@ -103,8 +103,8 @@ internal static class BarToolModels
         })
             Part(name, MeshFactory.RoundedBox(s, 0.005f, 2), Steel, tub, c, smoothness: 0.9f);
         // Packed ice on the floor, seen between the loose pieces.
-        Part("Ice Bed", MeshFactory.RoundedBox(new Vector3(size.X - 0.01f, 0.03f, size.Z - 0.01f), 0.012f, 2), new Color(0.9f, 0.97f, 1f),
-            tub, new Vector3(centre.X, min.Y + 0.015f, centre.Z), smoothness: 0.8f);
+        Part("Ice Bed", MeshFactory.RoundedBox(new Vector3(size.X - 0.01f, 0.008f, size.Z - 0.01f), 0.004f, 1), new Color(0.9f, 0.97f, 1f),
+            tub, new Vector3(centre.X, min.Y + 0.004f, centre.Z), smoothness: 0.8f);
 
         var inside = BoxChild("Inside", go.transform, centre, size, trigger: true);
         inside.gameObject.tag = IceContainerTag;

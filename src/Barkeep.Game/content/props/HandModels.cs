@@ -50,7 +50,7 @@ internal static class HandModels
             BuildFinger(go.transform, prop, f + 1, knuckle, Vector3.Zero, length, radius);
         }
         // The thumb leaves the palm's inner side and reaches forward and inwards.
-        BuildFinger(go.transform, prop, 0, new Vector3(-0.04f * side, -0.006f, 0.03f), new Vector3(8f, -42f * side, -30f * side), 0.072f, 0.0122f);
+        BuildFinger(go.transform, prop, 0, new Vector3(-0.04f * side, -0.006f, 0.03f), new Vector3(18f, -30f * side, -35f * side), 0.072f, 0.0122f);
 
         prop.gripAnchor = Anchor("Grip", go.transform, new Vector3(-0.004f * side, -0.045f, 0.075f));
     }
