@@ -1,0 +1,430 @@
+namespace Barkeep.Game;
+
+/// <summary>
+/// Plays the cocktail level through the pointer alone, as a player would: once per frame, before the frame runs, it
+/// looks at the level's stage, projects the shovel, bottles, glass, shaker and garnishes to the screen through the
+/// viewing camera, and decides where the finger is and whether it is down. It reads the amount label on the glass to
+/// let go at the wanted amount. When no level wants the finger it taps the listed screen buttons (play, continue, an
+/// ad's close). It plays perfectly unless given <see cref="AutoplayMistakes"/>.
+/// </summary>
+public sealed class Autoplayer
+{
+    /// <summary>Units past the band (or short of it) for the over-pour and short-pour mistakes.</summary>
+    public const float MistakeUnits = 4f;
+    /// <summary>Pixels the finger travels per frame while shaking, and frames per stroke.</summary>
+    public const float ShakeStrokePixels = 45f;
+    public const int ShakeStrokeFrames = 5;
+    /// <summary>Frames between two looks for screen buttons (finding them walks the scene).</summary>
+    public const int ButtonScanInterval = 10;
+
+    enum Hold { None, Ice, Pour, Shake }
+    enum StepPhase { Pick, Pour, Done }
+
+    /// <summary>One bottle to pour: to a label amount, or until the glass is full.</summary>
+    readonly record struct PourStep(BottleColor colour, float target, bool fill);
+
+    public AutoplayMistakes Mistakes { get; set; }
+    public AutoplayButtons Buttons { get; }
+    /// <summary>The mistakes actually made in the level being played (a level may leave no room for one).</summary>
+    public AutoplayMistakes MistakesMade { get; private set; }
+    /// <summary>Taps on screen buttons so far, by button name (for logs and tests).</summary>
+    public IReadOnlyList<string> PressedButtons => _pressedButtons;
+
+    bool _held, _releaseNext;
+    Vector2 _pos;
+    Hold _hold;
+    int _shakeFrame;
+
+    List<PourStep>? _plan;
+    int _step;
+    StepPhase _phase;
+    bool _garnishChosen;
+
+    readonly List<string> _pressedButtons = new();
+    Button[] _buttons = Array.Empty<Button>();
+    int _buttonScanCountdown;
+
+    public Autoplayer(AutoplayMistakes mistakes = AutoplayMistakes.None, AutoplayButtons? buttons = null)
+    {
+        Mistakes = mistakes;
+        Buttons = buttons ?? new AutoplayButtons();
+    }
+
+    /// <summary>
+    /// For the window: an autoplayer the desktop loop feeds instead of the mouse, once per frame before the frame runs
+    /// (<c>autoplayer.Feed()</c> in place of reading the mouse).
+    /// </summary>
+    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None)
+    {
+        Debug.Log($"Autoplay on{(mistakes == AutoplayMistakes.None ? "" : ", mistakes: " + mistakes)}");
+        return new Autoplayer(mistakes);
+    }
+
+    /// <summary>Decides this frame's finger and hands it to the engine's input, the path every host uses.</summary>
+    public AutoplayPointer Feed()
+    {
+        var p = Decide();
+        Input.Feed(p.Held, p.Position);
+        return p;
+    }
+
+    /// <summary>Where the finger is for the coming frame.</summary>
+    public AutoplayPointer Decide()
+    {
+        if (_releaseNext)
+        {
+            _releaseNext = false;
+            _held = false;
+            return Pointer;
+        }
+        var cm = CocktailManager.HasInstance ? CocktailManager.Instance : null;
+        var cam = ViewCamera();
+        if (cm != null && cam != null && PlayLevel(cm, cam)) return Pointer;
+        if (_held) { Let(); return Pointer; }
+        if (ButtonToPress() is { } button) Tap(button);
+        return Pointer;
+    }
+
+    AutoplayPointer Pointer => new(_held, _pos);
+
+    static Camera? ViewCamera()
+    {
+        var cams = Camera.allCameras;
+        return cams.Count == 0 ? null : cams[^1];
+    }
+
+    // ----- finger -----
+
+    void Tap(Vector2 at)
+    {
+        _pos = at;
+        _held = true;
+        _releaseNext = true;
+        _hold = Hold.None;
+    }
+
+    void Press(Vector2 at, Hold hold)
+    {
+        _pos = at;
+        _held = true;
+        _hold = hold;
+    }
+
+    void Let()
+    {
+        _held = false;
+        _hold = Hold.None;
+    }
+
+    // ----- the cocktail level -----
+
+    /// <summary>Plays the level's current stage; false when the level does not want the finger now.</summary>
+    bool PlayLevel(CocktailManager cm, Camera cam)
+    {
+        var stage = cm.cocktailStage;
+        if (stage is CocktailStages.Start or CocktailStages.Finish)
+        {
+            // Between levels: forget the last plan, the next order may reuse the same record.
+            _plan = null;
+            _garnishChosen = false;
+            if (_hold != Hold.None) { Let(); return true; }
+            return false;
+        }
+        if (!cm.isInputAvailable)
+        {
+            if (_hold == Hold.None) return false;
+            // The level took the finger away: a bottle ended by a full glass, the shovel emptied, the shaking done.
+            if (_hold == Hold.Pour && _phase == StepPhase.Pour) _phase = StepPhase.Done;
+            Let();
+            return true;
+        }
+        switch (stage)
+        {
+            case CocktailStages.PuttingIce: Ice(cm, cam); return true;
+            case CocktailStages.TakingBottles: TakeBottle(cm, cam); return true;
+            case CocktailStages.PuttingDrinkInGlass: PourIntoGlass(cm, cam); return true;
+            case CocktailStages.PuttingDrinkInShaker:
+                if (_held) Let();
+                else Tap(ScreenPoint(cam, cm.shakerTransform?.position ?? Vector3.Zero) ?? ScreenCentre);
+                return true;
+            case CocktailStages.ShakingShaker: Shake(cm, cam); return true;
+            case CocktailStages.SelectingDecor: PickGarnish(cm, cam); return true;
+            default: return false;
+        }
+    }
+
+    void Ice(CocktailManager cm, Camera cam)
+    {
+        if (_hold == Hold.Ice) return; // keep tipping until the shovel is empty
+        var at = cm.iceShovelTransform?.position ?? cm.glassTransform?.position ?? Vector3.Zero;
+        Press(ScreenPoint(cam, at) ?? ScreenCentre, Hold.Ice);
+    }
+
+    void TakeBottle(CocktailManager cm, Camera cam)
+    {
+        if (_held) { Let(); return; }
+        var plan = Plan(cm);
+        if (_phase == StepPhase.Done) NextStep();
+        if (_step >= plan.Count) return; // nothing left to pour; the glass stage ends on its own
+        TapBottle(cm, cam, plan[_step]);
+    }
+
+    void NextStep()
+    {
+        _step++;
+        _phase = StepPhase.Pick;
+    }
+
+    void TapBottle(CocktailManager cm, Camera cam, PourStep step)
+    {
+        ICocktailBottle? bottle = null;
+        foreach (var b in cm.CurrentLevelBottles)
+            if (b.bottleColorEnum == step.colour && b.isAvailable) { bottle = b; break; }
+        if (bottle == null)
+        {
+            Debug.LogWarning($"autoplay: no {step.colour} bottle on the counter, skipping it");
+            NextStep();
+            return;
+        }
+        Tap(PointOn(cam, bottle.transform, bottle.transform.position, 100f, Physics.DefaultRaycastLayers));
+        _phase = StepPhase.Pour;
+    }
+
+    void PourIntoGlass(CocktailManager cm, Camera cam)
+    {
+        var plan = Plan(cm);
+        bool pouringThis = _phase == StepPhase.Pour && _step < plan.Count && cm._takenBottleColorEnum == plan[_step].colour;
+        if (!pouringThis)
+        {
+            // The bottle in hand is done but stayed in hand (short, over or wrong): take the next one, or put it back.
+            if (_held) { Let(); return; }
+            if (_phase == StepPhase.Done) NextStep();
+            if (_step < plan.Count) { TapBottle(cm, cam, plan[_step]); return; }
+            if (BackButtonCentre(cm) is { } back) { Tap(back); return; }
+            plan.Add(new PourStep(cm._takenBottleColorEnum, 0f, true));
+            _phase = StepPhase.Pour;
+            return;
+        }
+        var step = plan[_step];
+        if (_hold != Hold.Pour)
+        {
+            Press(FreePressPoint(cm, cam), Hold.Pour);
+            return;
+        }
+        // A full glass only counts once the finger lets go, so a fill stops when the glass starts to spill.
+        if (step.fill ? cm.IsOverflowing || cm.TotalDrinkRate >= CocktailManager.LevelMaxTotalDrinkRate : PouredAmount(cm) >= step.target)
+        {
+            Let();
+            _phase = StepPhase.Done;
+            return;
+        }
+        SteerOverGlass(cm);
+    }
+
+    /// <summary>The amount the glass label shows for the bottle in hand; the glass's fill when the label shows none.</summary>
+    static float PouredAmount(CocktailManager cm)
+    {
+        if (cm.glassController is GlassController { glassCurrentLiquidText: { } label } && label.gameObject.activeInHierarchy
+            && IsOrdered(cm, cm._takenBottleColorEnum)
+            && int.TryParse(label.text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var shown))
+            return shown;
+        // A bottle outside the order always reads 0 on the label; judge by the liquid instead.
+        return MathF.Ceiling(cm.CurrentDrinkRate * (cm.currentLevelData?.glassMaxCapacity ?? 1f));
+    }
+
+    static bool IsOrdered(CocktailManager cm, BottleColor colour)
+    {
+        foreach (var o in cm.currentLevelDrinkBottleColorings) if (o.bottleColor == colour) return true;
+        return false;
+    }
+
+    /// <summary>Drags the held bottle back over the glass when it has drifted from its pouring place.</summary>
+    void SteerOverGlass(CocktailManager cm)
+    {
+        if (cm.rightHandController is not { isAvailable: false } hand) return;
+        var off = hand.handPuttingDrinkInGlassFillingPos - hand.transform.position;
+        if (MathF.Abs(off.X) < 0.005f && MathF.Abs(off.Y) < 0.005f) return;
+        float dx = Math.Clamp(off.X / CocktailManager.DragInputMultiplier, -20f, 20f);
+        float dy = Math.Clamp(off.Y / CocktailManager.DragInputMultiplier, -20f, 20f);
+        _pos = new Vector2(Math.Clamp(_pos.X + dx, 1f, Screen.width - 1f), Math.Clamp(_pos.Y + dy, 1f, Screen.height - 1f));
+    }
+
+    /// <summary>A point to hold the finger on while pouring: on no bottle and off the back button.</summary>
+    Vector2 FreePressPoint(CocktailManager cm, Camera cam)
+    {
+        float w = Screen.width, h = Screen.height;
+        Span<Vector2> candidates = stackalloc Vector2[]
+        {
+            ScreenPoint(cam, cm.glassTransform?.position ?? Vector3.Zero) ?? new Vector2(w * 0.5f, h * 0.5f),
+            new(w * 0.5f, h * 0.3f), new(w * 0.5f, h * 0.7f), new(w * 0.15f, h * 0.5f), new(w * 0.85f, h * 0.5f),
+        };
+        foreach (var p in candidates)
+        {
+            if (BackButtonCentre(cm) is not null && cm.bottleBackButtonRectTransform!.ContainsScreenPoint(p)) continue;
+            var ray = cam.ScreenPointToRay(new Vector3(p, 0f));
+            if (Physics.Raycast(ray, out var hit, CocktailManager.RayLength) && hit.collider.gameObject.GetComponentInParent<ICocktailBottle>() is { isAvailable: true })
+                continue;
+            return p;
+        }
+        return candidates[1];
+    }
+
+    static Vector2? BackButtonCentre(CocktailManager cm)
+    {
+        var button = cm.bottleBackButtonRectTransform;
+        if (button == null || !button.gameObject.activeInHierarchy) return null;
+        var r = button.GetScreenRect();
+        if (r.width <= 0f || r.height <= 0f) return null;
+        return new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+    }
+
+    void Shake(CocktailManager cm, Camera cam)
+    {
+        if (_hold != Hold.Shake)
+        {
+            var at = ScreenPoint(cam, cm.shakerTransform?.position ?? Vector3.Zero) ?? ScreenCentre;
+            // Room for a full stroke either way.
+            float room = ShakeStrokePixels * ShakeStrokeFrames;
+            at.Y = Math.Clamp(at.Y, room + 1f, Math.Max(room + 1f, Screen.height - room - 1f));
+            Press(at, Hold.Shake);
+            _shakeFrame = 0;
+            return;
+        }
+        // Up for a stroke, down for a stroke, starting upwards from the press point.
+        int phase = _shakeFrame++ / ShakeStrokeFrames % 4;
+        float dir = phase is 0 or 3 ? 1f : -1f;
+        _pos.Y += dir * ShakeStrokePixels;
+    }
+
+    void PickGarnish(CocktailManager cm, Camera cam)
+    {
+        if (_held) { Let(); return; }
+        var holders = cm.currentLevelDecorationHolderControllers;
+        if (holders.Count == 0) return;
+        int wanted = cm.currentLevelDecorationType;
+        ICocktailGarnish pick = holders[0];
+        bool found = false;
+        if (Mistakes.HasFlag(AutoplayMistakes.WrongGarnish))
+            foreach (var h in holders)
+                if (h.decorationType != wanted) { pick = h; found = true; break; }
+        if (found) MistakesMade |= AutoplayMistakes.WrongGarnish;
+        else
+            foreach (var h in holders)
+                if (h.decorationType == wanted) { pick = h; break; }
+        if (!_garnishChosen) Debug.Log($"autoplay: garnish {pick.decorationType} (ordered {wanted})");
+        _garnishChosen = true;
+        Tap(PointOn(cam, pick.transform, pick.decorationTransform.position, cam.farClipPlane, Physics.AllLayers));
+    }
+
+    // ----- the pour plan -----
+
+    List<PourStep> Plan(CocktailManager cm)
+    {
+        if (_plan != null) return _plan;
+        _step = 0;
+        _phase = StepPhase.Pick;
+        MistakesMade = AutoplayMistakes.None;
+        var level = cm.currentLevelData;
+        var order = cm.currentLevelDrinkBottleColorings;
+        var plan = new List<PourStep>(order.Length + 1);
+        foreach (var o in order) plan.Add(new PourStep(o.bottleColor, o.colorWantedAmount, false));
+        if (level == null) return _plan = plan;
+
+        float capacity = level.glassMaxCapacity, gap = level.colorAmountGap;
+        int levelNo = GameManager.Level;
+        BottleColor? wrong = null;
+        foreach (var b in cm.CurrentLevelBottles)
+            if (!IsOrdered(cm, b.bottleColorEnum)) { wrong = b.bottleColorEnum; break; }
+
+        int ordered = plan.Count;
+        bool needsFill = false;
+        if (Mistakes.HasFlag(AutoplayMistakes.WrongBottle) && wrong is { } w && ordered > 0)
+        {
+            plan[ordered - 1] = new PourStep(w, 0f, true);
+            ordered--;
+            MistakesMade |= AutoplayMistakes.WrongBottle;
+        }
+        int overAt = -1;
+        if (Mistakes.HasFlag(AutoplayMistakes.OverPour) && ordered > 0)
+        {
+            var (_, max) = CocktailRules.Band(plan[0].target, gap, capacity, levelNo);
+            float others = 0f;
+            for (int i = 1; i < ordered; i++) others += plan[i].target;
+            // Over the band but short of a full glass (a full glass ends the stage early); level 1 has no top.
+            if (max + MistakeUnits + others < capacity * CocktailManager.LevelMaxTotalDrinkRate - 1f)
+            {
+                plan[0] = plan[0] with { target = max + MistakeUnits };
+                overAt = 0;
+                MistakesMade |= AutoplayMistakes.OverPour;
+            }
+        }
+        if (Mistakes.HasFlag(AutoplayMistakes.ShortPour) && ordered > 0)
+        {
+            int at = overAt == 0 ? ordered - 1 : 0;
+            if (at != overAt)
+            {
+                var (min, _) = CocktailRules.Band(plan[at].target, gap, capacity, levelNo);
+                float target = min - MistakeUnits >= 1f ? min - MistakeUnits : Math.Max(1f, MathF.Floor(min / 2f));
+                if (target < min)
+                {
+                    plan[at] = plan[at] with { target = target };
+                    needsFill = true;
+                    MistakesMade |= AutoplayMistakes.ShortPour;
+                }
+            }
+        }
+        // A short ingredient is never judged, so the stage only ends with a full glass.
+        if (needsFill && !MistakesMade.HasFlag(AutoplayMistakes.WrongBottle))
+            plan.Add(new PourStep(wrong ?? plan[0].colour, 0f, true));
+        Debug.Log("autoplay plan: " + string.Join(", ", plan.Select(s => s.fill ? $"{s.colour} to the brim" : $"{s.colour} {s.target}")));
+        return _plan = plan;
+    }
+
+    // ----- aiming -----
+
+    static Vector2 ScreenCentre => new(Screen.width / 2f, Screen.height / 2f);
+
+    /// <summary>Where a world point shows on the screen; null when it is behind the camera.</summary>
+    static Vector2? ScreenPoint(Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        if (p.Z <= 0f) return null;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// A screen point whose ray through the camera hits the target's colliders first: the centres of its colliders,
+    /// then its own point; when none hits, its own point as seen.
+    /// </summary>
+    static Vector2 PointOn(Camera cam, Transform target, Vector3 fallback, float distance, int layers)
+    {
+        foreach (var c in target.gameObject.GetComponentsInChildren<Collider>())
+        {
+            if (ScreenPoint(cam, c.bounds.center) is not { } p) continue;
+            if (Hits(cam, p, target, distance, layers)) return p;
+        }
+        var own = ScreenPoint(cam, fallback) ?? ScreenCentre;
+        return own;
+    }
+
+    static bool Hits(Camera cam, Vector2 p, Transform target, float distance, int layers) =>
+        Physics.Raycast(cam.ScreenPointToRay(new Vector3(p, 0f)), out var hit, distance, layers) && hit.collider.transform.IsChildOf(target);
+
+    // ----- screen buttons -----
+
+    Vector2? ButtonToPress()
+    {
+        if (--_buttonScanCountdown <= 0)
+        {
+            _buttonScanCountdown = ButtonScanInterval;
+            _buttons = SceneManager.FindObjectsOfType<Button>();
+        }
+        if (_buttons.Length == 0) return null;
+        if (Buttons.FindPressable(_buttons) is not { } found) return null;
+        _pressedButtons.Add(found.button.gameObject.name);
+        Debug.Log($"autoplay: pressing {found.button.gameObject.name}");
+        // A pressed button usually goes away: look again soon.
+        _buttonScanCountdown = 2;
+        return found.centre;
+    }
+}
