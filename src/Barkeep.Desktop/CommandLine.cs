@@ -21,6 +21,8 @@ public sealed class CommandLine
     /// <summary>Print how long the first drawn frame took since the process started, then leave.</summary>
     public bool ExitAfterFirstFrame { get; private set; }
     public IReadOnlyDictionary<string, string> Settings => _settings;
+    /// <summary>The level number to open directly.</summary>
+    public int? Level { get; private set; }
     public bool Help { get; private set; }
 
     readonly Dictionary<string, string> _settings = new(StringComparer.Ordinal);
@@ -38,6 +40,7 @@ public sealed class CommandLine
         new("--frames", "N", "run N frames, then leave", (c, v) => c.Frames = Int("--frames", v, 1)),
         new("--exit-after-first-frame", null, "print \"first-frame-ms N\" once the first frame is drawn, then leave",
             (c, _) => c.ExitAfterFirstFrame = true),
+        new("--level", "N", "open level number N directly (stored as the current level)", (c, v) => c.Level = Int("--level", v, 1)),
         new("--set", "NAME=VALUE", "override a setting (repeatable)", (c, v) => c.AddSetting(v)),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
@@ -83,9 +86,13 @@ public sealed class CommandLine
     /// <summary>Stops after this many frames, or never (null).</summary>
     public int? FrameLimit => ExitAfterFirstFrame ? 1 : Frames ?? (ScreenshotPath != null ? 1 : null);
 
-    /// <summary>The boot options this command line asks for; a fresh start gets a new temporary data directory.</summary>
+    /// <summary>
+    /// The boot options this command line asks for; a fresh start gets a new temporary data directory. A chosen level
+    /// is handed to the bar scene, which opens it on its first build.
+    /// </summary>
     public BootOptions ToBootOptions()
     {
+        if (Level is { } level) BarScene.StartLevel = level;
         var dir = Fresh
             ? Path.Combine(Path.GetTempPath(), "barkeep-fresh-" + Guid.NewGuid().ToString("N"))
             : Path.GetFullPath(DataDirectory ?? BootOptions.DefaultDataDirectory());

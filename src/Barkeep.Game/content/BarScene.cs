@@ -8,12 +8,24 @@ namespace Barkeep.Game;
 public static class BarScene
 {
     public const float CounterTopY = 1.05f;
-    public const float BackBarZ = 1.75f;
-    public const float BackWallZ = 2.25f;
+    public const float BackBarZ = 3.7f;
+    public const float BackWallZ = 4.2f;
+    /// <summary>Where the bar stands in the world: its counter top level with the player's work station, guests beyond it.</summary>
+    public static readonly Vector3 BarOffset = new(0f, CocktailSceneBuilder.WorkTopY - CounterTopY, -0.1f);
+
+    /// <summary>A level number to open directly, once, on the next build (the desktop's --level).</summary>
+    public static int? StartLevel { get; set; }
 
     public static void Build()
     {
         var data = DesignerData.Current;
+        if (StartLevel is { } start)
+        {
+            // The level number is read from the store when the game manager is created.
+            PlayerPrefs.SetInt(StoredPrefs.LevelKey, start);
+            StartLevel = null;
+            CocktailLevelStarter.IsDirectStart = true;
+        }
 
         // The camera first: the game manager takes the main camera when it is created.
         var cam = new GameObject("Main Camera") { tag = GameObject.MainCameraTag };
@@ -32,6 +44,7 @@ public static class BarScene
         light.ambient = Color.FromHex("#6B5A66");
 
         var bar = new GameObject("Bar");
+        bar.transform.position = BarOffset;
         BuildCounter(bar.transform);
         BuildBackBar(bar.transform, data.gameData);
         var environments = new GameObject("Environments", bar.transform);
@@ -79,9 +92,8 @@ public static class BarScene
         var ui = Add<UiManager>("UiManager");
         ui.fadeImage = fadeImage;
         var pool = Add<PoolManager>("PoolManager");
-        pool.iceContainerTransform = bar.transform.FindDeep("Ice Container");
-        pool.icePrefab = IcePiece;
-        _ = cocktail;
+        CocktailSceneBuilder.Build(cocktail, data, pool, customers);
+        Add<CocktailLevelStarter>("CocktailLevelStarter");
 
         var finish = new GameObject("Finish Particle", managers.transform);
         finish.SetActive(false);
@@ -104,14 +116,6 @@ public static class BarScene
         gm.baseObject = bar;
         gm.sceneLight = light;
     }
-
-    /// <summary>An ice cube of the cocktail level's ice container.</summary>
-    public static readonly Prefab IcePiece = new("Ice", go =>
-    {
-        var cube = Primitives.Create("Cube", MeshFactory.RoundedBox(new Vector3(0.07f), 0.015f), new Color(0.86f, 0.95f, 1f, 0.8f), go.transform);
-        cube.GetComponent<MeshRenderer>()!.material.smoothness = 0.9f;
-        go.AddComponent<IceController>();
-    });
 
     // ----- the counter -----
 
@@ -143,11 +147,7 @@ public static class BarScene
             new Vector3(0, 0.18f, -0.5f), new Vector3(0, 0, 90), 0.85f);
         Part("Kick Plate", MeshFactory.Cube(new Vector3(5.0f, 0.08f, 0.1f)), woodDark, counter.transform, new Vector3(0, 0.04f, -0.36f));
 
-        // What stands on the counter: the ice container and a few bar tools.
-        var ice = Part("Ice Container", MeshFactory.RoundedBox(new Vector3(0.55f, 0.22f, 0.38f), 0.03f), Color.FromHex("#C9D6DE"), counter.transform,
-            new Vector3(1.35f, CounterTopY + 0.11f, 0.2f), smoothness: 0.8f);
-        Part("Ice Heap", MeshFactory.RoundedBox(new Vector3(0.48f, 0.06f, 0.31f), 0.03f), new Color(0.9f, 0.97f, 1f), ice.transform,
-            new Vector3(0, 0.1f, 0), smoothness: 0.9f);
+        // A few bar things on the guests' side of the counter.
         Part("Napkins", MeshFactory.RoundedBox(new Vector3(0.22f, 0.06f, 0.22f), 0.01f), Color.FromHex("#F4EFE6"), counter.transform,
             new Vector3(-1.45f, CounterTopY + 0.03f, 0.15f));
         Part("Tip Jar", MeshFactory.Lathe(new[] { new Vector2(0.07f, 0), new Vector2(0.08f, 0.02f), new Vector2(0.08f, 0.17f), new Vector2(0.07f, 0.19f) }),

@@ -1,0 +1,312 @@
+using Barkeep.Game.colorKit;
+using static Barkeep.Game.PropKit;
+
+namespace Barkeep.Game;
+
+/// <summary>
+/// Builds the cocktail level on the bartender's side of the counter: the work station with its ice well and bottle
+/// rail, the glass, shaker, shovel, ice, bottles, garnish tray and both hands with their controllers, every camera
+/// viewpoint the level flies to, and the level's widgets (prompts, hint hands, shake bar, amount label, back button,
+/// effects). The props stand where the level's fixed poses expect them: the work top at y 0.22 in front of the
+/// counter, the bottle rail below it towards the player, the player's eye at about y 0.9.
+/// </summary>
+public static class CocktailSceneBuilder
+{
+    public const float WorkTopY = 0.22f;
+    public static readonly Vector3 GlassCounterPos = new(0.05f, WorkTopY, -0.74f);
+    public static readonly Vector3 ShakerCounterPos = new(-0.3f, WorkTopY, -0.74f);
+    public static readonly Vector3 IceContainerPos = new(0.42f, 0f, 0.02f);
+    public static readonly Vector3 GlassCustomerPos = new(0f, BarScene.CounterTopY + BarScene.BarOffset.Y, 0.02f);
+    public static readonly Vector3 ShakerCustomerPos = new(-0.32f, BarScene.CounterTopY + BarScene.BarOffset.Y, 0.02f);
+    public static readonly Vector3 CustomerPos = new(0f, BarScene.BarOffset.Y, 0.62f);
+    const int IcePieceCount = 28;
+
+    public static void Build(CocktailManager cm, DesignerData data, PoolManager pool, CustomerManager customers)
+    {
+        LocalizedText.LoadTexts();
+        cm.gameData = data.gameData;
+        cm.timingData = data.timingData;
+        cm.inputData = data.inputData;
+        cm.mixColors = (colors, weights) => colorMixing.mixColors(colors, weights, colorSpace.RGB, mixingMethod.colorAveraging);
+
+        var root = new GameObject("Cocktail Game").transform;
+        cm.cocktailGameTransform = root;
+        BuildStation(root);
+
+        Transform Point(string name, Vector3 pos, Vector3? euler = null) => Anchor(name, root, pos, euler);
+        cm.glassCounterTransform = Point("Glass Counter", GlassCounterPos);
+        cm.shakerCounterTransform = Point("Shaker Counter", ShakerCounterPos);
+        cm.glassCustomerTransform = Point("Glass Customer", GlassCustomerPos);
+        cm.shakerCustomerTransform = Point("Shaker Customer", ShakerCustomerPos);
+        cm.orderGlassTransform = Point("Order Glass", new Vector3(0.62f, GlassCustomerPos.Y, 0.1f), new Vector3(0, 0, 0));
+        cm.orderGlassPrefabs = GlassTemplates;
+
+        // Viewpoints: the guest, the counter, the ice well, the glass being filled, the bottle rail, the shaker, the served glass.
+        cm.cameraLookCustomerTransform = Point("Camera Look Customer", new Vector3(0f, 0.98f, -1.75f), new Vector3(6f, 0f, 0f));
+        cm.cameraCounterTransform = Point("Camera Counter", new Vector3(-0.12f, 0.92f, -1.72f), new Vector3(30f, 0f, 0f));
+        cm.cameraTakeIceTransform = Point("Camera Take Ice", new Vector3(0.62f, 0.78f, -1.62f), new Vector3(44f, 0f, 0f));
+        cm.cameraFillIceTransform = Point("Camera Fill Ice", new Vector3(0.08f, 0.8f, -1.5f), new Vector3(30f, 0f, 0f));
+        cm.cameraTakingBottlesTransform = Point("Camera Taking Bottles", new Vector3(0f, 0.62f, -2.25f), new Vector3(38f, 0f, 0f));
+        cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0.08f, 0.78f, -1.6f), new Vector3(16f, 0f, 0f));
+        cm.cameraShakerFillingTransform = Point("Camera Shaker Filling", new Vector3(-0.2f, 0.8f, -1.55f), new Vector3(22f, 0f, 0f));
+        cm.cameraFinalGlassTransform = Point("Camera Final Glass", new Vector3(-0.05f, 0.75f, -0.92f), new Vector3(28f, 0f, 0f));
+        cm.cameraCustomerGlassTransform = Point("Camera Customer Glass", new Vector3(0f, 0.9f, -1.35f), new Vector3(12f, 0f, 0f));
+        customers.cameraLookCustomerTransform = cm.cameraLookCustomerTransform;
+        customers.customerFirstSpawnPos = CustomerPos;
+
+        BuildGlass(cm, root, data.gameData);
+        BuildShaker(cm, root);
+        BuildHands(cm, root);
+        BuildIce(cm, root, pool);
+        var bottles = BuildBottles(root, data.gameData);
+        var garnishes = BuildGarnishes(cm, root, data.gameData);
+        cm.supply = new CocktailSupply(bottles, garnishes);
+        BuildShaking(cm, root);
+        cm.puttingDrinkInShakerRightHandParentTransform = Point("Glass Pour Wobble", Vector3.Zero);
+        cm.preparingFinalDrinkParentTransform = Point("Final Drink Tip", Vector3.Zero);
+
+        var ui = CocktailUiBuilder.Build(data.gameData);
+        cm.orderUi = ui;
+        cm.serving = new CocktailServing();
+        CocktailWidgets.BuildTutorial(cm);
+        CocktailWidgets.BuildBackButton(cm, root);
+    }
+
+    // ----- the work station -----
+
+    static void BuildStation(Transform root)
+    {
+        var station = new GameObject("Work Station", root).transform;
+        var steel = Steel;
+        var dark = Color.FromHex("#4A3A34");
+        // The work top, open over the ice well (x 0.4..0.93, z -1.0..-0.61 in the level's frame).
+        float front = -1.03f, back = -0.5f, left = -0.75f, right = 1.15f, t = 0.03f;
+        float wellL = IceContainerPos.X - 0.06f, wellR = IceContainerPos.X + 0.51f, wellF = -1.01f + IceContainerPos.Z, wellB = -0.6f + IceContainerPos.Z;
+        void Top(string name, float x0, float x1, float z0, float z1)
+        {
+            if (x1 <= x0 || z1 <= z0) return;
+            var c = new Vector3((x0 + x1) / 2f, WorkTopY - t / 2f, (z0 + z1) / 2f);
+            var size = new Vector3(x1 - x0, t, z1 - z0);
+            Part(name, MeshFactory.RoundedBox(size, 0.008f, 2), steel, station, c, smoothness: 0.75f);
+            BoxChild(name + " Col", station, c, size);
+        }
+        Top("Top Left", left, wellL, front, back);
+        Top("Top Right", wellR, right, front, back);
+        Top("Top Front", wellL, wellR, front, wellF);
+        Top("Top Back", wellL, wellR, wellB, back);
+        Part("Cabinet", MeshFactory.Cube(new Vector3(right - left, 0.9f, back - front - 0.05f)), dark, station,
+            new Vector3((left + right) / 2f, WorkTopY - t - 0.45f, (front + back) / 2f + 0.03f));
+        Part("Cabinet Front", MeshFactory.RoundedBox(new Vector3(right - left - 0.04f, 0.5f, 0.02f), 0.01f, 2), Color.FromHex("#5C4840"), station,
+            new Vector3((left + right) / 2f, -0.55f, front + 0.02f));
+        // The bottle rail on the front: a steel trough the bottles lean back in.
+        Part("Rail Trough", MeshFactory.RoundedBox(new Vector3(1.5f, 0.05f, 0.2f), 0.01f, 2), SteelDark, station, new Vector3(0f, -0.36f, -1.1f), smoothness: 0.7f);
+        Part("Rail Lip", MeshFactory.RoundedBox(new Vector3(1.5f, 0.12f, 0.015f), 0.006f, 2), steel, station, new Vector3(0f, -0.3f, -1.2f), smoothness: 0.8f);
+        Part("Mat", MeshFactory.RoundedBox(new Vector3(0.62f, 0.008f, 0.34f), 0.004f, 1), Color.FromHex("#2F2A2A"), station,
+            new Vector3(-0.12f, WorkTopY + 0.004f, -0.76f), smoothness: 0.1f);
+        // Anything that drops off the work top is put back in the ice well.
+        var dead = BoxChild("Dead Zone", root, new Vector3(0f, -1.2f, 0f), new Vector3(12f, 0.2f, 12f), trigger: true);
+        dead.gameObject.tag = IceController.DeadZoneTag;
+    }
+
+    // ----- glass -----
+
+    /// <summary>Glass templates with their model parts handed to the <see cref="Glass"/> component, one per glass type.</summary>
+    public static readonly Prefab[] GlassTemplates = Enum.GetValues<GlassType>().Select(t => new Prefab("Glass " + t, go =>
+    {
+        CocktailProps.BuildGlass(go, t);
+        var prop = go.GetComponent<GlassProp>()!;
+        var g = go.AddComponent<Glass>();
+        g.glassType = t;
+        g.liquidMeshParentTransform = prop.liquidMeshParentTransform;
+        g.liquidMeshFilterTransform = prop.liquidMeshFilterTransform;
+        g.liquidMeshFilter = prop.liquid;
+        g.liquid = prop.liquid;
+        g.liquidMesh = prop.liquidProfile;
+        g.liquidMeshLocalY = prop.liquidMeshLocalY;
+        g.shovelRotateTransform = prop.shovelRotateTransform;
+        g.handShovelTargetTransform = prop.handShovelTargetTransform;
+        g.bottleToGlassParticleLifetime = prop.bottleToGlassParticleLifetime;
+        g.liquidToShakerParticle = prop.liquidToShakerParticle;
+        g.overflowParticles = prop.overflowParticles;
+        g.fakeIces = prop.fakeIces;
+        prop.fakeIceParent?.SetActive(true);
+        foreach (var ice in prop.fakeIces) ice.SetActive(false);
+        g.decorationParentObject = prop.decorationParentObject;
+        g.decorationTransforms = prop.decorationTransforms;
+    })).ToArray();
+
+    static void BuildGlass(CocktailManager cm, Transform root, GameData gameData)
+    {
+        var go = new GameObject("Glass", root);
+        go.transform.position = GlassCounterPos;
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var glass = go.AddComponent<GlassController>();
+        glass.glassPrefabs = GlassTemplates;
+        glass.gameData = gameData;
+        glass.glassCurrentLiquidText = CocktailWidgets.AmountLabel(go.transform);
+        glass.perfectParticle = CocktailWidgets.Burst("Perfect Burst", go.transform, new Vector3(0, 0.2f, 0), Color.FromHex("#FFE066"), 40, 0.9f);
+        cm.glassController = glass;
+    }
+
+    // ----- shaker -----
+
+    static void BuildShaker(CocktailManager cm, Transform root)
+    {
+        var go = CocktailProps.Shaker().Instantiate(root);
+        go.transform.position = ShakerCounterPos;
+        var prop = go.GetComponent<ShakerProp>()!;
+        var shaker = go.AddComponent<ShakerController>();
+        shaker.shakerLiquid = prop.liquid;
+        shaker.liquidToGlassParticle = prop.liquidToGlassParticle;
+        shaker.shakerCoverTransform = prop.cover;
+        cm.shakerController = shaker;
+        cm.shakerCoverTransform = prop.cover;
+    }
+
+    // ----- hands -----
+
+    static void BuildHands(CocktailManager cm, Transform root)
+    {
+        foreach (var right in new[] { true, false })
+        {
+            var go = CocktailProps.Hand(right).Instantiate(root);
+            var hand = go.AddComponent<HandController>();
+            hand.handType = right ? HandType.Right : HandType.Left;
+            var poses = hand.Poses;
+            go.transform.position = poses.handBasePos;
+            go.transform.eulerAngles = poses.handBaseRot;
+            if (right) cm.rightHandController = hand;
+            else cm.leftHandController = hand;
+        }
+    }
+
+    // ----- ice -----
+
+    /// <summary>A pooled ice cube of the well.</summary>
+    public static readonly Prefab IcePiece = new("Ice", go =>
+    {
+        CocktailProps.BuildIcePiece(go);
+        go.tag = IceController.IceTag;
+        go.AddComponent<IceController>();
+    });
+
+    static void BuildIce(CocktailManager cm, Transform root, PoolManager pool)
+    {
+        var container = CocktailProps.IceContainer().Instantiate(root);
+        container.transform.position = IceContainerPos;
+        var prop = container.GetComponent<IceContainerProp>()!;
+        pool.iceContainerTransform = container.transform;
+        pool.icePrefab = IcePiece;
+        cm.iceContainerUpCollider = prop.upCollider;
+        cm.shovelIceTargetTransform = prop.shovelTarget;
+        for (int i = 0; i < IcePieceCount; i++)
+        {
+            var piece = pool.RequestIce();
+            piece.transform.SetParent(container.transform, false);
+            piece.transform.localPosition = PoolManager.RequestIceContainerPos();
+            piece.transform.localEulerAngles = new Vector3(Random.Range(0f, 360f), Random.Range(0f, 360f), 0f);
+        }
+
+        var shovel = CocktailProps.Shovel().Instantiate(root);
+        shovel.transform.position = new Vector3(IceContainerPos.X + 0.82f, WorkTopY, -0.82f);
+        shovel.transform.eulerAngles = new Vector3(0f, -20f, 0f);
+        var body = shovel.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var shovelProp = shovel.GetComponent<ShovelProp>()!;
+        var controller = shovel.AddComponent<IceShovelController>();
+        var own = new List<IceController>();
+        foreach (var slot in shovelProp.iceSlots)
+        {
+            var piece = IcePiece.Instantiate(shovel.transform);
+            piece.transform.localPosition = slot.localPosition + slot.parent!.localPosition;
+            piece.transform.localRotation = slot.localRotation;
+            var ice = piece.GetComponent<IceController>()!;
+            ice.isShovelIce = true;
+            if (piece.GetComponent<Rigidbody>() is { } rb) { rb.constraints = RigidbodyConstraints.FreezeAll; }
+            foreach (var r in piece.GetComponentsInChildren<MeshRenderer>(true)) r.enabled = false;
+            own.Add(ice);
+        }
+        controller.shovelIceArray = own.ToArray();
+        cm.iceShovelTransform = shovel.transform;
+        cm.iceShovelController = controller;
+    }
+
+    // ----- bottles -----
+
+    static BottleManager BuildBottles(Transform root, GameData gameData)
+    {
+        var holder = new GameObject("Bottles", root);
+        holder.SetActive(false);
+        var manager = holder.AddComponent<BottleManager>();
+        var list = new List<BottleController>();
+        foreach (var colour in Enum.GetValues<BottleColor>())
+        {
+            var liquid = gameData.Determination(colour)?.color ?? CocktailProps.BottleLiquidColor(colour);
+            var go = new GameObject("Bottle " + colour, holder.transform);
+            CocktailProps.BuildBottle(go, colour, liquid);
+            var prop = go.GetComponent<BottleProp>()!;
+            var bottle = go.AddComponent<BottleController>();
+            bottle.bottleColorEnum = colour;
+            bottle.isUnlocked = RegistryDefaults.IsBottleUnlocked(colour);
+            bottle.liquidParticleDragInput = prop.pourStream;
+            bottle.bottleHoldTransform = prop.holdPoint;
+            prop.pourStream?.gameObject.AddComponent<BottleLiquidParticle>();
+            go.transform.position = new Vector3(100f, -1000f, 250f);
+            list.Add(bottle);
+        }
+        manager.bottleControllers = list.ToArray();
+        var row = new GameObject("Bottle Row", root);
+        holder.SetActive(true);
+        CocktailManager.Instance!.bottleControllersParentTransform = row.transform;
+        return manager;
+    }
+
+    // ----- garnishes -----
+
+    static DecorationManager BuildGarnishes(CocktailManager cm, Transform root, GameData gameData)
+    {
+        // The tray slides along x in front of the guest; holders stand on the counter at the row's local (…, 0.369, 0.227).
+        var tray = new GameObject("Garnish Row", root).transform;
+        tray.position = new Vector3(gameData.decorationParentAwayPosX, GlassCustomerPos.Y - 0.369f, GlassCustomerPos.Z - 0.55f);
+        cm.decorationParentTransform = tray;
+        var holder = new GameObject("Garnish Holders", tray);
+        holder.SetActive(false);
+        var manager = holder.AddComponent<DecorationManager>();
+        var list = new List<DecorationHolderController>();
+        foreach (var type in Enum.GetValues<DecorationType>())
+        {
+            var go = new GameObject("Garnish Holder " + type, tray);
+            CocktailProps.BuildGarnishHolder(go, type);
+            var prop = go.GetComponent<GarnishHolderProp>()!;
+            var h = go.AddComponent<DecorationHolderController>();
+            h.decorationType = type;
+            h.decorationHoldType = CocktailProps.GarnishHoldType(type);
+            h.decorationTransform = prop.decorationTransform;
+            h.isUnlocked = RegistryDefaults.IsDecorationUnlocked(type);
+            var tap = prop.decorationTransform?.GetComponentInChildren<GarnishProp>(true)?.tapCollider;
+            (tap?.gameObject ?? prop.decorationTransform?.gameObject ?? go).AddComponent<DecorationOnPointerDown>();
+            go.transform.localPosition = new Vector3(-100f, 0.369f, 0.227f);
+            go.transform.localScale = new Vector3(1.6f);
+            list.Add(h);
+        }
+        manager.decorationHolderControllers = list.ToArray();
+        holder.SetActive(true);
+        return manager;
+    }
+
+    // ----- shaking -----
+
+    static void BuildShaking(CocktailManager cm, Transform root)
+    {
+        // The level moves the group's parents by fixed local poses; the group's frame puts them in front of the counter view.
+        var group = Anchor("Shaking Group", root, new Vector3(-0.02f, -0.02f, 0.05f));
+        var moving = Anchor("Shaker Mover", group);
+        moving.localScale = new Vector3(0.035f);
+        cm.shakerParentDoTransform = moving;
+        cm.shakeShakerParentTransform = Anchor("Shaker Bounce", moving);
+        var canvasAnchor = Anchor("Shake Canvas Anchor", root, new Vector3(0.0f, 1.2f, 0.45f));
+        CocktailWidgets.BuildShakeBar(cm, canvasAnchor);
+        cm.shakeEndParticle = CocktailWidgets.Burst("Shake End Burst", group, new Vector3(-0.02f, 0.8f, -1.2f), Color.FromHex("#FFFFFF"), 50, 1.1f);
+    }
+}

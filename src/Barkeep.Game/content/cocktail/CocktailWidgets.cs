@@ -1,0 +1,198 @@
+namespace Barkeep.Game;
+
+/// <summary>The cocktail level's own widgets: prompt panel, hint hands, shake bar, amount label, back button and bursts.</summary>
+public static class CocktailWidgets
+{
+    public const int TutorialSortingOrder = 40;
+    static readonly Color PanelColor = new(0.12f, 0.07f, 0.16f, 0.82f);
+
+    // ----- prompts and hint hands -----
+
+    public static void BuildTutorial(CocktailManager cm)
+    {
+        var canvas = Ui.Canvas("Tutorial Canvas", TutorialSortingOrder);
+        var root = (RectTransform)canvas.transform;
+
+        var panel = Rect("Tutorial Panel", root, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(820f, 150f));
+        var bg = panel.gameObject.AddComponent<Image>();
+        bg.sprite = SpriteFactory.RoundedRect(96, 96, 36);
+        bg.type = Image.Type.Sliced;
+        bg.color = PanelColor;
+        bg.raycastTarget = false;
+        panel.localScale = Vector3.Zero;
+        var text = Ui.Label("Tutorial Text", panel, "", 62f, Color.White, Vector2.Zero, new Vector2(300f, 140f));
+        text.alignment = TextAnchor.MiddleCenter;
+        text.rectTransform.anchorMin = text.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+        var localized = text.gameObject.AddComponent<LocalizedText>();
+        localized.target = text;
+        cm.tutorialParentRectTransform = panel;
+        cm.tutorialText = text;
+
+        cm.tutorialParentHandObject = HintHand("Tutorial Press Hand", root, new Vector2(0f, -120f), HintHandMotion.Mode.Press);
+        cm.tutorialParentHandDragObject = HintHand("Tutorial Drag Hand", root, new Vector2(40f, 60f), HintHandMotion.Mode.Drag);
+        cm.tutorialParentHandShakerDragObject = HintHand("Tutorial Shaker Hand", root, new Vector2(260f, -60f), HintHandMotion.Mode.UpDown);
+
+        // The pointing hand is placed on a screen point in the canvas's own frame, so it sits straight under the root.
+        var pointing = Rect("Tutorial Pointing Hand", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
+        pointing.pivot = new Vector2(0.3f, 0.95f);
+        var img = pointing.gameObject.AddComponent<Image>();
+        img.sprite = SpriteFactory.Hand(128);
+        img.raycastTarget = false;
+        pointing.gameObject.AddComponent<HintHandMotion>().mode = HintHandMotion.Mode.Tap;
+        pointing.localScale = Vector3.Zero;
+        cm.tutorialHandRectTransform = pointing;
+    }
+
+    static GameObject HintHand(string name, RectTransform root, Vector2 position, HintHandMotion.Mode mode)
+    {
+        var rt = Rect(name, root, new Vector2(0.5f, 0.5f), position, new Vector2(190f, 190f));
+        rt.pivot = new Vector2(0.3f, 0.95f);
+        var img = rt.gameObject.AddComponent<Image>();
+        img.sprite = SpriteFactory.Hand(128);
+        img.raycastTarget = false;
+        rt.gameObject.AddComponent<HintHandMotion>().mode = mode;
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = (RectTransform)new GameObject(name, parent, rect: true).transform;
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    // ----- world-space widgets -----
+
+    static Canvas WorldCanvas(string name, Transform parent, Vector2 size, float scale)
+    {
+        var go = new GameObject(name, parent, rect: true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = size;
+        rt.localScale = new Vector3(scale);
+        return canvas;
+    }
+
+    /// <summary>The floating "12 cl" label above the glass, turned to the camera.</summary>
+    public static Text AmountLabel(Transform glass)
+    {
+        var canvas = WorldCanvas("Amount Label Canvas", glass, new Vector2(360f, 140f), 0.0011f);
+        canvas.transform.localPosition = new Vector3(-0.12f, 0.3f, -0.02f);
+        canvas.gameObject.AddComponent<FaceCamera>();
+        var text = Ui.Label("Amount Label", canvas.transform, "0 cl", 90f, Color.White, Vector2.Zero, new Vector2(360f, 140f));
+        text.alignment = TextAnchor.MiddleCenter;
+        text.alpha = 0f;
+        return text;
+    }
+
+    /// <summary>The round shake bar beside the shaker.</summary>
+    public static void BuildShakeBar(CocktailManager cm, Transform anchor)
+    {
+        var canvas = WorldCanvas("Shake Canvas", anchor, new Vector2(200f, 200f), 0.0021f);
+        var root = canvas.transform;
+        var back = Ui.Image("Shake Bar Back", root, SpriteFactory.Circle(128, new Color(0.1f, 0.06f, 0.14f, 0.75f)), Vector2.Zero, new Vector2(200f, 200f));
+        back.raycastTarget = false;
+        var fill = Ui.Image("Shake Bar Fill", root, SpriteFactory.Ring(128, 22), Vector2.Zero, new Vector2(184f, 184f));
+        fill.color = Color.FromHex("#4BE07A");
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Radial360;
+        fill.fillOrigin = 2;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        var icon = Ui.Label("Shake Bar Text", root, "SHAKE", 40f, Color.White, Vector2.Zero, new Vector2(180f, 60f));
+        icon.alignment = TextAnchor.MiddleCenter;
+        var localized = icon.gameObject.AddComponent<LocalizedText>();
+        localized.target = icon;
+        localized.SetWordId(CocktailUiManager.StageWordId(CocktailStages.ShakingShaker));
+        canvas.gameObject.SetActive(false);
+        cm.shakeWorldCanvas = root;
+        cm.shakeShakerFillImage = fill;
+    }
+
+    /// <summary>The back button above a bottle in hand: a small world canvas whose round button the level hit-tests.</summary>
+    public static void BuildBackButton(CocktailManager cm, Transform root)
+    {
+        var canvas = WorldCanvas("Bottle Back Canvas", root, new Vector2(120f, 120f), 0.0012f);
+        canvas.gameObject.AddComponent<FaceCamera>();
+        var button = Ui.Image("BottleBackButton", canvas.transform, SpriteFactory.Circle(128, Color.FromHex("#F24A3D")), Vector2.Zero, new Vector2(120f, 120f));
+        var cross = Ui.Image("Back Cross", button.transform, SpriteFactory.Cross(64, Color.White), Vector2.Zero, new Vector2(64f, 64f));
+        cross.raycastTarget = false;
+        canvas.gameObject.SetActive(false);
+        cm.bottleBackButtonCanvasTransform = canvas.transform;
+        cm.bottleBackButtonRectTransform = button.rectTransform;
+    }
+
+    /// <summary>A one-shot burst of sparkles that fall a little.</summary>
+    public static ParticleSystem Burst(string name, Transform parent, Vector3 localPosition, Color color, int count, float speed)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.loop = false;
+        ps.duration = 0.5f;
+        ps.startColor = color;
+        ps.startSpeed = speed;
+        ps.startSize = 0.025f;
+        ps.startLifetime = 0.7f;
+        ps.rateOverTime = 0f;
+        ps.gravityModifier = 0.6f;
+        ps.maxParticles = count * 2;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
+        ps.shape.radius = 0.03f;
+        ps.bursts.Add(new ParticleBurst(0f, count));
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.start = 1f;
+        ps.sizeOverLifetime.end = 0.2f;
+        return ps;
+    }
+}
+
+/// <summary>Keeps a world-space widget turned to the main camera.</summary>
+public sealed class FaceCamera : Behaviour
+{
+    protected override void LateUpdate()
+    {
+        var cam = Camera.main;
+        if (cam != null) transform.rotation = cam.transform.rotation;
+    }
+}
+
+/// <summary>A hint hand's loop: a press, a tap, a sideways drag or an up-and-down drag, on real time.</summary>
+public sealed class HintHandMotion : Behaviour
+{
+    public enum Mode { Press, Tap, Drag, UpDown }
+    public Mode mode;
+    Vector2 _home;
+    bool _hasHome;
+
+    protected override void OnEnable() => _hasHome = false;
+
+    protected override void LateUpdate()
+    {
+        if (transform is not RectTransform rt) return;
+        if (!_hasHome || mode == Mode.Tap) { _home = rt.anchoredPosition; _hasHome = true; }
+        float t = Time.unscaledTime;
+        switch (mode)
+        {
+            case Mode.Press:
+                rt.localScale = new Vector3(1f - 0.12f * (0.5f + 0.5f * MathF.Sin(t * 6f)));
+                break;
+            case Mode.Tap:
+                // The pointing hand's scale belongs to the prompt's tweens; only its picture bobs.
+                if (rt.childCount == 0 && rt.GetComponent<Image>() is { } img) img.color = Color.White.WithAlpha(0.85f + 0.15f * MathF.Sin(t * 6f));
+                break;
+            case Mode.Drag:
+                rt.anchoredPosition = _home + new Vector2(0f, 110f * MathF.Sin(t * 2.4f));
+                break;
+            case Mode.UpDown:
+                rt.anchoredPosition = _home + new Vector2(0f, 150f * MathF.Sin(t * 5f));
+                break;
+        }
+    }
+}
