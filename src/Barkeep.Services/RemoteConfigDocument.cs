@@ -10,7 +10,7 @@ public static class RemoteConfigDocument
     public const string BuiltIn = """
         {"InterstitialPeriod":30,"StagePlacement":0,"EndInGameRewarded":0,"InterstitialPlacement":1,
          "FreeButtonAppearTime":2,"IsNeedInternet":0,"Levels":"0","ab_test_name":"","ab_test_group":"",
-         "BottleDecorProgress":1,"VipLevels":"0","GiftBoxHandLevels":"0","ThemeUnlockLevelCounts":"0",
+         "BottleDecorProgress":0,"VipLevels":"0","GiftBoxHandLevels":"0","ThemeUnlockLevelCounts":"0",
          "ThemeProcessRewarded":0,"TipBoxLevels":"0","ChestLevels":"0","ChestType":1}
         """;
 
