@@ -117,6 +117,9 @@ public static class BarScene
         gm.sceneLight = light;
     }
 
+    /// <summary>An ice cube of the cocktail level's ice well.</summary>
+    public static Prefab IcePiece => CocktailSceneBuilder.IcePiece;
+
     // ----- the counter -----
 
     static GameObject Part(string name, Mesh mesh, Color color, Transform parent, Vector3 position, Vector3? euler = null, float smoothness = 0.2f)
