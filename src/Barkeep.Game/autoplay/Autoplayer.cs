@@ -238,15 +238,33 @@ public sealed class Autoplayer
         return false;
     }
 
-    /// <summary>Drags the held bottle back over the glass when it has drifted from its pouring place.</summary>
+    /// <summary>
+    /// Watches the held bottle's stream and drags the bottle sideways until the stream comes down over the middle of
+    /// the glass: the drop nearest the rim's height tells where the stream crosses it.
+    /// </summary>
     void SteerOverGlass(CocktailManager cm)
     {
-        if (cm.rightHandController is not { isAvailable: false } hand) return;
-        var off = hand.handPuttingDrinkInGlassFillingPos - hand.transform.position;
-        if (MathF.Abs(off.X) < 0.005f && MathF.Abs(off.Y) < 0.005f) return;
-        float dx = Math.Clamp(off.X / CocktailManager.DragInputMultiplier, -20f, 20f);
-        float dy = Math.Clamp(off.Y / CocktailManager.DragInputMultiplier, -20f, 20f);
-        _pos = new Vector2(Math.Clamp(_pos.X + dx, 1f, Screen.width - 1f), Math.Clamp(_pos.Y + dy, 1f, Screen.height - 1f));
+        if (cm._takenHeldBottleList.Count == 0 || cm._takenHeldBottleList[^1] is not BottleController { liquidParticleDragInput: { } stream }) return;
+        if (cm.glassTransform is not { } glass) return;
+        // The glass's colliders together: the middle of their span and the height of the rim.
+        float left = float.PositiveInfinity, right = float.NegativeInfinity, rim = glass.position.Y;
+        foreach (var c in glass.gameObject.GetComponentsInChildren<Collider>())
+        {
+            var b = c.bounds;
+            left = MathF.Min(left, b.min.X);
+            right = MathF.Max(right, b.max.X);
+            rim = MathF.Max(rim, b.max.Y);
+        }
+        float middle = left <= right ? (left + right) / 2f : glass.position.X;
+        var drops = stream.GetParticles();
+        if (drops.Length == 0) return;
+        int best = 0;
+        for (int i = 1; i < drops.Length; i++)
+            if (MathF.Abs(drops[i].position.Y - rim) < MathF.Abs(drops[best].position.Y - rim)) best = i;
+        float miss = middle - drops[best].position.X;
+        if (MathF.Abs(miss) < 0.01f) return;
+        float dx = Math.Clamp(miss / CocktailManager.DragInputMultiplier, -15f, 15f);
+        _pos = new Vector2(Math.Clamp(_pos.X + dx, 1f, Screen.width - 1f), _pos.Y);
     }
 
     /// <summary>A point to hold the finger on while pouring: on no bottle and off the back button.</summary>
