@@ -16,9 +16,14 @@ public static class BarScene
     /// <summary>A level number to open directly, once, on the next build (the desktop's --level).</summary>
     public static int? StartLevel { get; set; }
 
+    /// <summary>Whether the menu carries the shop and bar-base buttons (off until those screens exist).</summary>
+    public static bool WithShopAndBase { get; set; }
+
     public static void Build()
     {
         var data = DesignerData.Current;
+        // Screens take their words from the text table as they are built.
+        LocalizedText.LoadTexts();
         if (StartLevel is { } start)
         {
             // The level number is read from the store when the game manager is created.
@@ -91,6 +96,11 @@ public static class BarScene
         var chests = Add<ChestManager>("ChestManager");
         var ui = Add<UiManager>("UiManager");
         ui.fadeImage = fadeImage;
+        ScreensBuilder.Build(ui, WithShopAndBase);
+        var looks = Add<KeloCharacterManager>("KeloCharacterManager");
+        looks.themeKeloCharacters = CharacterWardrobe.Current.NewThemeLists();
+        customers.customerPrefab = CustomerPrefab.Prefab;
+        Add<CrashlyticsInit>("CrashlyticsInit");
         var pool = Add<PoolManager>("PoolManager");
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);
         Add<CocktailLevelStarter>("CocktailLevelStarter");

@@ -62,6 +62,7 @@ public abstract class ScreensFixture : IDisposable
         AdManager.UseNetwork(null);
         LevelScores.Clear();
         ResetClassWide();
+        BarScene.WithShopAndBase = false;
         Host.Dispose();
     }
 
@@ -81,11 +82,8 @@ public abstract class ScreensFixture : IDisposable
     protected UiManager Boot(int level = 1)
     {
         PlayerPrefs.SetInt(StoredPrefs.LevelKey, level);
-        SceneManager.LoadScene("Bar", () =>
-        {
-            BarScene.Build();
-            ScreensBuilder.Build(UiManager.Instance!, withShopAndBase: true);
-        });
+        BarScene.WithShopAndBase = true;
+        SceneManager.LoadScene("Bar", BarScene.Build);
         Host.RunUntilOrFail(() => GameManager.HasInstance && GameManager.Instance!.IsBootCompleted, "the boot", 900);
         WaitForMenu();
         return Ui;
