@@ -12,7 +12,8 @@ public static class Program
         usage: dotnet run --project bench/Barkeep.Bench -c Release -- <which> [count]
           headless [frames]   frames per second of the booted bar scene without a window (default 3000 frames)
           startup [runs]      time from process start to the first drawn frame: the game beside a bare window (default 5 runs)
-          all                 both
+          cocktail            one cocktail level played by the autoplayer: simulated seconds per wall second, bytes per frame
+          all                 headless and startup
         """;
 
     public static int Main(string[] args)
@@ -23,6 +24,7 @@ public static class Program
         {
             case "headless": Headless(count ?? 3000); return 0;
             case "startup": return Startup(count ?? 5);
+            case "cocktail": return CocktailBench.Run();
             case "all": Headless(count ?? 3000); return Startup(5);
             default: Console.Error.WriteLine(Usage); return 2;
         }

@@ -24,6 +24,12 @@ public sealed class CommandLine
     /// <summary>The level number to open directly.</summary>
     public int? Level { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>The game plays itself through the same pointer input a player gives.</summary>
+    public bool Autoplay { get; private set; }
+    /// <summary>No window: a fixed-step run (with --autoplay and --levels).</summary>
+    public bool Headless { get; private set; }
+    /// <summary>Levels a headless run plays.</summary>
+    public int? Levels { get; private set; }
 
     readonly Dictionary<string, string> _settings = new(StringComparer.Ordinal);
 
@@ -41,6 +47,10 @@ public sealed class CommandLine
         new("--exit-after-first-frame", null, "print \"first-frame-ms N\" once the first frame is drawn, then leave",
             (c, _) => c.ExitAfterFirstFrame = true),
         new("--level", "N", "open level number N directly (stored as the current level)", (c, v) => c.Level = Int("--level", v, 1)),
+        new("--autoplay", null, "the game plays itself (in the window, or headless with --headless)", (c, _) => c.Autoplay = true),
+        new("--headless", null, "no window: play --levels N levels with --autoplay, one JSON line per level on standard output",
+            (c, _) => c.Headless = true),
+        new("--levels", "N", "levels a headless run plays", (c, v) => c.Levels = Int("--levels", v, 1)),
         new("--set", "NAME=VALUE", "override a setting (repeatable)", (c, v) => c.AddSetting(v)),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
@@ -78,6 +88,11 @@ public sealed class CommandLine
             opt.Apply(c, value);
         }
         if (c.Fresh && c.DataDirectory != null) throw new CommandLineException("--fresh makes its own data directory: leave out --data-dir");
+        if (c.Headless && (!c.Autoplay || c.Levels == null))
+            throw new CommandLineException("--headless plays by itself: give --autoplay and --levels N");
+        if (c.Headless && (c.ScreenshotPath != null || c.Frames != null || c.ExitAfterFirstFrame))
+            throw new CommandLineException("--headless has no window: leave out --screenshot, --frames and --exit-after-first-frame");
+        if (c.Levels != null && !c.Headless) throw new CommandLineException("--levels is for a headless run: add --headless --autoplay");
         if (c.ScreenshotPath != null && !c.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot writes a PNG: give a file name ending in .png, not \"{c.ScreenshotPath}\"");
         return c;
@@ -96,7 +111,7 @@ public sealed class CommandLine
         var dir = Fresh
             ? Path.Combine(Path.GetTempPath(), "barkeep-fresh-" + Guid.NewGuid().ToString("N"))
             : Path.GetFullPath(DataDirectory ?? BootOptions.DefaultDataDirectory());
-        return new BootOptions(dir, Seed ?? Environment.TickCount, new Dictionary<string, string>(_settings), Headless: false);
+        return new BootOptions(dir, Seed ?? Environment.TickCount, new Dictionary<string, string>(_settings), Headless);
     }
 
     void AddSetting(string v)

@@ -60,6 +60,7 @@ public sealed class DesktopHost(CommandLine commandLine)
     {
         int frames = 0, targetFps = Application.targetFrameRate;
         var limit = commandLine.FrameLimit;
+        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None) : null;
         bool paused = false;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
@@ -71,7 +72,8 @@ public sealed class DesktopHost(CommandLine commandLine)
             Screen.width = Math.Max(1, Raylib.GetScreenWidth());
             Screen.height = Math.Max(1, Raylib.GetScreenHeight());
             var mouse = Raylib.GetMousePosition();
-            Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, Screen.height - mouse.Y));
+            if (autoplay != null) autoplay.Feed();
+            else Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, Screen.height - mouse.Y));
             foreach (var (engineKey, windowKey) in KeyMap.Keys) Input.FeedKey(engineKey, Raylib.IsKeyDown(windowKey));
 
             try { EngineLoop.Frame(Raylib.GetFrameTime()); }

@@ -15,6 +15,12 @@ public static class Program
             return 2;
         }
         if (cl.Help) { Console.Write(CommandLine.Usage); return 0; }
+        if (cl.Headless)
+        {
+            // Standard output carries the per-level JSON lines only; the log goes to its file.
+            Debug.EchoToConsole = false;
+            return HeadlessRunner.Run(cl.ToBootOptions(), cl.Levels!.Value, Console.Out);
+        }
         Debug.EchoToConsole = true;
         return new DesktopHost(cl).Run();
     }
