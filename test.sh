@@ -11,7 +11,8 @@ for f in "$results"/*.trx; do
   [ -e "$f" ] || continue
   line=$(grep -o '<Counters [^>]*>' "$f" | head -1)
   p=$(sed -n 's/.* passed="\([0-9]*\)".*/\1/p' <<<"$line"); fl=$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$line")
-  nx=$(sed -n 's/.* notExecuted="\([0-9]*\)".*/\1/p' <<<"$line")
+  tot=$(sed -n 's/.* total="\([0-9]*\)".*/\1/p' <<<"$line")
+  nx=$(( ${tot:-0} - ${p:-0} - ${fl:-0} ))
   passed=$((passed + ${p:-0})); failed=$((failed + ${fl:-0})); skipped=$((skipped + ${nx:-0}))
 done
 rm -rf "$results"
