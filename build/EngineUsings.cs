@@ -1,3 +1,4 @@
+// Shared by every project that builds on the engine (linked from their project files).
 global using System.Numerics;
 global using Barkeep.Engine;
 global using Random = Barkeep.Engine.Random;

@@ -1,7 +1,0 @@
-global using System.Numerics;
-global using Barkeep.Engine;
-global using Random = Barkeep.Engine.Random;
-global using Vector2 = System.Numerics.Vector2;
-global using Vector3 = System.Numerics.Vector3;
-global using Quaternion = System.Numerics.Quaternion;
-global using Debug = Barkeep.Engine.Debug;
