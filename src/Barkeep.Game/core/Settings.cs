@@ -67,7 +67,7 @@ public static class Settings
         foreach (var (name, value) in parsedOverrides)
         {
             Values[name] = value;
-            Debug.Log($"settings: {name} = {Show(value)} for this run (--set)");
+            Debug.Log($"settings: {name} = {(IsSecret(name) ? Masked(value) : Show(value))} for this run (--set)");
         }
     }
 
@@ -240,6 +240,15 @@ public static class Settings
         SettingKind.Int => "a whole number",
         _ => "true or false",
     };
+
+    /// <summary>Application keys are not written to the log in full.</summary>
+    static bool IsSecret(string name) => name.EndsWith("Key", StringComparison.Ordinal);
+
+    static string Masked(object value)
+    {
+        var s = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+        return "\"…" + (s.Length > 4 ? s[^4..] : "") + "\"";
+    }
 
     static string Show(object value) => value switch
     {

@@ -78,6 +78,15 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains("http", Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set(("telemetryUrl", "ftp://x")))).Message);
     }
 
+    [Fact]
+    public void An_overridden_application_key_is_not_logged_in_full()
+    {
+        Settings.Load(Dir, Set(("adAppKey", "secret-key-1234")));
+        Assert.Equal("secret-key-1234", Settings.GetString("adAppKey"));
+        Assert.DoesNotContain(Debug.TailTexts(), l => l.Contains("secret-key"));
+        Assert.Contains(Debug.TailTexts(), l => l.Contains("adAppKey") && l.Contains("1234"));
+    }
+
     [Theory]
     [InlineData("{ \"remoteConfigUrl\": ")]
     [InlineData("[1, 2, 3]")]
