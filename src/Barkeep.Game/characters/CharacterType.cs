@@ -22,11 +22,3 @@ public enum CharacterGender
     Male = 0,
     Female = 1,
 }
-
-/// <summary>The bar's themes, in unlock order.</summary>
-public enum ThemeProcessType
-{
-    Cafe = 0,
-    Beach = 1,
-    NightClub = 2,
-}

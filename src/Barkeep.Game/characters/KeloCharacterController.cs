@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Barkeep.Game;
 
 /// <summary>
@@ -116,20 +114,7 @@ public sealed class KeloCharacterController : Behaviour
     static void HideAll(GameObject[] parts) { foreach (var p in parts) p.SetActive(false); }
     static void ShowAll(GameObject[] parts) { foreach (var p in parts) p.SetActive(true); }
 
-    // The guest queue answers which look the ordering guest wears. It is looked up by its name so the kit stands on
-    // its own while the queue grows; a queue without the query counts as no queue.
-    static MethodInfo? _customerLookQuery;
-    static bool _customerLookQueryResolved;
-
-    static CharacterType? CurrentCustomerLook()
-    {
-        if (!CustomerManager.HasInstance) return null;
-        if (!_customerLookQueryResolved)
-        {
-            _customerLookQuery = typeof(CustomerManager).GetMethod("ReturnCurrentCustomerCharacterType", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-            if (_customerLookQuery?.ReturnType != typeof(CharacterType)) _customerLookQuery = null;
-            _customerLookQueryResolved = true;
-        }
-        return _customerLookQuery?.Invoke(CustomerManager.Instance, null) as CharacterType?;
-    }
+    /// <summary>The look the guest at the counter wears; none without a guest queue.</summary>
+    static CharacterType? CurrentCustomerLook() =>
+        CustomerManager.HasInstance ? CustomerManager.Instance!.ReturnCurrentCustomerCharacterType() : null;
 }

@@ -19,7 +19,7 @@ public sealed class CustomerManager : MonoSingleton<CustomerManager>
 
     // ----- designer-set -----
     public Transform? customerContainerTransform;
-    /// <summary>The person model (with a customer controller and a character controller); a plain stand-in when none.</summary>
+    /// <summary>The person model, with a customer controller and a pooled character controller.</summary>
     public Prefab? customerPrefab;
     /// <summary>The counter place, queue slot 0.</summary>
     public Vector3 customerFirstSpawnPos;
@@ -96,7 +96,8 @@ public sealed class CustomerManager : MonoSingleton<CustomerManager>
         if (person != null) person.SetActive(true);
         else
         {
-            person = (customerPrefab ?? CustomerStandIn.Prefab).Instantiate(customerContainerTransform ?? transform);
+            var prefab = customerPrefab ?? throw new InvalidOperationException("CustomerManager: no customer prefab is set");
+            person = prefab.Instantiate(customerContainerTransform ?? transform);
             customerPool.Add(person);
         }
         var controller = person.GetComponent<CustomerController>()
@@ -173,18 +174,7 @@ public sealed class CustomerManager : MonoSingleton<CustomerManager>
             default:
                 throw new ArgumentOutOfRangeException(nameof(job), job, "no such customer job");
         }
-        if (UiManager.HasInstance) ShowArrivalScreen(UiManager.Instance!, job, isStart);
-    }
-
-    // The screens answer a customer's arrival through UiManager.LevelLoadedAction. Until the screens have it, the
-    // ordering guest's picture is shown directly so the level can still be played.
-    static readonly System.Reflection.MethodInfo? LevelLoadedActionMethod =
-        typeof(UiManager).GetMethod("LevelLoadedAction", new[] { typeof(CustomerJob), typeof(bool) });
-
-    static void ShowArrivalScreen(UiManager ui, CustomerJob job, bool isStart)
-    {
-        if (LevelLoadedActionMethod != null) LevelLoadedActionMethod.Invoke(ui, new object[] { job, isStart });
-        else if (job == CustomerJob.Order && LevelManager.HasInstance) LevelManager.Instance!.LevelUiOrderAction();
+        if (UiManager.HasInstance) UiManager.Instance!.LevelLoadedAction(job, isStart);
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Barkeep.Engine.Hosting;
 using Barkeep.Game;
 using Barkeep.Game.Tests.Core;
@@ -47,6 +46,7 @@ public class CustomerManagerTests : IDisposable
 
         _customers = new GameObject("CustomerManager").AddComponent<CustomerManager>();
         _customers.customerFirstSpawnPos = Counter;
+        _customers.customerPrefab = CustomerPrefab.Prefab;
         _host.Frames(1);
     }
 
