@@ -20,6 +20,11 @@ public class CommandLineTests
         Assert.Equal(-7, boot.Seed);
         Assert.False(boot.Headless);
         Assert.Equal(2, boot.SettingOverrides.Count);
+
+        var soak = CommandLine.Parse(new[] { "--headless", "--autoplay", "--levels", "5", "--fresh", "--seed", "1" });
+        Assert.True(soak.Headless && soak.Autoplay);
+        Assert.Equal(5, soak.Levels);
+        Assert.True(soak.ToBootOptions().Headless);
     }
 
     [Fact]
@@ -49,6 +54,10 @@ public class CommandLineTests
     [InlineData("--fresh takes no value", "--fresh=yes")]
     [InlineData("leave out --data-dir", "--fresh", "--data-dir", "x")]
     [InlineData("ending in .png", "--screenshot", "shot.bmp")]
+    [InlineData("give --autoplay and --levels N", "--headless", "--levels", "3")]
+    [InlineData("give --autoplay and --levels N", "--headless", "--autoplay")]
+    [InlineData("--headless has no window", "--headless", "--autoplay", "--levels", "2", "--screenshot", "a.png")]
+    [InlineData("--levels is for a headless run", "--levels", "2")]
     public void Bad_options_are_refused_with_a_message_naming_the_problem(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
