@@ -13,7 +13,7 @@ namespace Barkeep.Game;
 public static class CocktailSceneBuilder
 {
     public const float WorkTopY = 0.22f;
-    public static readonly Vector3 GlassCounterPos = new(0.05f, WorkTopY, -0.74f);
+    public static readonly Vector3 GlassCounterPos = new(-0.04f, WorkTopY, -0.74f);
     public static readonly Vector3 ShakerCounterPos = new(-0.3f, WorkTopY, -0.74f);
     public static readonly Vector3 IceContainerPos = new(0.42f, 0f, 0.02f);
     public static readonly Vector3 GlassCustomerPos = new(0f, BarScene.CounterTopY + BarScene.BarOffset.Y, 0.02f);
@@ -173,12 +173,29 @@ public static class CocktailSceneBuilder
             var go = CocktailProps.Hand(right).Instantiate(root);
             var hand = go.AddComponent<HandController>();
             hand.handType = right ? HandType.Right : HandType.Left;
+            if (right) hand.handHoldingData = WithBottlePourPose(HandPoseFile.Current.For(HandType.Right));
             var poses = hand.Poses;
             go.transform.position = poses.handBasePos;
             go.transform.eulerAngles = poses.handBaseRot;
             if (right) cm.rightHandController = hand;
             else cm.leftHandController = hand;
         }
+    }
+
+    /// <summary>Where the right hand holds a bottle over the glass, relative to the glass.</summary>
+    /// <remarks>
+    /// The bottle hangs 0.07 in front of the hand's grip, so the hand stands that much nearer the player to put the neck
+    /// over the glass's middle; tilted to pour, the stream carries about 0.32 to the left before it reaches the rim,
+    /// so the hand waits that far to the right. A held finger then pours into the glass with room to steer both ways.
+    /// </remarks>
+    public static readonly Vector3 BottleOverGlassOffset = new(0.32f, 0.42f, -0.07f);
+
+    static HandHoldingData WithBottlePourPose(HandHoldingData file)
+    {
+        var copy = new HandHoldingData();
+        foreach (var field in typeof(HandHoldingData).GetFields()) field.SetValue(copy, field.GetValue(file));
+        copy.handTakingBottleHoldingUpGlassOffset = BottleOverGlassOffset;
+        return copy;
     }
 
     // ----- ice -----

@@ -5,9 +5,7 @@ namespace Barkeep.Game.Tests.Autoplay;
 
 public class AutoplaySoakTests
 {
-    // In the bar scene the held bottle's stream comes down at the front edge of the glass (z -0.65 against a glass
-    // spanning -0.83 to -0.65), which a sideways drag cannot mend, so no pour counts yet.
-    [Fact(Skip = "the bar scene's pouring pose puts the stream in front of the glass")]
+    [Fact]
     public void A_soak_run_of_three_levels_prints_a_json_line_for_each_through_the_real_bar()
     {
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-soak-" + Guid.NewGuid().ToString("N"));

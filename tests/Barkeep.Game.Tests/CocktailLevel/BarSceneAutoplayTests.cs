@@ -1,0 +1,63 @@
+using Barkeep.Engine.Hosting;
+using Barkeep.Game.Tests.Autoplay;
+
+namespace Barkeep.Game.Tests.CocktailLevel;
+
+/// <summary>Whole cocktail levels played by the autoplayer through the real bar scene, from the play button to the guest's reaction.</summary>
+public class BarSceneAutoplayTests : IDisposable
+{
+    /// <summary>A catalogue record with ice, three bottles, shaking and a garnish out of three.</summary>
+    const string IceShakeGarnishLevel = "Night Owl";
+
+    readonly HeadlessHost _host = new(seed: 5);
+
+    public void Dispose()
+    {
+        GameManager.Level = 1;
+        CocktailManager.SetTimeScales(1f);
+        _host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(AutoplayMistakes.None, 1f)]
+    [InlineData(AutoplayMistakes.WrongGarnish, 0.33f)]
+    public void A_level_with_ice_shaking_and_garnish_ends_as_a_success_and_the_guest_is_happy(AutoplayMistakes mistakes, float decoration)
+    {
+        SceneManager.LoadScene("Bar", BarScene.Build);
+        // The first guest orders the first level; the order is swapped for the catalogue's full record before play.
+        _host.RunUntilOrFail(() => GameManager.Instance is { IsBootCompleted: true } && CocktailManager.Instance!.currentLevelData != null, "the first order", 1800);
+        var record = DesignerData.Current.levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>().Single(l => l.name == IceShakeGarnishLevel);
+        CocktailManager.Instance!.LevelInitAction(record);
+        var ends = new List<bool>();
+        void Ended(bool ok) => ends.Add(ok);
+        GameManager.OnLevelEnded += Ended;
+        try
+        {
+            var autoplayer = new Autoplayer(mistakes);
+            var driver = new AutoplayDriver(_host, autoplayer);
+            var stages = new HashSet<CocktailStages>();
+            if (!driver.RunUntil(() =>
+                {
+                    if (CocktailManager.HasInstance) stages.Add(CocktailManager.Instance!.cocktailStage);
+                    return ends.Count > 0;
+                }, 60 * 120))
+                throw new TimeoutException($"the level did not end; stuck at {CocktailManager.Instance?.cocktailStage}, buttons: {string.Join(", ", autoplayer.PressedButtons)}");
+            Assert.Equal(new[] { true }, ends);
+            Assert.Contains("Play Button", autoplayer.PressedButtons);
+            Assert.Superset(new HashSet<CocktailStages>
+            {
+                CocktailStages.PuttingIce, CocktailStages.TakingBottles, CocktailStages.PuttingDrinkInGlass, CocktailStages.PuttingDrinkInShaker,
+                CocktailStages.ShakingShaker, CocktailStages.SelectingDecor,
+            }, stages);
+            Assert.Same(record, CocktailManager.Instance!.currentLevelData);
+
+            _host.Frames(2);
+            var cm = CocktailManager.Instance!;
+            Assert.Equal((1f, decoration, 1f), (cm.ReturnWantedSuccessRate(0), cm.ReturnWantedSuccessRate(1), cm.ReturnWantedSuccessRate(2)));
+            Assert.Equal(mistakes, autoplayer.MistakesMade);
+            var guest = CustomerManager.Instance!.ReturnCurrentCustomer()!;
+            Assert.True(guest.GetComponent<CustomerController>()!.characterAnimator!.GetBool(CustomerManager.IsHappyParameter));
+        }
+        finally { GameManager.OnLevelEnded -= Ended; }
+    }
+}
