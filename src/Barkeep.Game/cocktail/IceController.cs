@@ -11,7 +11,7 @@ public class IceController : Behaviour
     public bool isShovelIce;
     Rigidbody? _rb;
     Vector3 _targetLocalPos, _targetLocalEuler;
-    MeshRenderer? _renderer;
+    MeshRenderer[]? _renderers;
 
     public Rigidbody? Body => _rb;
 
@@ -25,7 +25,6 @@ public class IceController : Behaviour
         _targetLocalPos = transform.localPosition;
         _targetLocalEuler = transform.localEulerAngles;
         _rb = GetComponent<Rigidbody>();
-        _renderer = GetComponentInChildren<MeshRenderer>(true);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -69,9 +68,11 @@ public class IceController : Behaviour
         SetVisible(false);
     }
 
+    /// <summary>Shows or hides every part of the piece (it may be asked before its first frame).</summary>
     public void SetVisible(bool visible)
     {
-        if (_renderer != null) _renderer.enabled = visible;
+        _renderers ??= GetComponentsInChildren<MeshRenderer>(true);
+        foreach (var r in _renderers) r.enabled = visible;
     }
 
     /// <summary>Lets the piece fall freely.</summary>
