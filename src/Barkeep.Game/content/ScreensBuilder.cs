@@ -228,7 +228,7 @@ public static class ScreensBuilder
     {
         var panel = DimPanel("Settings Panel", root);
         var card = Box("Card", panel.transform, Cream, new Vector2(0, 60), new Vector2(780, 640), 60, 10, Accent, catches: true);
-        Word("Title", card.transform, "SETTINGS", 72, Brown, new Vector2(0, 235), new Vector2(600, 100));
+        Word("Title", card.transform, "SETTINGS", 72, Brown, new Vector2(0, 235), new Vector2(480, 100));
 
         Image Row(string wordId, float y, Action onClick)
         {

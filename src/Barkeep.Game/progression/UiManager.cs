@@ -330,6 +330,8 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     void ShowVipOffer()
     {
         var vip = OrderManager.Instance?.currentVipLevelData;
+        // The unlock buttons take the play button's place: it stays hidden while the offer is shown.
+        if (playButton != null) playButton.gameObject.SetActive(false);
         UiOrderAction(vip?.vipLevelSprite);
         GameManager.Instance?.vipEffect?.SetActive(true);
         ScaleOrderBubble(1f, 0.25f, () =>
