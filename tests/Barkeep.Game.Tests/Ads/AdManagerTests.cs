@@ -2,6 +2,7 @@ using Barkeep.Engine.Hosting;
 using Barkeep.Game;
 using Barkeep.Game.Tests.Analytics;
 using Barkeep.Game.Tests.Core;
+using Barkeep.Game.Tests.Screens;
 using KELO;
 
 namespace Barkeep.Game.Tests.Ads;
@@ -216,5 +217,36 @@ public class AdManagerTests : IDisposable
         _ads.ShowRewardedVideo(() => rewards++, RewardedType.VipLevel);
         Assert.Equal((0, (AdUnit?)null, 1f), (rewards, Local.Showing, Time.timeScale));
         Assert.Contains("Tried to show rewarded video while its not available", Debug.TailTexts());
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(600, 900)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void The_ad_cards_and_the_banner_fit_the_window_with_their_close_button_on_screen(int width, int height)
+    {
+        (Screen.width, Screen.height) = (width, height);
+        Start(0f, ("adBannerEnabled", "true"));
+        _host.RunUntilOrFail(() => Local.IsBannerShown, "the banner", 300);
+        UiLayout.AssertTidy("banner", UiLayout.Shown(Local.transform.FindDeep("Banner")));
+
+        foreach (var (unit, show) in new (string, Action)[]
+                 {
+                     ("Interstitial Ad", Request),
+                     ("Rewarded Video Ad", () => _ads.ShowRewardedVideo(null, RewardedType.MoneyMultiply)),
+                 })
+        {
+            _host.RunUntilOrFail(() => Local.HasInterstitial && Local.HasRewardedVideo, "both ads loaded", 300);
+            show();
+            _host.RunUntilOrFail(() => Local.CloseButton != null, "the close button", 900);
+            var card = Local.transform.FindDeep(unit)!;
+            var shown = UiLayout.Shown(card);
+            UiLayout.AssertTidy(unit, shown);
+            Assert.Contains(shown, e => e.text?.text == "Advertisement");
+            TapClose();
+            Assert.Null(Local.Showing);
+            _host.RunSeconds(1f);
+        }
     }
 }

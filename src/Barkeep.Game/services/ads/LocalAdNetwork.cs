@@ -245,6 +245,8 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
         if (_canvas != null && !_canvas.IsDestroyed) return _canvas;
         _canvas = Ui.Canvas("Ad Canvas", CanvasSortingOrder);
         _canvas.transform.SetParent(transform, false);
+        // Sized by its scaler now, so a card built in this frame already fits the window it is shown in.
+        Canvas.ForceUpdateCanvases();
         if (EventSystem.current == null) gameObject.AddComponent<EventSystem>();
         return _canvas;
     }
@@ -297,14 +299,15 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
         var canvas = EnsureCanvas();
         var (name, tagline, color) = NextProduct();
         var root = Ui.Panel(unit == AdUnit.Interstitial ? "Interstitial Ad" : "Rewarded Video Ad", canvas.transform, new Color(0.05f, 0.04f, 0.08f, 0.92f));
-        var card = Ui.Image("Card", root.transform, SpriteFactory.RoundedRect(64, 64, 20, Color.White), new Vector2(0f, 0f), new Vector2(900f, 1400f));
+        var card = Ui.Image("Card", root.transform, SpriteFactory.RoundedRect(64, 64, 20, Color.White), new Vector2(0f, 0f), CardSize);
         card.color = color;
         card.type = Image.Type.Sliced;
         var clickArea = card.gameObject.AddComponent<Button>();
         clickArea.targetGraphic = card;
         clickArea.onClick.AddListener(() => { if (unit == AdUnit.Interstitial) InterstitialClicked?.Invoke(); });
 
-        Ui.Label("Advertisement", card.transform, "Advertisement", 40f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0f, 620f), new Vector2(800f, 70f));
+        // Narrower than the card so the close button in the top corner stays clear of it.
+        Ui.Label("Advertisement", card.transform, "Advertisement", 40f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0f, 620f), new Vector2(560f, 70f));
         Ui.Image("Picture", card.transform, SpriteFactory.Glow(256, Color.White), new Vector2(0f, 220f), new Vector2(520f, 520f));
         Ui.Image("Star", card.transform, SpriteFactory.Star(128, 5, 0.48f, Color.FromHex("#FFF4B0")), new Vector2(0f, 220f), new Vector2(300f, 300f));
         var title = Ui.Label("Product", card.transform, name, 84f, Color.White, new Vector2(0f, -160f), new Vector2(820f, 220f));
@@ -324,15 +327,20 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
             bar.raycastTarget = false;
         }
 
-        var close = Ui.Image("Close", root.transform, SpriteFactory.Circle(96, new Color(0f, 0f, 0f, 0.6f)), new Vector2(440f, 860f), new Vector2(120f, 120f));
+        // On the card's top corner, so it moves and scales with the card and never leaves the window.
+        var close = Ui.Image("Close", card.transform, SpriteFactory.Circle(96, new Color(0f, 0f, 0f, 0.6f)), new Vector2(CardSize.X / 2f - 84f, CardSize.Y / 2f - 84f), new Vector2(120f, 120f));
         Ui.Image("Cross", close.transform, SpriteFactory.Cross(64, Color.White), Vector2.Zero, new Vector2(64f, 64f)).raycastTarget = false;
         var closeButton = close.gameObject.AddComponent<Button>();
         closeButton.targetGraphic = close;
-        var c = new Card(this, unit, seconds, root, closeButton, status, bar);
+        var c = new Card(this, unit, seconds, root, (RectTransform)card.transform, closeButton, status, bar);
         closeButton.onClick.AddListener(c.CloseClicked);
         c.Tick(0f);
         return c;
     }
+
+    /// <summary>The full-screen card on the reference canvas; it shrinks to fit short or wide windows.</summary>
+    static readonly Vector2 CardSize = new(900f, 1400f);
+    const float CardMargin = 0.94f;
 
     void CardClosed(Card card)
     {
@@ -352,7 +360,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
     }
 
     /// <summary>One open full-screen ad.</summary>
-    sealed class Card(LocalAdNetwork network, AdUnit unit, float seconds, GameObject root, Button close, Text status, Image? bar)
+    sealed class Card(LocalAdNetwork network, AdUnit unit, float seconds, GameObject root, RectTransform card, Button close, Text status, Image? bar)
     {
         public readonly AdUnit unit = unit;
         public readonly GameObject root = root;
@@ -362,6 +370,9 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
 
         public void Tick(float dt)
         {
+            var area = ((RectTransform)root.transform).rect;
+            var fit = MathF.Min(1f, MathF.Min(area.width * CardMargin / CardSize.X, area.height * CardMargin / CardSize.Y));
+            if (fit > 0f) card.localScale = new Vector3(fit, fit, 1f);
             elapsed += dt;
             var left = MathF.Max(0f, seconds - elapsed);
             finished = elapsed >= seconds;
