@@ -42,11 +42,11 @@ public static class CocktailSceneBuilder
         cm.orderGlassPrefabs = GlassTemplates;
 
         // Viewpoints: the guest, the counter, the ice well, the glass being filled, the bottle rail, the shaker, the served glass.
-        cm.cameraLookCustomerTransform = Point("Camera Look Customer", new Vector3(0f, 0.98f, -1.75f), new Vector3(6f, 0f, 0f));
+        cm.cameraLookCustomerTransform = Point("Camera Look Customer", new Vector3(0f, 0.62f, -2.75f), new Vector3(4f, 0f, 0f));
         cm.cameraCounterTransform = Point("Camera Counter", new Vector3(-0.12f, 0.92f, -1.72f), new Vector3(30f, 0f, 0f));
         cm.cameraTakeIceTransform = Point("Camera Take Ice", new Vector3(0.62f, 0.78f, -1.62f), new Vector3(44f, 0f, 0f));
-        cm.cameraFillIceTransform = Point("Camera Fill Ice", new Vector3(0.08f, 0.8f, -1.5f), new Vector3(30f, 0f, 0f));
-        cm.cameraTakingBottlesTransform = Point("Camera Taking Bottles", new Vector3(0f, 0.62f, -2.25f), new Vector3(38f, 0f, 0f));
+        cm.cameraFillIceTransform = Point("Camera Fill Ice", new Vector3(0.02f, 0.8f, -1.5f), new Vector3(30f, 0f, 0f));
+        cm.cameraTakingBottlesTransform = Point("Camera Taking Bottles", new Vector3(0f, 0.2f, -2.3f), new Vector3(13f, 0f, 0f));
         cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0.08f, 0.78f, -1.6f), new Vector3(16f, 0f, 0f));
         cm.cameraShakerFillingTransform = Point("Camera Shaker Filling", new Vector3(-0.2f, 0.8f, -1.55f), new Vector3(22f, 0f, 0f));
         cm.cameraFinalGlassTransform = Point("Camera Final Glass", new Vector3(-0.05f, 0.75f, -0.92f), new Vector3(28f, 0f, 0f));

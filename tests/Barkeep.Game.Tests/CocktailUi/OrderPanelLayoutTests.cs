@@ -22,8 +22,11 @@ public class OrderPanelLayoutTests
         f.Host.RunSeconds(0.3f);
         ui.stageRectTransform!.localScale = Vector3.One;
         ui.feedbackObject!.transform.localScale = Vector3.One;
-
         var panel = ui.screenOrderParentRectTransform!;
+        Assert.Equal(Vector3.Zero, panel.localScale);
+        // The level opens the card to 0.85 when it starts.
+        panel.localScale = new Vector3(0.85f);
+
         Assert.Equal((ingredients - 1) * 130f + 600f, panel.sizeDelta.Y);
         Assert.Equal(ingredients, ui.orderFruitSpriteList.Count);
         var screen = new Rect(0, 0, width, height);

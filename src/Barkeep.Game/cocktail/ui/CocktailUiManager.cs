@@ -75,12 +75,20 @@ public sealed class CocktailUiManager : MonoSingleton<CocktailUiManager>, ICockt
 
     // ----- order panel -----
 
-    /// <summary>Shows one tile per ordered liquid, in order, and sizes the panel to fit them.</summary>
+    /// <summary>
+    /// Fills one tile per ordered liquid, in order, and sizes the panel to fit them. The order is set up while the guest
+    /// waits at the menu, so the panel stays folded away until the level starts and opens it.
+    /// </summary>
     public void OrderInfoInit(DrinkBottleColoring[] drinkColoring)
     {
         // A panel still closing from the last level must not hide the new order's tiles.
         _panelClose?.Kill();
         _panelClose = null;
+        if (screenOrderParentRectTransform != null)
+        {
+            Tweens.Kill(screenOrderParentRectTransform);
+            screenOrderParentRectTransform.localScale = Vector3.Zero;
+        }
         foreach (var tile in orderFruitSprites)
         {
             tile.isSuccess = false;
