@@ -20,7 +20,7 @@ public sealed class AutoplaySoak
     public const float Step = 1f / 60f;
     /// <summary>Simulated seconds a level may take, menus and guests included, before the run gives up on it.</summary>
     public float LevelTimeLimit { get; init; } = 600f;
-    /// <summary>Simulated seconds after a level's end to let its pay land when no continue button shows.</summary>
+    /// <summary>Simulated seconds after a level's end for its end screen to be left and its pay to land.</summary>
     public float SettleTimeLimit { get; init; } = 30f;
     public AutoplayMistakes Mistakes { get; init; }
     public int Width { get; init; } = 540;
@@ -76,7 +76,7 @@ public sealed class AutoplaySoak
                 var rates = CocktailManager.HasInstance
                     ? new[] { Rate(0), Rate(1), Rate(2) }
                     : new[] { 1f, 1f, 1f };
-                Settle(autoplayer, errors, ref frames);
+                Settle(autoplayer, errors, ref frames, levelNo);
                 var record = new SoakLevelRecord(levelNo, kind, rates, CocktailRules.IsCustomerHappy(rates[0], rates[1], rates[2]),
                     GameManager.Money - startMoney, Math.Round(endSim - startSim, 3), Math.Round(endWall - startWall, 1));
                 records.Add(record);
@@ -102,20 +102,34 @@ public sealed class AutoplaySoak
         return (level?.gameLevelType ?? GameLevelType.Cocktail).ToString();
     }
 
-    /// <summary>Runs until the end screen was left and the money stopped changing, or the settle limit passed.</summary>
-    void Settle(Autoplayer autoplayer, List<Exception> errors, ref long frames)
+    /// <summary>
+    /// Runs until the end screen was left (its continue or no-thanks pressed and the panel hidden) and every coin it
+    /// paid has landed on the counter. That is before the next level is loaded, so nothing of the next level is counted.
+    /// </summary>
+    void Settle(Autoplayer autoplayer, List<Exception> errors, ref long frames, int levelNo)
     {
         int pressedBefore = autoplayer.PressedButtons.Count;
-        long limit = frames + (long)(SettleTimeLimit / Step), quietFrames = 0;
-        float money = GameManager.Money;
+        long limit = frames + (long)(SettleTimeLimit / Step);
+        bool left = false;
         while (frames < limit)
         {
             Frame(autoplayer, errors, ref frames);
-            quietFrames = GameManager.Money == money ? quietFrames + 1 : 0;
-            money = GameManager.Money;
-            bool leftEndScreen = autoplayer.PressedButtons.Skip(pressedBefore).Any(n => n is "Continue Button" or "No Thanks Button");
-            if (leftEndScreen && quietFrames * Step >= 1f) return;
+            left = left || autoplayer.PressedButtons.Skip(pressedBefore).Any(n => n is "Continue Button" or "No Thanks Button");
+            if (left && !EndPanelShown() && !CoinsInFlight()) return;
         }
+        throw new SoakException($"the end screen of level {levelNo} was not left with all its coins landed within {SettleTimeLimit:0} simulated seconds; "
+            + $"continue pressed: {left}, panel shown: {EndPanelShown()}, coins in flight: {CoinsInFlight()}");
+    }
+
+    static bool EndPanelShown() => UiManager.HasInstance && UiManager.Instance!.endPanel is { IsDestroyed: false } panel && panel.activeInHierarchy;
+
+    /// <summary>A money image is shown from the moment it is taken from the pool until it lands and is hidden.</summary>
+    static bool CoinsInFlight()
+    {
+        if (!PoolManager.HasInstance) return false;
+        foreach (var coin in PoolManager.Instance!.moneyUiPool)
+            if (!coin.IsDestroyed && coin.activeSelf) return true;
+        return false;
     }
 
     static void Frame(Autoplayer autoplayer, List<Exception> errors, ref long frames)
