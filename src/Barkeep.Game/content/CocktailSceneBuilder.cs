@@ -38,15 +38,15 @@ public static class CocktailSceneBuilder
         cm.shakerCounterTransform = Point("Shaker Counter", ShakerCounterPos);
         cm.glassCustomerTransform = Point("Glass Customer", GlassCustomerPos);
         cm.shakerCustomerTransform = Point("Shaker Customer", ShakerCustomerPos);
-        cm.orderGlassTransform = Point("Order Glass", new Vector3(0.62f, GlassCustomerPos.Y, 0.1f), new Vector3(0, 0, 0));
+        cm.orderGlassTransform = Point("Order Glass", new Vector3(0f, -60f, 0f));
         cm.orderGlassPrefabs = GlassTemplates;
 
         // Viewpoints: the guest, the counter, the ice well, the glass being filled, the bottle rail, the shaker, the served glass.
         cm.cameraLookCustomerTransform = Point("Camera Look Customer", new Vector3(0f, 0.62f, -2.75f), new Vector3(4f, 0f, 0f));
         cm.cameraCounterTransform = Point("Camera Counter", new Vector3(-0.12f, 0.92f, -1.72f), new Vector3(30f, 0f, 0f));
         cm.cameraTakeIceTransform = Point("Camera Take Ice", new Vector3(0.62f, 0.78f, -1.62f), new Vector3(44f, 0f, 0f));
-        cm.cameraFillIceTransform = Point("Camera Fill Ice", new Vector3(0.02f, 0.8f, -1.5f), new Vector3(30f, 0f, 0f));
-        cm.cameraTakingBottlesTransform = Point("Camera Taking Bottles", new Vector3(0f, 0.2f, -2.3f), new Vector3(13f, 0f, 0f));
+        cm.cameraFillIceTransform = Point("Camera Fill Ice", new Vector3(0.05f, 0.95f, -1.95f), new Vector3(22f, 0f, 0f));
+        cm.cameraTakingBottlesTransform = Point("Camera Taking Bottles", new Vector3(-0.1f, 0.8f, -2.0f), new Vector3(24f, 0f, 0f));
         cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0.08f, 0.78f, -1.6f), new Vector3(16f, 0f, 0f));
         cm.cameraShakerFillingTransform = Point("Camera Shaker Filling", new Vector3(-0.2f, 0.8f, -1.55f), new Vector3(22f, 0f, 0f));
         cm.cameraFinalGlassTransform = Point("Camera Final Glass", new Vector3(-0.05f, 0.75f, -0.92f), new Vector3(28f, 0f, 0f));
@@ -67,9 +67,17 @@ public static class CocktailSceneBuilder
 
         var ui = CocktailUiBuilder.Build(data.gameData);
         cm.orderUi = ui;
+        BuildOrderPreview(root, cm.orderGlassTransform, ui.orderGlassWindowRectTransform);
         cm.serving = new CocktailServing();
         CocktailWidgets.BuildTutorial(cm);
         CocktailWidgets.BuildBackButton(cm, root);
+    }
+
+    static void BuildOrderPreview(Transform root, Transform glassParent, RectTransform? window)
+    {
+        var view = new GameObject("Order Preview", root).AddComponent<OrderPreviewView>();
+        view.glassParent = glassParent;
+        view.window = window;
     }
 
     // ----- the work station -----
@@ -94,8 +102,20 @@ public static class CocktailSceneBuilder
         Top("Top Right", wellR, right, front, back);
         Top("Top Front", wellL, wellR, front, wellF);
         Top("Top Back", wellL, wellR, wellB, back);
-        Part("Cabinet", MeshFactory.Cube(new Vector3(right - left, 0.9f, back - front - 0.05f)), dark, station,
-            new Vector3((left + right) / 2f, WorkTopY - t - 0.45f, (front + back) / 2f + 0.03f));
+        // The cabinet under the top stands back behind a niche, so the bottles leaning back in the rail show whole, necks
+        // and all, under the top's lip; below the rail the cabinet comes forward again.
+        const float nicheBack = -0.74f, railFloor = -0.34f;
+        float cabinetFront = front + 0.055f, cabinetBottom = WorkTopY - t - 0.9f;
+        Part("Cabinet", MeshFactory.Cube(new Vector3(right - left, 0.9f, back - nicheBack)), dark, station,
+            new Vector3((left + right) / 2f, WorkTopY - t - 0.45f, (nicheBack + back) / 2f));
+        Part("Cabinet Base", MeshFactory.Cube(new Vector3(right - left, railFloor - cabinetBottom, nicheBack - cabinetFront)), dark, station,
+            new Vector3((left + right) / 2f, (railFloor + cabinetBottom) / 2f, (cabinetFront + nicheBack) / 2f));
+        // The niche ends left of the ice well, whose steel box hangs under the top; the cabinet stays whole in front of it.
+        float nicheRight = wellL;
+        Part("Niche Back", MeshFactory.Cube(new Vector3(nicheRight - left - 0.02f, WorkTopY - t - railFloor, 0.01f)), Color.FromHex("#3A2C27"), station,
+            new Vector3((left + nicheRight) / 2f, (WorkTopY - t + railFloor) / 2f, nicheBack - 0.005f));
+        Part("Cabinet Side", MeshFactory.Cube(new Vector3(right - nicheRight, WorkTopY - t - railFloor, nicheBack - cabinetFront)), dark, station,
+            new Vector3((nicheRight + right) / 2f, (WorkTopY - t + railFloor) / 2f, (cabinetFront + nicheBack) / 2f));
         Part("Cabinet Front", MeshFactory.RoundedBox(new Vector3(right - left - 0.04f, 0.5f, 0.02f), 0.01f, 2), Color.FromHex("#5C4840"), station,
             new Vector3((left + right) / 2f, -0.55f, front + 0.02f));
         // The bottle rail on the front: a steel trough the bottles lean back in.

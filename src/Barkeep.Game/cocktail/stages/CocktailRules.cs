@@ -81,7 +81,14 @@ public static class CocktailRules
     };
 
     /// <summary>World position of bottle i of n in the counter row.</summary>
-    public static Vector3 BottleRowPosition(int i, int n) => new(i * 0.25f - (n - 1) * 0.125f, -0.255f, -1.079f);
+    public static Vector3 BottleRowPosition(int i, int n)
+    {
+        // The row keeps to the left of the ice well's cabinet and closes up when it is full, so that six bottles still
+        // stand large in the portrait view.
+        const float centreX = -0.1f, maxSpan = 0.8f;
+        float step = n > 1 ? MathF.Min(0.25f, maxSpan / (n - 1)) : 0f;
+        return new(centreX + i * step - (n - 1) * step * 0.5f, -0.255f, -1.079f);
+    }
 
     /// <summary>Local position of garnish holder k of n in the garnish row.</summary>
     public static Vector3 GarnishRowPosition(int k, int n) => new(k * 0.35f - (n - 1) * 0.175f, 0.369f, 0.227f);
