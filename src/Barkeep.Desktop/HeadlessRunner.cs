@@ -4,7 +4,9 @@ namespace Barkeep.Desktop;
 
 /// <summary>
 /// <c>--headless --autoplay --levels N</c>: plays N levels without a window, one JSON line per finished level on the
-/// output. Returns the process exit code: 0 when every level finished, 1 with the error on standard error otherwise.
+/// output. After the last line it checks the run's end: the level number advanced once a level, the money is what the
+/// levels earned, both as stored in the data directory, and the game logged no error line. Returns the process exit
+/// code: 0 when every level finished and the end adds up, 1 with what went wrong on standard error otherwise.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -19,8 +21,13 @@ public static class HeadlessRunner
         }
         try
         {
-            new AutoplaySoak { Mistakes = mistakes }.Run(options with { Headless = true }, levels, output);
-            return 0;
+            var soak = new AutoplaySoak { Mistakes = mistakes };
+            soak.Run(options with { Headless = true }, levels, output);
+            var problems = soak.Totals!.Problems();
+            if (problems.Count == 0) return 0;
+            error.WriteLine($"Barkeep: the soak run's end does not add up ({soak.Totals.levels} levels from level {soak.Totals.startLevel}):");
+            foreach (var p in problems) error.WriteLine("  " + p);
+            return 1;
         }
         catch (SoakException e)
         {

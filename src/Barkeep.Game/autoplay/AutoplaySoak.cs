@@ -6,6 +6,28 @@ namespace Barkeep.Game;
 /// <summary>One finished level of a soak run.</summary>
 public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool happy, float money, double simSeconds, double wallMs);
 
+/// <summary>
+/// Where a soak run ended: the level number and money in the game and as stored in the data directory, the sum of
+/// the levels' money, and the error lines the game logged.
+/// </summary>
+public sealed record SoakTotals(int startLevel, float startMoney, int levels, float earned, int level, float money,
+    int? storedLevel, int? storedMoney, IReadOnlyList<string> errorLines)
+{
+    /// <summary>What does not add up; empty when the level advanced once a level and the money is what the levels earned.</summary>
+    public IReadOnlyList<string> Problems()
+    {
+        var problems = new List<string>();
+        int wantedLevel = startLevel + levels;
+        float wantedMoney = startMoney + earned;
+        if (level != wantedLevel) problems.Add($"the level number is {level}, not {wantedLevel} ({startLevel} + {levels} levels)");
+        if (storedLevel != wantedLevel) problems.Add($"the stored level is {storedLevel?.ToString() ?? "missing"}, not {wantedLevel}");
+        if (MathF.Abs(money - wantedMoney) > 0.001f) problems.Add($"the money is {money}, not {wantedMoney} ({startMoney} + {earned} earned by the levels)");
+        if (storedMoney != (int)wantedMoney) problems.Add($"the stored money is {storedMoney?.ToString() ?? "missing"}, not {(int)wantedMoney}");
+        if (errorLines.Count > 0) problems.Add($"{errorLines.Count} error lines in the log, the first: {errorLines[0]}");
+        return problems;
+    }
+}
+
 /// <summary>A soak run that could not go on: the message says what happened and where.</summary>
 public sealed class SoakException(string message, Exception? inner = null) : Exception(message, inner);
 
@@ -26,6 +48,9 @@ public sealed class AutoplaySoak
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>The totals of the last finished <see cref="Run"/>, stored values read back from the data directory.</summary>
+    public SoakTotals? Totals { get; private set; }
+
     static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
     public static string ToJsonLine(SoakLevelRecord r) => JsonSerializer.Serialize(r, Json);
@@ -40,11 +65,17 @@ public sealed class AutoplaySoak
         void OnEnded(bool ok) { ended = true; endedWell = ok; }
         EngineLoop.Reset();
         EngineLoop.UnhandledException += e => errors.Add(e);
+        var errorLines = new List<string>();
+        void OnLine(LogLine line) { if (line.Level == LogLevel.Error) lock (errorLines) errorLines.Add(line.Text); }
+        Debug.LineLogged += OnLine;
+        Totals = null;
         Screen.width = Width;
         Screen.height = Height;
         var autoplayer = new Autoplayer(Mistakes);
         BarkeepGame.Boot(options);
         GameManager.OnLevelEnded += OnEnded;
+        int runStartLevel = GameManager.Level;
+        float runStartMoney = GameManager.Money, earned = 0f;
         var wall = Stopwatch.StartNew();
         long frames = 0;
         try
@@ -80,6 +111,7 @@ public sealed class AutoplaySoak
                 var record = new SoakLevelRecord(levelNo, kind, rates, CocktailRules.IsCustomerHappy(rates[0], rates[1], rates[2]),
                     GameManager.Money - startMoney, Math.Round(endSim - startSim, 3), Math.Round(endWall - startWall, 1));
                 records.Add(record);
+                earned += record.money;
                 output.WriteLine(ToJsonLine(record));
                 output.Flush();
             }
@@ -88,8 +120,21 @@ public sealed class AutoplaySoak
         {
             GameManager.OnLevelEnded -= OnEnded;
             BarkeepGame.Shutdown();
+            Debug.LineLogged -= OnLine;
         }
+        var (storedLevel, storedMoney) = StoredLevelAndMoney(options.DataDirectory);
+        lock (errorLines)
+            Totals = new SoakTotals(runStartLevel, runStartMoney, records.Count, earned, GameManager.Level, GameManager.Money,
+                storedLevel, storedMoney, errorLines.ToArray());
         return records;
+    }
+
+    /// <summary>"Level" and "Money" as the data directory's preference file holds them, opened afresh.</summary>
+    public static (int? level, int? money) StoredLevelAndMoney(string dataDirectory)
+    {
+        using var store = SqlitePreferenceStore.Open(dataDirectory);
+        int? Int(string key) => store.TryGet(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Int : null;
+        return (Int(StoredPrefs.LevelKey), Int(StoredPrefs.MoneyKey));
     }
 
     static float Rate(int i) => MathF.Round(CocktailManager.Instance!.ReturnWantedSuccessRate(i), 3);

@@ -331,7 +331,9 @@ public sealed class Autoplayer
                 if (h.decorationType == wanted) { pick = h; break; }
         if (!_garnishChosen) Debug.Log($"autoplay: garnish {pick.decorationType} (ordered {wanted})");
         _garnishChosen = true;
-        Tap(PointOn(cam, pick.transform, pick.decorationTransform.position, cam.farClipPlane, Physics.AllLayers));
+        // Only the garnish's own tap box selects it, not the stand it sits in.
+        Tap(PointOn(cam, pick.transform, pick.decorationTransform.position, cam.farClipPlane, Physics.AllLayers, search: true,
+            accept: c => c.GetComponentInParent<DecorationOnPointerDown>() is { } tap && ReferenceEquals(tap.Holder, pick)));
     }
 
     // ----- the pour plan -----
@@ -411,22 +413,53 @@ public sealed class Autoplayer
     }
 
     /// <summary>
-    /// A screen point whose ray through the camera hits the target's colliders first: the centres of its colliders,
-    /// then its own point; when none hits, its own point as seen.
+    /// A screen point whose ray through the camera hits the target's colliders first: the centres of its colliders; with
+    /// <paramref name="search"/>, then a grid over the part of the window each collider covers (a garnish at the edge of
+    /// the view shows only in part), then a grid over the whole window; when none hits, its own point as seen. What counts as a hit is the target's colliders
+    /// unless <paramref name="accept"/> says otherwise.
     /// </summary>
-    static Vector2 PointOn(Camera cam, Transform target, Vector3 fallback, float distance, int layers)
+    static Vector2 PointOn(Camera cam, Transform target, Vector3 fallback, float distance, int layers, bool search = false, Func<Collider, bool>? accept = null)
     {
-        foreach (var c in target.gameObject.GetComponentsInChildren<Collider>())
+        accept ??= c => c.transform.IsChildOf(target);
+        var colliders = target.gameObject.GetComponentsInChildren<Collider>();
+        foreach (var c in colliders)
+            if (ScreenPoint(cam, c.bounds.center) is { } p && (!search || OnScreen(p)) && Hits(cam, p, accept, distance, layers)) return p;
+        if (!search) return ScreenPoint(cam, fallback) ?? ScreenCentre;
+        const int Samples = 12;
+        foreach (var c in colliders)
         {
-            if (ScreenPoint(cam, c.bounds.center) is not { } p) continue;
-            if (Hits(cam, p, target, distance, layers)) return p;
+            // The part of the window the collider's box covers, searched on a grid.
+            var b = c.bounds;
+            float left = float.PositiveInfinity, right = float.NegativeInfinity, bottom = float.PositiveInfinity, top = float.NegativeInfinity;
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = new Vector3((k & 1) == 0 ? b.min.X : b.max.X, (k & 2) == 0 ? b.min.Y : b.max.Y, (k & 4) == 0 ? b.min.Z : b.max.Z);
+                if (ScreenPoint(cam, corner) is not { } q) continue;
+                left = MathF.Min(left, q.X); right = MathF.Max(right, q.X);
+                bottom = MathF.Min(bottom, q.Y); top = MathF.Max(top, q.Y);
+            }
+            left = MathF.Max(left, 1f); right = MathF.Min(right, Screen.width - 1f);
+            bottom = MathF.Max(bottom, 1f); top = MathF.Min(top, Screen.height - 1f);
+            if (!(left <= right && bottom <= top)) continue;
+            for (int j = 0; j <= Samples; j++)
+                for (int i = 0; i <= Samples; i++)
+                {
+                    var p = new Vector2(left + (right - left) * i / Samples, bottom + (top - bottom) * j / Samples);
+                    if (Hits(cam, p, accept, distance, layers)) return p;
+                }
         }
-        var own = ScreenPoint(cam, fallback) ?? ScreenCentre;
-        return own;
+        // The boxes' bounds may not show where the target is drawn: look over the whole window.
+        const float Pitch = 16f;
+        for (float y = Pitch / 2f; y < Screen.height; y += Pitch)
+            for (float x = Pitch / 2f; x < Screen.width; x += Pitch)
+                if (Hits(cam, new Vector2(x, y), accept, distance, layers)) return new Vector2(x, y);
+        return ScreenPoint(cam, fallback) ?? ScreenCentre;
     }
 
-    static bool Hits(Camera cam, Vector2 p, Transform target, float distance, int layers) =>
-        Physics.Raycast(cam.ScreenPointToRay(new Vector3(p, 0f)), out var hit, distance, layers) && hit.collider.transform.IsChildOf(target);
+    static bool OnScreen(Vector2 p) => p.X >= 1f && p.Y >= 1f && p.X <= Screen.width - 1f && p.Y <= Screen.height - 1f;
+
+    static bool Hits(Camera cam, Vector2 p, Func<Collider, bool> accept, float distance, int layers) =>
+        Physics.Raycast(cam.ScreenPointToRay(new Vector3(p, 0f)), out var hit, distance, layers) && accept(hit.collider);
 
     // ----- screen buttons -----
 

@@ -1,18 +1,25 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Barkeep.Game;
+using Xunit.Abstractions;
 
 namespace Barkeep.Game.Tests.Autoplay;
 
-public class AutoplaySoakTests
+public class AutoplaySoakTests(ITestOutputHelper log)
 {
-    [Fact]
-    public void A_soak_run_of_three_levels_prints_a_json_line_for_each_through_the_real_bar()
+    /// <summary>Plays <paramref name="levels"/> levels from a fresh data directory; the lines, totals and log file lines.</summary>
+    static (JsonElement[] lines, SoakTotals totals, string[] logLines) Soak(int levels, int seed)
     {
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-soak-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
+        var soak = new AutoplaySoak();
         try
         {
-            new AutoplaySoak().Run(new BootOptions(dir, 7, new Dictionary<string, string>(), Headless: true), 3, output);
+            soak.Run(new BootOptions(dir, seed, new Dictionary<string, string>(), Headless: true), levels, output);
+            var logLines = File.ReadAllLines(Path.Combine(dir, "logs", "barkeep.log"));
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
+            return (lines, soak.Totals!, logLines);
         }
         finally
         {
@@ -20,22 +27,76 @@ public class AutoplaySoakTests
             PlayerPrefs.ResetToMemory();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>What a cocktail success screen pays for these rates: per bar trunc(15 × rate), at least 1, plus 1.</summary>
+    static int EndScreenPay(IEnumerable<float> rates) => rates.Sum(r => Math.Max((int)(15f * r), 1) + 1);
+
+    /// <summary>
+    /// A level's money is its end screen's pay plus its excellent pours: a level counted before its coins landed, or
+    /// with the next level's pours, leaves a remainder that is no whole number of pours.
+    /// </summary>
+    static void AssertLevelMoney(JsonElement r)
+    {
+        var rates = r.GetProperty("rates").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        float money = r.GetProperty("money").GetSingle(), pours = money - EndScreenPay(rates);
+        Assert.True(pours >= 0f && pours % CocktailUiManager.ExcellentPourMoney == 0f,
+            $"level {r.GetProperty("level").GetInt32()} earned {money}: its end screen pays {EndScreenPay(rates)}, the rest is not its excellent pours");
+    }
+
+    [Fact]
+    public void A_soak_run_of_three_levels_prints_a_json_line_for_each_through_the_real_bar()
+    {
+        var (lines, totals, _) = Soak(3, 7);
         Assert.Equal(3, lines.Length);
-        int? previous = null;
-        foreach (var line in lines)
+        Assert.Equal(new[] { 1, 2, 3 }, lines.Select(r => r.GetProperty("level").GetInt32()));
+        foreach (var r in lines)
         {
-            using var doc = JsonDocument.Parse(line);
-            var r = doc.RootElement;
-            int level = r.GetProperty("level").GetInt32();
-            if (previous is { } p) Assert.Equal(p + 1, level);
-            previous = level;
             Assert.Equal(nameof(GameLevelType.Cocktail), r.GetProperty("kind").GetString());
             Assert.Equal(new[] { 1f, 1f, 1f }, r.GetProperty("rates").EnumerateArray().Select(e => e.GetSingle()));
             Assert.True(r.GetProperty("happy").GetBoolean());
-            Assert.True(r.GetProperty("money").GetSingle() > 0f, "a finished cocktail pays on its success screen: " + line);
+            AssertLevelMoney(r);
             Assert.True(r.GetProperty("simSeconds").GetDouble() > 0);
             Assert.True(r.GetProperty("wallMs").GetDouble() >= 0);
         }
+        Assert.Empty(totals.Problems());
+    }
+
+    [Fact(Skip = "from about level 17 on a Palm garnish is ordered whose tap box, like Mint's, is far larger than the model and " +
+        "another garnish's box covers it, so no tap selects it and the level never ends")]
+    public void Fifty_levels_from_a_fresh_start_end_at_level_51_with_the_money_the_levels_earned_stored()
+    {
+        var wall = Stopwatch.StartNew();
+        var (lines, totals, logLines) = Soak(50, 1);
+        log.WriteLine($"50 levels in {wall.Elapsed.TotalSeconds:0.0} s wall, {lines.Sum(r => r.GetProperty("simSeconds").GetDouble()):0} s simulated");
+        Assert.Equal(Enumerable.Range(1, 50), lines.Select(r => r.GetProperty("level").GetInt32()));
+        foreach (var r in lines) AssertLevelMoney(r);
+        Assert.DoesNotContain(logLines, l => l.Contains("[error] ", StringComparison.Ordinal));
+        Assert.Equal(51, totals.level);
+        Assert.Equal(51, totals.storedLevel);
+        float earned = lines.Sum(r => r.GetProperty("money").GetSingle());
+        Assert.Equal(earned, totals.money);
+        Assert.Equal((int)earned, totals.storedMoney);
+        Assert.Empty(totals.Problems());
+    }
+
+    // start level, levels, earned, end level, money, stored level, stored money, error lines → the problems named
+    [Theory]
+    [InlineData(1, 3, 150f, 4, 150f, 4, 150, 0, "")]
+    [InlineData(1, 3, 150f, 3, 150f, 4, 150, 0, "level number")]
+    [InlineData(1, 3, 150f, 4, 150f, null, 150, 0, "stored level")]
+    [InlineData(1, 3, 150f, 4, 102f, 4, 102, 0, "money is 102|stored money")]
+    [InlineData(1, 3, 150.5f, 4, 150.5f, 4, 150, 0, "")]   // money is stored truncated
+    [InlineData(1, 3, 150f, 4, 150f, 4, 149, 0, "stored money")]
+    [InlineData(1, 3, 150f, 4, 150f, 4, 150, 2, "2 error lines")]
+    public void The_end_of_a_run_names_what_does_not_add_up(int start, int levels, float earned, int level, float money,
+        int? storedLevel, int? storedMoney, int errors, string expected)
+    {
+        var totals = new SoakTotals(start, 0f, levels, earned, level, money, storedLevel, storedMoney,
+            Enumerable.Range(0, errors).Select(i => "boom " + i).ToArray());
+        var problems = totals.Problems();
+        var wanted = expected.Split('|', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(wanted.Length, problems.Count);
+        foreach (var w in wanted) Assert.Contains(problems, p => p.Contains(w, StringComparison.Ordinal));
     }
 }

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Barkeep.Engine;
+using Barkeep.Game;
+
+namespace Barkeep.Bench;
+
+/// <summary>
+/// <c>soak [levels]</c>: a headless soak run from a fresh data directory, the autoplayer playing every level through the
+/// pointer; prints simulated levels per wall second and the process's peak working set.
+/// </summary>
+public static class SoakBench
+{
+    public static int Run(int levels = 50)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "barkeep-bench-soak-" + Guid.NewGuid().ToString("N"));
+        var soak = new AutoplaySoak();
+        var sw = Stopwatch.StartNew();
+        IReadOnlyList<SoakLevelRecord> records;
+        try { records = soak.Run(new BootOptions(dir, 1, new Dictionary<string, string>(), Headless: true), levels, TextWriter.Null); }
+        catch (SoakException e)
+        {
+            Console.Error.WriteLine($"soak: stopped after {sw.Elapsed.TotalSeconds:0.0} s: {e.Message}");
+            return 1;
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+        sw.Stop();
+        double sim = records.Sum(r => r.simSeconds);
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        var problems = soak.Totals!.Problems();
+        Console.WriteLine($"soak: {records.Count} levels in {sw.Elapsed.TotalSeconds:0.0} s wall = {records.Count / sw.Elapsed.TotalSeconds:0.00} levels per wall s "
+            + $"({sim:0} simulated s, {sim / sw.Elapsed.TotalSeconds:0.0} simulated s per wall s, boot included), "
+            + $"peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB, money {soak.Totals.money}, level {soak.Totals.level}"
+            + (problems.Count == 0 ? "" : "; does not add up: " + string.Join("; ", problems)));
+        return problems.Count == 0 ? 0 : 1;
+    }
+}
