@@ -96,12 +96,13 @@ public static class BarScene
         var chests = Add<ChestManager>("ChestManager");
         var ui = Add<UiManager>("UiManager");
         ui.fadeImage = fadeImage;
-        ScreensBuilder.Build(ui, WithShopAndBase);
         var looks = Add<KeloCharacterManager>("KeloCharacterManager");
         looks.themeKeloCharacters = CharacterWardrobe.Current.NewThemeLists();
         customers.customerPrefab = CustomerPrefab.Prefab;
         Add<CrashlyticsInit>("CrashlyticsInit");
         var pool = Add<PoolManager>("PoolManager");
+        // The screens hand the pool its coin container, so they come after it.
+        ScreensBuilder.Build(ui, WithShopAndBase);
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);
         Add<CocktailLevelStarter>("CocktailLevelStarter");
 
