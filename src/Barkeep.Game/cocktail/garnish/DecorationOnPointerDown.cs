@@ -18,8 +18,13 @@ public sealed class DecorationOnPointerDown : Behaviour
         var cam = Camera.main;
         if (cam == null) return;
         var ray = cam.ScreenPointToRay(Input.mousePosition);
-        if (!Physics.Raycast(ray, out var hit, cam.farClipPlane, Physics.AllLayers)) return;
-        if (hit.collider.GetComponentInParent<DecorationOnPointerDown>() != this) return;
-        _decorationHolderController.DecorationHolderButtonPressedAction();
+        // The nearest garnish under the pointer takes the tap; stands, the tray and the glass do not hide a garnish.
+        foreach (var hit in Physics.RaycastAll(ray, cam.farClipPlane, Physics.AllLayers))
+        {
+            var garnish = hit.collider.GetComponentInParent<DecorationOnPointerDown>();
+            if (garnish == null) continue;
+            if (garnish == this) _decorationHolderController.DecorationHolderButtonPressedAction();
+            return;
+        }
     }
 }
