@@ -17,26 +17,17 @@ public class GameManagerTests : IDisposable
     {
         FirebaseRemoteManager.UseService(_remote);
         KeloAnalytics.TrySetUserId(4242);
-        ResetClassWide();
+        ClassWideState.Reset();
         Debug.ClearTail();
     }
 
     public void Dispose()
     {
         FirebaseRemoteManager.UseService(null);
-        ResetClassWide();
+        ClassWideState.Reset();
         _host.Dispose();
     }
 
-    static void ResetClassWide()
-    {
-        GameManager.Level = 1;
-        GameManager.Money = 0;
-        GameManager.IsCurrentLevelVip = false;
-        GameManager.IsLevelStartEventAvailable = false;
-        GameManager.SetTimeScale(1f);
-        UiManager.IsHapticOn = true;
-    }
 
     GameManager Boot()
     {

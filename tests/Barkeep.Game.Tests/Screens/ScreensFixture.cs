@@ -52,7 +52,7 @@ public abstract class ScreensFixture : IDisposable
             .Set("FreeButtonAppearTime", 3f).Set("IsNeedInternet", 1f));
         AdManager.UseNetwork(Ads);
         KeloAnalytics.TrySetUserId(4242);
-        ResetClassWide();
+        ClassWideState.Reset();
         Debug.ClearTail();
     }
 
@@ -61,20 +61,11 @@ public abstract class ScreensFixture : IDisposable
         FirebaseRemoteManager.UseService(null);
         AdManager.UseNetwork(null);
         LevelScores.Clear();
-        ResetClassWide();
+        ClassWideState.Reset();
         BarScene.WithShopAndBase = false;
         Host.Dispose();
     }
 
-    static void ResetClassWide()
-    {
-        GameManager.Level = 1;
-        GameManager.Money = 0;
-        GameManager.IsCurrentLevelVip = false;
-        GameManager.IsLevelStartEventAvailable = false;
-        GameManager.SetTimeScale(1f);
-        UiManager.IsHapticOn = true;
-    }
 
     protected UiManager Ui => UiManager.Instance!;
 
