@@ -13,6 +13,10 @@ public class AutoplaySoakTests(ITestOutputHelper log)
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-soak-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
         var soak = new AutoplaySoak();
+        // A soak run is a fresh process start: class-wide state left by earlier tests (ids, services) must not leak in.
+        global::KeloAnalytics.ResetForTests();
+        FirebaseRemoteManager.UseService(null);
+        ClassWideState.Reset();
         try
         {
             soak.Run(new BootOptions(dir, seed, new Dictionary<string, string>(), Headless: true), levels, output);
