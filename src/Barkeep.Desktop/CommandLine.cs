@@ -26,6 +26,8 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     /// <summary>The game plays itself through the same pointer input a player gives.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>The cocktail stage where the autoplayer stops and leaves the view on screen.</summary>
+    public CocktailStages? AutoplayUntil { get; private set; }
     /// <summary>No window: a fixed-step run (with --autoplay and --levels).</summary>
     public bool Headless { get; private set; }
     /// <summary>Levels a headless run plays.</summary>
@@ -48,6 +50,8 @@ public sealed class CommandLine
             (c, _) => c.ExitAfterFirstFrame = true),
         new("--level", "N", "open level number N directly (stored as the current level)", (c, v) => c.Level = Int("--level", v, 1)),
         new("--autoplay", null, "the game plays itself (in the window, or headless with --headless)", (c, _) => c.Autoplay = true),
+        new("--autoplay-until", "STAGE", "with --autoplay: stop playing once the cocktail level waits in STAGE (PuttingIce, TakingBottles, "
+            + "PuttingDrinkInGlass, PuttingDrinkInShaker, ShakingShaker, SelectingDecor), for screenshots", (c, v) => c.AutoplayUntil = Stage(v)),
         new("--headless", null, "no window: play --levels N levels with --autoplay, one JSON line per level on standard output",
             (c, _) => c.Headless = true),
         new("--levels", "N", "levels a headless run plays", (c, v) => c.Levels = Int("--levels", v, 1)),
@@ -92,6 +96,7 @@ public sealed class CommandLine
             throw new CommandLineException("--headless plays by itself: give --autoplay and --levels N");
         if (c.Headless && (c.ScreenshotPath != null || c.Frames != null || c.ExitAfterFirstFrame))
             throw new CommandLineException("--headless has no window: leave out --screenshot, --frames and --exit-after-first-frame");
+        if (c.AutoplayUntil != null && (!c.Autoplay || c.Headless)) throw new CommandLineException("--autoplay-until is for a window run with --autoplay");
         if (c.Levels != null && !c.Headless) throw new CommandLineException("--levels is for a headless run: add --headless --autoplay");
         if (c.ScreenshotPath != null && !c.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot writes a PNG: give a file name ending in .png, not \"{c.ScreenshotPath}\"");
@@ -122,6 +127,11 @@ public sealed class CommandLine
         if (name.Length == 0 || name.Any(char.IsWhiteSpace)) throw new CommandLineException($"--set: \"{v[..eq]}\" is not a setting name");
         _settings[name] = v[(eq + 1)..];
     }
+
+    static CocktailStages Stage(string v) =>
+        Enum.TryParse<CocktailStages>(v, ignoreCase: true, out var s) && Enum.IsDefined(s) && !int.TryParse(v, out _)
+            ? s
+            : throw new CommandLineException($"--autoplay-until needs a cocktail stage ({string.Join(", ", Enum.GetNames<CocktailStages>())}), got \"{v}\"");
 
     static int Int(string option, string v, int min)
     {

@@ -60,7 +60,7 @@ public sealed class DesktopHost(CommandLine commandLine)
     {
         int frames = 0, targetFps = Application.targetFrameRate;
         var limit = commandLine.FrameLimit;
-        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None) : null;
+        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None, commandLine.AutoplayUntil) : null;
         bool paused = false;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
@@ -76,7 +76,9 @@ public sealed class DesktopHost(CommandLine commandLine)
             else Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, Screen.height - mouse.Y));
             foreach (var (engineKey, windowKey) in KeyMap.Keys) Input.FeedKey(engineKey, Raylib.IsKeyDown(windowKey));
 
-            try { EngineLoop.Frame(Raylib.GetFrameTime()); }
+            // A run for a set number of frames steps at the target rate, so frame N shows the same moment however busy the machine is.
+            float dt = limit != null ? 1f / Math.Max(1, targetFps) : Raylib.GetFrameTime();
+            try { EngineLoop.Frame(dt); }
             catch (Exception e) { Debug.LogException(e); }
             try { audio.Update(); }
             catch (Exception e) { Debug.LogException(e); }

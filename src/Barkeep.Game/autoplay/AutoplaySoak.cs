@@ -41,7 +41,7 @@ public sealed class AutoplaySoak
 {
     public const float Step = 1f / 60f;
     /// <summary>Simulated seconds a level may take, menus and guests included, before the run gives up on it.</summary>
-    public float LevelTimeLimit { get; init; } = 600f;
+    public float LevelTimeLimit { get; init; } = 240f;
     /// <summary>Simulated seconds after a level's end for its end screen to be left and its pay to land.</summary>
     public float SettleTimeLimit { get; init; } = 30f;
     public AutoplayMistakes Mistakes { get; init; }
@@ -92,7 +92,7 @@ public sealed class AutoplaySoak
                 {
                     if (frames >= limit)
                         throw new SoakException($"level {levelNo} ({kind}) did not end within {LevelTimeLimit:0} simulated seconds; "
-                            + $"cocktail stage {Stage()}, buttons pressed: {string.Join(", ", autoplayer.PressedButtons.TakeLast(5))}");
+                            + $"cocktail stage {Stage()}, buttons pressed: {string.Join(", ", autoplayer.PressedButtons.TakeLast(5))}; {autoplayer.Describe()}");
                     Frame(autoplayer, errors, ref frames);
                     if (!ended && CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish))
                     {
@@ -182,6 +182,8 @@ public sealed class AutoplaySoak
         autoplayer.Feed();
         EngineLoop.Frame(Step);
         frames++;
+        if (Environment.GetEnvironmentVariable("BK_DESC") != null && frames % 20 == 0 && CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage == CocktailStages.SelectingDecor)
+            Console.Error.WriteLine($"{frames} {CocktailManager.Instance.isInputAvailable} cam {Camera.main?.transform.position} {Camera.main?.transform.eulerAngles} {autoplayer.Describe()}");
         if (errors.Count > 0)
             throw new SoakException($"game code threw at simulated second {frames * Step:0.00}: {errors[0].Message}", errors[0]);
     }

@@ -24,6 +24,12 @@ public sealed class Autoplayer
     readonly record struct PourStep(BottleColor colour, float target, bool fill);
 
     public AutoplayMistakes Mistakes { get; set; }
+    /// <summary>
+    /// A cocktail stage to stop at: once the level waits for the finger in it, the autoplayer lets go for good and the
+    /// stage's view stays on screen (for screenshots of each stage).
+    /// </summary>
+    public CocktailStages? StopAt { get; set; }
+    public bool Stopped { get; private set; }
     public AutoplayButtons Buttons { get; }
     /// <summary>The mistakes actually made in the level being played (a level may leave no room for one).</summary>
     public AutoplayMistakes MistakesMade { get; private set; }
@@ -54,10 +60,10 @@ public sealed class Autoplayer
     /// For the window: an autoplayer the desktop loop feeds instead of the mouse, once per frame before the frame runs
     /// (<c>autoplayer.Feed()</c> in place of reading the mouse).
     /// </summary>
-    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None)
+    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None, CocktailStages? stopAt = null)
     {
-        Debug.Log($"Autoplay on{(mistakes == AutoplayMistakes.None ? "" : ", mistakes: " + mistakes)}");
-        return new Autoplayer(mistakes);
+        Debug.Log($"Autoplay on{(mistakes == AutoplayMistakes.None ? "" : ", mistakes: " + mistakes)}{(stopAt is { } s ? ", stopping at " + s : "")}");
+        return new Autoplayer(mistakes) { StopAt = stopAt };
     }
 
     /// <summary>Decides this frame's finger and hands it to the engine's input, the path every host uses.</summary>
@@ -78,6 +84,12 @@ public sealed class Autoplayer
             return Pointer;
         }
         var cm = CocktailManager.HasInstance ? CocktailManager.Instance : null;
+        if (!Stopped && StopAt is { } stop && cm is { isInputAvailable: true } && cm.cocktailStage == stop)
+        {
+            Stopped = true;
+            Debug.Log($"autoplay: stopped at {stop}");
+        }
+        if (Stopped) { _held = false; return Pointer; }
         var cam = ViewCamera();
         if (cm != null && cam != null && PlayLevel(cm, cam)) return Pointer;
         if (_held) { Let(); return Pointer; }
@@ -86,6 +98,33 @@ public sealed class Autoplayer
     }
 
     AutoplayPointer Pointer => new(_held, _pos);
+
+    /// <summary>
+    /// Where the finger is and what lies under it, nearest first, for the message of a level that does not end.
+    /// </summary>
+    public string Describe()
+    {
+        var sb = new System.Text.StringBuilder($"finger {(_held ? "down" : "up")} at ({_pos.X:0.#}, {_pos.Y:0.#}), holding {_hold}");
+        foreach (var c in Camera.allCameras)
+            sb.Append($"; camera {c.gameObject.name} at {c.transform.position} turned {c.transform.eulerAngles}{(c == Camera.main ? " (main)" : "")}");
+        if (Camera.main is { } cam)
+        {
+            var hits = Physics.RaycastAll(cam.ScreenPointToRay(new Vector3(_pos, 0f)), cam.farClipPlane, Physics.AllLayers);
+            if (Physics.Raycast(cam.ScreenPointToRay(new Vector3(_pos, 0f)), out var first, cam.farClipPlane, Physics.AllLayers))
+                sb.Append($"; first hit {Path(first.collider.transform)} at {first.distance:0.###}");
+            sb.Append("; under it: ").Append(hits.Length == 0 ? "nothing" : string.Join(", ", hits.Take(6).Select(h => $"{Path(h.collider.transform)} at {h.distance:0.###}")));
+        }
+        if (CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage == CocktailStages.SelectingDecor)
+            foreach (var h in CocktailManager.Instance.currentLevelDecorationHolderControllers)
+            {
+                sb.Append($"; garnish {h.decorationType} at {h.decorationTransform?.position} active {h.decorationTransform?.gameObject.activeInHierarchy}");
+                foreach (var c in h.transform.gameObject.GetComponentsInChildren<Collider>(true))
+                    sb.Append($" [{Path(c.transform)} {c.GetType().Name} centre {c.bounds.center} size {c.bounds.size} enabled {c.enabled} live {c.gameObject.activeInHierarchy} trigger {c.isTrigger} tap {c.GetComponentInParent<DecorationOnPointerDown>() != null}]");
+            }
+        return sb.ToString();
+    }
+
+    static string Path(Transform t) => t.parent == null ? t.gameObject.name : Path(t.parent) + "/" + t.gameObject.name;
 
     static Camera? ViewCamera()
     {
@@ -449,7 +488,7 @@ public sealed class Autoplayer
                 }
         }
         // The boxes' bounds may not show where the target is drawn: look over the whole window.
-        const float Pitch = 16f;
+        const float Pitch = 32f;
         for (float y = Pitch / 2f; y < Screen.height; y += Pitch)
             for (float x = Pitch / 2f; x < Screen.width; x += Pitch)
                 if (Hits(cam, new Vector2(x, y), accept, distance, layers)) return new Vector2(x, y);

@@ -112,9 +112,12 @@ public class GarnishRegistryTests : IDisposable
         var row = new GarnishRow(Four);
         _host.Frames(1);
         var mint = row[DecorationType.Mint];
+        var worldScale = mint.decorationTransform!.lossyScale;
+        // The glass is scaled: dropping the garnish in keeps its size in the world, so its own scale changes.
         var glass = new GameObject("glass");
         glass.transform.position = new Vector3(5, 1, 2);
-        mint.decorationTransform!.SetParent(glass.transform, false);
+        glass.transform.localScale = new Vector3(0.2f);
+        mint.decorationTransform.SetParent(glass.transform);
         mint.decorationTransform.localEulerAngles = new Vector3(0, 90, 0);
 
         CocktailManager.RaiseOnLevelReset();
@@ -122,6 +125,8 @@ public class GarnishRegistryTests : IDisposable
         Assert.Same(mint.transform, mint.decorationTransform.parent);
         Assert.Equal(new Vector3(0f, 0.1f, 0f), mint.decorationTransform.localPosition);
         Assert.Equal(Vector3.Zero, mint.decorationTransform.localEulerAngles);
+        // Back at its size: a garnish grown by the glass's scale swallowed taps meant for its neighbours.
+        Assert.True(Vector3.Distance(worldScale, mint.decorationTransform.lossyScale) < 1e-5f, $"scale {mint.decorationTransform.lossyScale}, was {worldScale}");
         Assert.Equal(mint.decorationTransform.position, mint.ReturnDecorationTransformPos());
     }
 }

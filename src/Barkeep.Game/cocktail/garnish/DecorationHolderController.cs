@@ -13,7 +13,7 @@ public sealed partial class DecorationHolderController : UnlockableItem
     /// <summary>The garnish model the hand carries (designer-set).</summary>
     public Transform? decorationTransform;
 
-    Vector3 _decorationStartPos, _decorationStartRot;
+    Vector3 _decorationStartPos, _decorationStartRot, _decorationStartScale;
     bool _hasStartPose;
 
     public override string PrefsName => decorationType.ToString();
@@ -23,19 +23,24 @@ public sealed partial class DecorationHolderController : UnlockableItem
         if (decorationTransform == null) return;
         _decorationStartPos = decorationTransform.localPosition;
         _decorationStartRot = decorationTransform.localEulerAngles;
+        _decorationStartScale = decorationTransform.localScale;
         _hasStartPose = true;
     }
 
     protected override void OnEnable() => CocktailManager.OnLevelReset += ResetDecoration;
     protected override void OnDisable() => CocktailManager.OnLevelReset -= ResetDecoration;
 
-    /// <summary>Puts the garnish model back in this holder at the pose it had when the scene started.</summary>
+    /// <summary>
+    /// Puts the garnish model back in this holder at the pose and size it had when the scene started (dropped into a
+    /// scaled glass, it kept its world size by changing its own scale).
+    /// </summary>
     public void ResetDecoration()
     {
         if (decorationTransform == null || !_hasStartPose) return;
         decorationTransform.SetParent(transform, false);
         decorationTransform.localPosition = _decorationStartPos;
         decorationTransform.localEulerAngles = _decorationStartRot;
+        decorationTransform.localScale = _decorationStartScale;
     }
 
     /// <summary>The pointer went down on the garnish: the cocktail level decides whether it is picked.</summary>
