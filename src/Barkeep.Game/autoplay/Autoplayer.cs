@@ -87,7 +87,7 @@ public sealed class Autoplayer
         if (!Stopped && StopAt is { } stop && cm is { isInputAvailable: true } && cm.cocktailStage == stop)
         {
             Stopped = true;
-            Debug.Log($"autoplay: stopped at {stop}");
+            Debug.Log($"autoplay: stopped at {stop}; {Describe()}");
         }
         if (Stopped) { _held = false; return Pointer; }
         var cam = ViewCamera();
@@ -106,7 +106,7 @@ public sealed class Autoplayer
     {
         var sb = new System.Text.StringBuilder($"finger {(_held ? "down" : "up")} at ({_pos.X:0.#}, {_pos.Y:0.#}), holding {_hold}");
         foreach (var c in Camera.allCameras)
-            sb.Append($"; camera {c.gameObject.name} at {c.transform.position} turned {c.transform.eulerAngles}{(c == Camera.main ? " (main)" : "")}");
+            sb.Append($"; camera {c.gameObject.name} at {c.transform.position} turned {c.transform.eulerAngles} fov {c.fieldOfView} near {c.nearClipPlane} far {c.farClipPlane}{(c == Camera.main ? " (main)" : "")}");
         if (Camera.main is { } cam)
         {
             var hits = Physics.RaycastAll(cam.ScreenPointToRay(new Vector3(_pos, 0f)), cam.farClipPlane, Physics.AllLayers);

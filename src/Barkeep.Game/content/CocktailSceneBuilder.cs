@@ -49,7 +49,7 @@ public static class CocktailSceneBuilder
         cm.cameraTakingBottlesTransform = Point("Camera Taking Bottles", new Vector3(-0.1f, 0.8f, -2.0f), new Vector3(24f, 0f, 0f));
         cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0.08f, 0.78f, -1.6f), new Vector3(16f, 0f, 0f));
         cm.cameraShakerFillingTransform = Point("Camera Shaker Filling", new Vector3(-0.2f, 0.8f, -1.55f), new Vector3(22f, 0f, 0f));
-        cm.cameraFinalGlassTransform = Point("Camera Final Glass", new Vector3(-0.05f, 0.75f, -0.92f), new Vector3(28f, 0f, 0f));
+        cm.cameraFinalGlassTransform = Point("Camera Final Glass", new Vector3(0f, 0.85f, -1.15f), new Vector3(32f, 0f, 0f));
         cm.cameraCustomerGlassTransform = Point("Camera Customer Glass", new Vector3(0f, 0.9f, -1.35f), new Vector3(12f, 0f, 0f));
         customers.cameraLookCustomerTransform = cm.cameraLookCustomerTransform;
         customers.customerFirstSpawnPos = CustomerPos;
@@ -337,12 +337,12 @@ public static class CocktailSceneBuilder
     static void BuildShaking(CocktailManager cm, Transform root)
     {
         // The level moves the group's parents by fixed local poses; the group's frame puts them in front of the counter view.
-        var group = Anchor("Shaking Group", root, new Vector3(-0.02f, -0.02f, 0.05f));
+        var group = Anchor("Shaking Group", root, new Vector3(-0.12f, -0.17f, 0.31f));
         var moving = Anchor("Shaker Mover", group);
-        moving.localScale = new Vector3(0.035f);
+        moving.localScale = new Vector3(0.025f);
         cm.shakerParentDoTransform = moving;
         cm.shakeShakerParentTransform = Anchor("Shaker Bounce", moving);
-        var canvasAnchor = Anchor("Shake Canvas Anchor", root, new Vector3(0.0f, 1.2f, 0.45f));
+        var canvasAnchor = Anchor("Shake Canvas Anchor", root, new Vector3(-0.24f, 1.05f, 0.71f));
         CocktailWidgets.BuildShakeBar(cm, canvasAnchor);
         cm.shakeEndParticle = CocktailWidgets.Burst("Shake End Burst", group, new Vector3(-0.02f, 0.8f, -1.2f), Color.FromHex("#FFFFFF"), 50, 1.1f);
     }

@@ -66,8 +66,7 @@ public class AutoplaySoakTests(ITestOutputHelper log)
         Assert.Empty(totals.Problems());
     }
 
-    [Fact(Skip = "from about level 17 on a Palm garnish is ordered whose tap box, like Mint's, is far larger than the model and " +
-        "another garnish's box covers it, so no tap selects it and the level never ends")]
+    [Fact]
     public void Fifty_levels_from_a_fresh_start_end_at_level_51_with_the_money_the_levels_earned_stored()
     {
         var wall = Stopwatch.StartNew();

@@ -13,14 +13,15 @@ public static class CocktailWidgets
         var canvas = Ui.Canvas("Tutorial Canvas", TutorialSortingOrder);
         var root = (RectTransform)canvas.transform;
 
-        var panel = Rect("Tutorial Panel", root, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(820f, 150f));
+        // Under the stage label and right of the order card, so neither is covered.
+        var panel = Rect("Tutorial Panel", root, new Vector2(0.5f, 1f), new Vector2(110f, -420f), new Vector2(560f, 150f));
         var bg = panel.gameObject.AddComponent<Image>();
         bg.sprite = SpriteFactory.RoundedRect(96, 96, 36);
         bg.type = Image.Type.Sliced;
         bg.color = PanelColor;
         bg.raycastTarget = false;
         panel.localScale = Vector3.Zero;
-        var text = Ui.Label("Tutorial Text", panel, "", 62f, Color.White, Vector2.Zero, new Vector2(300f, 140f));
+        var text = Ui.Label("Tutorial Text", panel, "", 56f, Color.White, Vector2.Zero, new Vector2(520f, 140f));
         text.alignment = TextAnchor.MiddleCenter;
         text.rectTransform.anchorMin = text.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         var localized = text.gameObject.AddComponent<LocalizedText>();
@@ -77,11 +78,11 @@ public static class CocktailWidgets
         return canvas;
     }
 
-    /// <summary>The floating "12 cl" label above the glass, turned to the camera.</summary>
+    /// <summary>The floating "12 cl" label above the glass (a little to the left, clear of the bottle coming from the right), turned to the camera.</summary>
     public static Text AmountLabel(Transform glass)
     {
         var canvas = WorldCanvas("Amount Label Canvas", glass, new Vector2(360f, 140f), 0.0011f);
-        canvas.transform.localPosition = new Vector3(-0.12f, 0.3f, -0.02f);
+        canvas.transform.localPosition = new Vector3(-0.04f, 0.36f, -0.02f);
         canvas.gameObject.AddComponent<FaceCamera>();
         var text = Ui.Label("Amount Label", canvas.transform, "0 cl", 90f, Color.White, Vector2.Zero, new Vector2(360f, 140f));
         text.alignment = TextAnchor.MiddleCenter;
@@ -89,21 +90,21 @@ public static class CocktailWidgets
         return text;
     }
 
-    /// <summary>The round shake bar beside the shaker.</summary>
+    /// <summary>The round shake bar beside the shaker, about 13 cm across at the level's canvas scale.</summary>
     public static void BuildShakeBar(CocktailManager cm, Transform anchor)
     {
-        var canvas = WorldCanvas("Shake Canvas", anchor, new Vector2(200f, 200f), 0.0021f);
+        var canvas = WorldCanvas("Shake Canvas", anchor, new Vector2(64f, 64f), 0.0021f);
         var root = canvas.transform;
-        var back = Ui.Image("Shake Bar Back", root, SpriteFactory.Circle(128, new Color(0.1f, 0.06f, 0.14f, 0.75f)), Vector2.Zero, new Vector2(200f, 200f));
+        var back = Ui.Image("Shake Bar Back", root, SpriteFactory.Circle(128, new Color(0.1f, 0.06f, 0.14f, 0.75f)), Vector2.Zero, new Vector2(64f, 64f));
         back.raycastTarget = false;
-        var fill = Ui.Image("Shake Bar Fill", root, SpriteFactory.Ring(128, 22), Vector2.Zero, new Vector2(184f, 184f));
+        var fill = Ui.Image("Shake Bar Fill", root, SpriteFactory.Ring(128, 22), Vector2.Zero, new Vector2(59f, 59f));
         fill.color = Color.FromHex("#4BE07A");
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Radial360;
         fill.fillOrigin = 2;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        var icon = Ui.Label("Shake Bar Text", root, "SHAKE", 40f, Color.White, Vector2.Zero, new Vector2(180f, 60f));
+        var icon = Ui.Label("Shake Bar Text", root, "SHAKE", 9f, Color.White, Vector2.Zero, new Vector2(58f, 16f));
         icon.alignment = TextAnchor.MiddleCenter;
         var localized = icon.gameObject.AddComponent<LocalizedText>();
         localized.target = icon;
@@ -113,16 +114,20 @@ public static class CocktailWidgets
         cm.shakeShakerFillImage = fill;
     }
 
-    /// <summary>The back button above a bottle in hand: a small world canvas whose round button the level hit-tests.</summary>
+    /// <summary>
+    /// The back button above a bottle in hand: a small world canvas whose round button the level hit-tests. The level
+    /// pops it in by scaling its holder from 0 to 1, so the canvas's own pixel scale sits one level down.
+    /// </summary>
     public static void BuildBackButton(CocktailManager cm, Transform root)
     {
-        var canvas = WorldCanvas("Bottle Back Canvas", root, new Vector2(120f, 120f), 0.0012f);
-        canvas.gameObject.AddComponent<FaceCamera>();
+        var holder = new GameObject("Bottle Back", root);
+        holder.AddComponent<FaceCamera>();
+        var canvas = WorldCanvas("Bottle Back Canvas", holder.transform, new Vector2(120f, 120f), 0.0012f);
         var button = Ui.Image("BottleBackButton", canvas.transform, SpriteFactory.Circle(128, Color.FromHex("#F24A3D")), Vector2.Zero, new Vector2(120f, 120f));
         var cross = Ui.Image("Back Cross", button.transform, SpriteFactory.Cross(64, Color.White), Vector2.Zero, new Vector2(64f, 64f));
         cross.raycastTarget = false;
-        canvas.gameObject.SetActive(false);
-        cm.bottleBackButtonCanvasTransform = canvas.transform;
+        holder.SetActive(false);
+        cm.bottleBackButtonCanvasTransform = holder.transform;
         cm.bottleBackButtonRectTransform = button.rectTransform;
     }
 
