@@ -25,6 +25,9 @@ public class CommandLineTests
         Assert.True(soak.Headless && soak.Autoplay);
         Assert.Equal(5, soak.Levels);
         Assert.True(soak.ToBootOptions().Headless);
+
+        var shot = CommandLine.Parse(new[] { "--autoplay", "--autoplay-until", "shakingshaker", "--screenshot", "s.png", "--frames", "9" });
+        Assert.Equal(Barkeep.Game.CocktailStages.ShakingShaker, shot.AutoplayUntil);
     }
 
     [Fact]
@@ -58,6 +61,9 @@ public class CommandLineTests
     [InlineData("give --autoplay and --levels N", "--headless", "--autoplay")]
     [InlineData("--headless has no window", "--headless", "--autoplay", "--levels", "2", "--screenshot", "a.png")]
     [InlineData("--levels is for a headless run", "--levels", "2")]
+    [InlineData("--autoplay-until is for a window run with --autoplay", "--autoplay-until", "PuttingIce")]
+    [InlineData("--autoplay-until needs a cocktail stage", "--autoplay", "--autoplay-until", "Stirring")]
+    [InlineData("--autoplay-until needs a cocktail stage", "--autoplay", "--autoplay-until", "3")]
     public void Bad_options_are_refused_with_a_message_naming_the_problem(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -28,6 +28,21 @@ public class AutoplayerLevelTests
     }
 
     [Fact]
+    public void Told_to_stop_at_a_stage_it_lets_go_there_and_the_level_waits_in_it()
+    {
+        using var f = new AutoplayFixture(AutoplayMistakes.None, Counter, DecorationType.Lemon, DecorationType.Mint);
+        f.autoplayer.StopAt = CocktailStages.ShakingShaker;
+        f.counter.supply.orderColours = new[] { Peach, Tomato };
+        f.cm.LevelInitAction(FullLevel(30f, 20f));
+        f.cm.GameStartedAction();
+        Assert.True(f.driver.RunUntil(() => f.autoplayer.Stopped, 6000), $"stuck at {f.cm.cocktailStage}");
+        f.driver.RunUntil(() => false, 600);
+        Assert.Equal(CocktailStages.ShakingShaker, f.cm.cocktailStage);
+        Assert.True(f.cm.isInputAvailable);
+        Assert.False(f.driver.fed[^1].Held);
+    }
+
+    [Fact]
     public void A_wrong_garnish_costs_only_the_decoration_rate_and_the_guest_stays_happy()
     {
         using var f = new AutoplayFixture(AutoplayMistakes.WrongGarnish, Counter, DecorationType.Lemon, DecorationType.Mint);
