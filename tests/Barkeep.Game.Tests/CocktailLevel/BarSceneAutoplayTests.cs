@@ -36,9 +36,12 @@ public class BarSceneAutoplayTests : IDisposable
             var autoplayer = new Autoplayer(mistakes);
             var driver = new AutoplayDriver(_host, autoplayer);
             var stages = new HashSet<CocktailStages>();
+            float widestBackButton = 0f;
             if (!driver.RunUntil(() =>
                 {
                     if (CocktailManager.HasInstance) stages.Add(CocktailManager.Instance!.cocktailStage);
+                    if (CocktailManager.Instance?.bottleBackButtonRectTransform is { } back && back.gameObject.activeInHierarchy)
+                        widestBackButton = MathF.Max(widestBackButton, back.rect.width * back.lossyScale.X);
                     return ends.Count > 0;
                 }, 60 * 120))
                 throw new TimeoutException($"the level did not end; stuck at {CocktailManager.Instance?.cocktailStage}, buttons: {string.Join(", ", autoplayer.PressedButtons)}");
@@ -50,6 +53,9 @@ public class BarSceneAutoplayTests : IDisposable
                 CocktailStages.ShakingShaker, CocktailStages.SelectingDecor,
             }, stages);
             Assert.Same(record, CocktailManager.Instance!.currentLevelData);
+            // The back button pops in above the bottle at its own small size (grown to the canvas's full pixel size it
+            // covered the whole view).
+            Assert.InRange(widestBackButton, 0.05f, 0.3f);
 
             _host.Frames(2);
             var cm = CocktailManager.Instance!;
