@@ -78,11 +78,11 @@ public static class CocktailWidgets
         return canvas;
     }
 
-    /// <summary>The floating "12 cl" label above the glass (a little to the left, clear of the bottle coming from the right), turned to the camera.</summary>
+    /// <summary>The floating "12 cl" label beside the glass (right of it, below the bottle, clear of the order card), turned to the camera.</summary>
     public static Text AmountLabel(Transform glass)
     {
         var canvas = WorldCanvas("Amount Label Canvas", glass, new Vector2(360f, 140f), 0.0011f);
-        canvas.transform.localPosition = new Vector3(-0.04f, 0.36f, -0.02f);
+        canvas.transform.localPosition = new Vector3(0.14f, 0.14f, -0.03f);
         canvas.gameObject.AddComponent<FaceCamera>();
         var text = Ui.Label("Amount Label", canvas.transform, "0 cl", 90f, Color.White, Vector2.Zero, new Vector2(360f, 140f));
         text.alignment = TextAnchor.MiddleCenter;
