@@ -58,7 +58,7 @@ public sealed partial class CocktailManager
         Tweens.DelayedCall(0.2f, () =>
         {
             right.transform.LocalRotateTo(new Vector3(160f, -90f, -10f), t.shakingShakerComeTime);
-            right.transform.LocalMoveTo(new Vector3(1.428415f, 3.919854f, -1.118803f), t.shakingShakerComeTime).OnComplete(ShakerReadyToShake);
+            right.transform.LocalMoveTo(new Vector3(1.428415f, 1.2f, -1.9f), t.shakingShakerComeTime).OnComplete(ShakerReadyToShake);
         });
     }
 
