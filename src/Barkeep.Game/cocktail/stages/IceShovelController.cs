@@ -8,8 +8,11 @@ public sealed class IceShovelController : Behaviour
 {
     /// <summary>The ice pieces that belong to the shovel.</summary>
     public IceController[] shovelIceArray = Array.Empty<IceController>();
+    /// <summary>Seconds the player may hold the shovel tipped before pieces still caught in it are let go.</summary>
+    public const float StuckTipSeconds = 3f;
     readonly List<Transform> _shovelIceList = new();
     Vector3 _startPos, _startRot;
+    float _tippedFor;
 
     public IReadOnlyList<Transform> ShovelIceList => _shovelIceList;
 
@@ -36,6 +39,26 @@ public sealed class IceShovelController : Behaviour
                 foreach (var ice in shovelIceArray) if (!ice.IsDestroyed) ice.transform.SetParent(transform, true);
             });
         });
+    }
+
+    /// <summary>
+    /// A piece wedged between the tipped shovel and the glass's rim never leaves the trigger, and the stage would wait
+    /// for it forever: after a few seconds of tipping, what is still caught counts as poured.
+    /// </summary>
+    protected override void Update()
+    {
+        var cm = CocktailManager.HasInstance ? CocktailManager.Instance : null;
+        if (cm == null || !cm.isShovelIceCountAvailable || cm.cocktailStage != CocktailStages.PuttingIce || !Input.GetMouseButton(0))
+        {
+            _tippedFor = 0f;
+            return;
+        }
+        _tippedFor += Time.deltaTime;
+        if (_tippedFor < StuckTipSeconds || ReturnShovelIceListCount() == 0) return;
+        Debug.Log($"ice: {_shovelIceList.Count} pieces stuck in the tipped shovel, counted as poured");
+        _shovelIceList.Clear();
+        _tippedFor = 0f;
+        cm.EndPuttingIceAction();
     }
 
     protected override void OnTriggerEnter(Collider other)
