@@ -130,29 +130,14 @@ public static class CocktailSceneBuilder
 
     // ----- glass -----
 
-    /// <summary>Glass templates with their model parts handed to the <see cref="Glass"/> component, one per glass type.</summary>
+    /// <summary>Glass templates, one per glass type, each with its <see cref="Glass"/> component.</summary>
     public static readonly Prefab[] GlassTemplates = Enum.GetValues<GlassType>().Select(t => new Prefab("Glass " + t, go =>
     {
         CocktailProps.BuildGlass(go, t);
+        // The model comes with its Glass component wired to its parts; the scene only hides the preview ice.
         var prop = go.GetComponent<GlassProp>()!;
-        var g = go.AddComponent<Glass>();
-        g.glassType = t;
-        g.liquidMeshParentTransform = prop.liquidMeshParentTransform;
-        g.liquidMeshFilterTransform = prop.liquidMeshFilterTransform;
-        g.liquidMeshFilter = prop.liquid;
-        g.liquid = prop.liquid;
-        g.liquidMesh = prop.liquidProfile;
-        g.liquidMeshLocalY = prop.liquidMeshLocalY;
-        g.shovelRotateTransform = prop.shovelRotateTransform;
-        g.handShovelTargetTransform = prop.handShovelTargetTransform;
-        g.bottleToGlassParticleLifetime = prop.bottleToGlassParticleLifetime;
-        g.liquidToShakerParticle = prop.liquidToShakerParticle;
-        g.overflowParticles = prop.overflowParticles;
-        g.fakeIces = prop.fakeIces;
         prop.fakeIceParent?.SetActive(true);
         foreach (var ice in prop.fakeIces) ice.SetActive(false);
-        g.decorationParentObject = prop.decorationParentObject;
-        g.decorationTransforms = prop.decorationTransforms;
     })).ToArray();
 
     static void BuildGlass(CocktailManager cm, Transform root, GameData gameData)
