@@ -68,6 +68,18 @@ public class IceController : Behaviour
         SetVisible(false);
     }
 
+    /// <summary>Freezes the piece where it is and lets it ride along with the shovel.</summary>
+    public void HoldIn(Transform shovel)
+    {
+        if (_rb != null)
+        {
+            _rb.constraints = RigidbodyConstraints.FreezeAll;
+            _rb.velocity = Vector3.Zero;
+            _rb.angularVelocity = Vector3.Zero;
+        }
+        transform.SetParent(shovel, true);
+    }
+
     /// <summary>Shows or hides every part of the piece (it may be asked before its first frame).</summary>
     public void SetVisible(bool visible)
     {

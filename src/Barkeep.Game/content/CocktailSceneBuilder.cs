@@ -250,6 +250,7 @@ public static class CocktailSceneBuilder
             own.Add(ice);
         }
         controller.shovelIceArray = own.ToArray();
+        controller.scoopColliders = shovelProp.scoopColliders;
         cm.iceShovelTransform = shovel.transform;
         cm.iceShovelController = controller;
     }

@@ -25,6 +25,7 @@ sealed class FakeGlass : Behaviour, ICocktailGlass
     public void CalculateFinalDrinkColor() => calls.Add("final colour");
     public Color ReturnFinalDrinkColor() => Color.Red;
     public void PuttingDrinkInShakerStartAction() => calls.Add("drain ready");
+    public void IceGuardActivation(bool isActive) { }
     public void GlassIceListFreezeAction(bool isFreeze) { }
     public void PuttingDrinkInShakerAction() => calls.Add("drain");
     public void PuttingDrinkInShakerFinishAction() => calls.Add("drained");

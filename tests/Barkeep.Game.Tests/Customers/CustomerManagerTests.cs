@@ -226,6 +226,7 @@ public class CustomerManagerTests : IDisposable
         public void CalculateFinalDrinkColor() { }
         public Color ReturnFinalDrinkColor() => Color.White;
         public void PuttingDrinkInShakerStartAction() { }
+        public void IceGuardActivation(bool isActive) { }
         public void GlassIceListFreezeAction(bool isFreeze) { }
         public void PuttingDrinkInShakerAction() { }
         public void PuttingDrinkInShakerFinishAction() { }

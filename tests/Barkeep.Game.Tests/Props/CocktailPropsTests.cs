@@ -53,7 +53,7 @@ public class GlassTemplateTests : IDisposable
         Assert.NotNull(go.transform.FindDeep(GlassController.GroundColliderName));
         Assert.Same(glass.groundCollider!.transform, go.transform.FindDeep("GroundCol"));
         Assert.True(glass.insideTrigger!.isTrigger);
-        Assert.True(glass.shovelRotateTransform!.localPosition.Y > glass.rimHeight, "the shovel pivot must be above the rim");
+        Assert.True(go.transform.InverseTransformPoint(glass.shovelRotateTransform!.position).Y > glass.rimHeight, "the shovel pivot must be above the rim");
         Assert.NotNull(glass.handShovelTargetTransform);
         Assert.NotNull(glass.liquidToShakerParticle);
         Assert.NotEmpty(glass.overflowParticles);

@@ -21,6 +21,8 @@ public sealed class Glass : Behaviour, ICocktailPreviewGlass
     public Transform? shovelRotateTransform;
     /// <summary>Where the hand holds the shovel over this glass.</summary>
     public Transform? handShovelTargetTransform;
+    /// <summary>Invisible walls above the front half of the rim that catch ice sliding off the shovel too fast.</summary>
+    public GameObject? iceGuardObject;
     public float bottleToGlassParticleLifetime;
     /// <summary>The stream from this glass into the shaker.</summary>
     public ParticleSystem? liquidToShakerParticle;

@@ -28,6 +28,7 @@ public sealed class GlassController : Behaviour, ICocktailGlass
     Glass? _currentGlass;
     public LiquidVessel? liquid;
     public Transform? shovelRotateTransform, handShovelTargetTransform;
+    public GameObject? iceGuardObject;
     public ParticleSystem? liquidToShakerParticle;
     public ParticleSystem[] overflowParticles = Array.Empty<ParticleSystem>();
     public float bottleToLiquidParticleLifetime;
@@ -36,6 +37,8 @@ public sealed class GlassController : Behaviour, ICocktailGlass
     int _liquidColorId;
     Color _finalColor = Color.White;
     readonly List<GameObject> _glassIceList = new();
+    // Pieces still held frozen in the shovel while inside the trigger: they join the glass once let go.
+    readonly List<Collider> _heldIceInTrigger = new();
     Vector3 _startPos, _startRot;
     bool _hasStartPose;
     float _glassToShakerLiquidUnloadSpeed;
@@ -70,6 +73,13 @@ public sealed class GlassController : Behaviour, ICocktailGlass
     protected override void Update()
     {
         if (_currentGlass != null) CurrentGlassTypeMeshAction();
+        if (_heldIceInTrigger.Count == 0) return;
+        for (int i = _heldIceInTrigger.Count - 1; i >= 0; i--)
+        {
+            var ice = _heldIceInTrigger[i];
+            if (ice.IsDestroyed) _heldIceInTrigger.RemoveAt(i);
+            else if (!IsHeld(ice)) { _heldIceInTrigger.RemoveAt(i); TakeIce(ice); }
+        }
     }
 
     /// <summary>Back under the level root at the pose the glass had when the scene started.</summary>
@@ -80,6 +90,9 @@ public sealed class GlassController : Behaviour, ICocktailGlass
         if (root != null) transform.SetParent(root);
         transform.position = _startPos;
         transform.eulerAngles = _startRot;
+        // The last level's ice went back to the shovel and the well.
+        _glassIceList.Clear();
+        _heldIceInTrigger.Clear();
     }
 
     // ----- the level's glass -----
@@ -110,6 +123,8 @@ public sealed class GlassController : Behaviour, ICocktailGlass
         liquid = g.liquid;
         shovelRotateTransform = g.shovelRotateTransform;
         handShovelTargetTransform = g.handShovelTargetTransform;
+        iceGuardObject = g.iceGuardObject;
+        iceGuardObject?.SetActive(false);
         liquidToShakerParticle = g.liquidToShakerParticle;
         overflowParticles = g.overflowParticles;
         if (g.liquidMeshFilter != null && g.liquidMesh != null) g.liquidMeshFilter.profile = g.liquidMesh;
@@ -208,16 +223,30 @@ public sealed class GlassController : Behaviour, ICocktailGlass
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(IceTag) || Stage != CocktailStages.PuttingIce) return;
-        other.transform.SetParent(transform);
-        if (!_glassIceList.Contains(other.gameObject)) _glassIceList.Add(other.gameObject);
+        // The shovel's pieces ride frozen until the tip lets them go; taking one then would leave it hanging in the air.
+        if (IsHeld(other)) { if (!_heldIceInTrigger.Contains(other)) _heldIceInTrigger.Add(other); return; }
+        TakeIce(other);
+    }
+
+    static bool IsHeld(Collider ice) => ice.attachedRigidbody is { } body && body.constraints == RigidbodyConstraints.FreezeAll;
+
+    void TakeIce(Collider ice)
+    {
+        if (Stage != CocktailStages.PuttingIce) return;
+        ice.transform.SetParent(transform);
+        if (!_glassIceList.Contains(ice.gameObject)) _glassIceList.Add(ice.gameObject);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
+        _heldIceInTrigger.Remove(other);
+        // Only ice the glass holds is let go: a piece riding through in the shovel stays with the shovel.
         if (!other.CompareTag(IceTag) || Stage is not (CocktailStages.PuttingIce or CocktailStages.PuttingDrinkInShaker)) return;
-        other.transform.SetParent(LevelRoot);
-        _glassIceList.Remove(other.gameObject);
+        if (!_glassIceList.Remove(other.gameObject)) return;
+        if (!IsHeld(other)) other.transform.SetParent(LevelRoot);
     }
+
+    public void IceGuardActivation(bool isActive) => iceGuardObject?.SetActive(isActive);
 
     /// <summary>Freezes the ice in the glass while the hand lifts it, or lets it move again.</summary>
     public void GlassIceListFreezeAction(bool isFreeze)

@@ -7,6 +7,9 @@ public sealed partial class CocktailManager
     public Transform? shovelRotateTransform;
     bool _isShovelRotateStarted;
     public bool isShovelIceCountAvailable;
+    /// <summary>How the right hand holds the shovel, and how it turns the shovel over the glass.</summary>
+    public static readonly Vector3 ShovelInHandPosition = new(0.075f, 0.187f, 0.067f), ShovelInHandEuler = new(0f, 9.3f, 50f),
+        HandOverGlassEuler = new(0f, -185f, -46f);
 
     public void HandIceShovelStartAction()
     {
@@ -20,8 +23,8 @@ public sealed partial class CocktailManager
             if (iceShovelTransform != null)
             {
                 iceShovelTransform.SetParent(hand.transform, false);
-                iceShovelTransform.localPosition = new Vector3(0.075f, 0.187f, 0.067f);
-                iceShovelTransform.localEulerAngles = new Vector3(0f, 9.3f, 50f);
+                iceShovelTransform.localPosition = ShovelInHandPosition;
+                iceShovelTransform.localEulerAngles = ShovelInHandEuler;
             }
             hand.SetGrip(CocktailGrip.Shovel);
         }
@@ -80,7 +83,7 @@ public sealed partial class CocktailManager
         var hand = rightHandController?.transform;
         var target = glassController?.HandShovelTargetTransform?.position ?? Pos(glassTransform) + new Vector3(0f, 0.4f, 0f);
         if (hand == null) { OpenIceInput(); return; }
-        hand.RotateTo(new Vector3(0f, -185f, -46f), timingData.puttingIceShovelGoGlassUpTime);
+        hand.RotateTo(HandOverGlassEuler, timingData.puttingIceShovelGoGlassUpTime);
         hand.MoveTo(target, timingData.puttingIceShovelGoGlassUpTime).OnComplete(() =>
         {
             if (shovelRotateTransform != null) hand.SetParent(shovelRotateTransform);
@@ -92,6 +95,7 @@ public sealed partial class CocktailManager
     {
         isShovelIceCountAvailable = true;
         isInputAvailable = true;
+        glassController?.IceGuardActivation(true);
         orderUi?.StageActivation(CocktailStages.PuttingIce);
         TutorialFirstTimeOrTimer(CocktailStages.PuttingIce);
         // An empty shovel over the glass has nothing left to pour.
@@ -105,6 +109,7 @@ public sealed partial class CocktailManager
             _isShovelRotateStarted = true;
             shovelRotateTransform?.KillTweens();
             shovelRotateTransform?.LocalRotateTo(new Vector3(0f, 0f, 70f), timingData.puttingIceInputShovelRotateTime);
+            iceShovelController?.SetScoopSolid(true);
             iceShovelController?.MakeIceListCanMove();
             CloseTutorialOrStopTimer();
         }
@@ -129,15 +134,18 @@ public sealed partial class CocktailManager
         if (_isTutorialOpened) TutorialClose();
         _isTutorialTimerAvailable = false;
         HapticManager.CallHaptic(HapticType.Success);
+        iceShovelController?.SetScoopSolid(false);
         var hand = rightHandController;
         void HandHome()
         {
-            if (hand == null) { TakingBottlesStartAction(); return; }
+            if (hand == null) { glassController?.IceGuardActivation(false); TakingBottlesStartAction(); return; }
             hand.transform.SetParent(Root);
             hand.transform.RotateTo(new Vector3(90f, -90f, 0f), timingData.puttingIceEndHandGoBaseTime);
             hand.transform.MoveTo(hand.Poses.handBasePos, timingData.puttingIceEndHandGoBaseTime).OnComplete(() =>
             {
                 iceShovelTransform?.SetParent(Root);
+                // The last pieces have landed by now.
+                glassController?.IceGuardActivation(false);
                 TakingBottlesStartAction();
             });
         }

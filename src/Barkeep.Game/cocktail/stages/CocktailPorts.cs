@@ -26,6 +26,8 @@ public interface ICocktailGlass
     Color ReturnFinalDrinkColor();
     void PuttingDrinkInShakerStartAction();
     void GlassIceListFreezeAction(bool isFreeze);
+    /// <summary>Raises or lowers the invisible guard over the rim that keeps poured ice from sliding past the glass.</summary>
+    void IceGuardActivation(bool isActive);
     void PuttingDrinkInShakerAction();
     void PuttingDrinkInShakerFinishAction();
     void ShakeDrinkIntoGlassInitAction(float assignedFillSpeed, float glassLiquidRate);

@@ -8,8 +8,11 @@ public sealed class IceShovelController : Behaviour
 {
     /// <summary>The ice pieces that belong to the shovel.</summary>
     public IceController[] shovelIceArray = Array.Empty<IceController>();
+    /// <summary>The scoop's solid parts. They only take part while the shovel is tipped over the glass: dipping into the
+    /// well they would knock pieces out of it, and turning back over a full glass they would fling its ice away.</summary>
+    public Collider[] scoopColliders = Array.Empty<Collider>();
     /// <summary>Seconds the player may hold the shovel tipped before pieces still caught in it are let go.</summary>
-    public const float StuckTipSeconds = 3f;
+    public const float StuckTipSeconds = 2.5f;
     readonly List<Transform> _shovelIceList = new();
     Vector3 _startPos, _startRot;
     float _tippedFor;
@@ -20,6 +23,7 @@ public sealed class IceShovelController : Behaviour
     {
         _startPos = transform.position;
         _startRot = transform.eulerAngles;
+        SetScoopSolid(false);
     }
 
     protected override void OnEnable() => CocktailManager.OnLevelReset += ResetObject;
@@ -37,13 +41,18 @@ public sealed class IceShovelController : Behaviour
             Tweens.DelayedCall(0.3f, () =>
             {
                 foreach (var ice in shovelIceArray) if (!ice.IsDestroyed) ice.transform.SetParent(transform, true);
+                // They all lie in the scoop again, also those that never left its trigger (no enter is reported for them).
+                _shovelIceList.Clear();
+                foreach (var ice in shovelIceArray) if (!ice.IsDestroyed) _shovelIceList.Add(ice.transform);
             });
         });
     }
 
     /// <summary>
-    /// A piece wedged between the tipped shovel and the glass's rim never leaves the trigger, and the stage would wait
-    /// for it forever: after a few seconds of tipping, what is still caught counts as poured.
+    /// A piece wedged against the rim, or held back by the heap in a shallow glass, never leaves the trigger, and the
+    /// stage would wait for it forever: after a while of tipping, what is still caught counts as poured. A piece past
+    /// the lip, over the glass, is let fall into it; one further back in the scoop rides home in it (let fall there, it
+    /// would drop behind the glass).
     /// </summary>
     protected override void Update()
     {
@@ -56,6 +65,13 @@ public sealed class IceShovelController : Behaviour
         _tippedFor += Time.deltaTime;
         if (_tippedFor < StuckTipSeconds || ReturnShovelIceListCount() == 0) return;
         Debug.Log($"ice: {_shovelIceList.Count} pieces stuck in the tipped shovel, counted as poured");
+        var glass = cm.glassController?.transform;
+        var lip = cm.shovelRotateTransform;
+        foreach (var t in _shovelIceList)
+        {
+            bool overGlass = glass != null && lip != null && glass.InverseTransformPoint(t.position).Z <= glass.InverseTransformPoint(lip.position).Z;
+            if (!overGlass) t.GetComponent<IceController>()?.HoldIn(transform);
+        }
         _shovelIceList.Clear();
         _tippedFor = 0f;
         cm.EndPuttingIceAction();
@@ -86,6 +102,11 @@ public sealed class IceShovelController : Behaviour
     {
         var root = CocktailManager.HasInstance ? CocktailManager.Instance!.ReturnCocktailGameTransform() : null;
         foreach (var t in _shovelIceList) t.GetComponent<IceController>()?.Release(root ?? t.root);
+    }
+
+    public void SetScoopSolid(bool solid)
+    {
+        foreach (var c in scoopColliders) if (!c.IsDestroyed) c.enabled = solid;
     }
 
     public int ReturnShovelIceListCount()

@@ -53,7 +53,7 @@ internal static class BarToolModels
 
     // ----- ice -----
 
-    public const float IceSize = 0.06f;
+    public const float IceSize = 0.034f;
 
     public static void BuildIcePiece(GameObject go)
     {
@@ -115,10 +115,15 @@ internal static class BarToolModels
 
     // ----- the ice shovel -----
 
+    // Narrow enough that its mouth fits over the slimmest glass that takes ice.
+    const float ShovelRadius = 0.045f, ShovelLength = 0.17f;
+    /// <summary>The middle of the scoop's front edge, where the ice leaves it.</summary>
+    public static readonly Vector3 ShovelLip = new(0f, 0f, ShovelLength);
+
     public static void BuildShovel(GameObject go)
     {
         var prop = go.AddComponent<ShovelProp>();
-        const float R = 0.07f, Length = 0.2f, T = 0.004f;
+        const float R = ShovelRadius, Length = ShovelLength, T = 0.004f, HandleY = 0.0385f, WallHeight = R + IceSize;
         // The scoop: a round trough open at the front (+z) and the top, closed at the back.
         var trough = new List<Vector2>();
         const int N = 14;
@@ -128,23 +133,33 @@ internal static class BarToolModels
         var back = new List<Vector2>();
         for (int i = 0; i <= N; i++) { float a = MathF.PI * (1f + 1f * i / N); back.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * R); }
         Part("Back", MeshFactory.Extrude(back, T), Steel, go.transform, new Vector3(0, R, T / 2f), smoothness: 0.9f);
-        Part("Neck", MeshFactory.Cylinder(0.008f, 0.04f, 12), SteelDark, go.transform, new Vector3(0, R * 0.55f, -0.02f), new Vector3(90f, 0, 0), 0.85f);
-        Part("Handle", MeshFactory.Capsule(0.014f, 0.11f, 14), Color.FromHex("#2B2B30"), go.transform, new Vector3(0, R * 0.55f, -0.09f),
+        Part("Neck", MeshFactory.Cylinder(0.008f, 0.04f, 12), SteelDark, go.transform, new Vector3(0, HandleY, -0.02f), new Vector3(90f, 0, 0), 0.85f);
+        Part("Handle", MeshFactory.Capsule(0.014f, 0.11f, 14), Color.FromHex("#2B2B30"), go.transform, new Vector3(0, HandleY, -0.09f),
             new Vector3(90f, 0, 0), 0.4f);
-        prop.gripAnchor = Anchor("Grip", go.transform, new Vector3(0, R * 0.55f, -0.09f));
+        prop.gripAnchor = Anchor("Grip", go.transform, new Vector3(0, HandleY, -0.09f));
 
         // Ice lies on the trough's floor; the trigger fills the trough.
-        BoxChild("Scoop Floor Col", go.transform, new Vector3(0, T / 2f, Length / 2f), new Vector3(R * 1.4f, T, Length));
-        BoxChild("Scoop Left Col", go.transform, new Vector3(-R * 0.85f, R * 0.45f, Length / 2f), new Vector3(T, R * 0.9f, Length), euler: new Vector3(0, 0, -25f));
-        BoxChild("Scoop Right Col", go.transform, new Vector3(R * 0.85f, R * 0.45f, Length / 2f), new Vector3(T, R * 0.9f, Length), euler: new Vector3(0, 0, 25f));
-        BoxChild("Scoop Back Col", go.transform, new Vector3(0, R * 0.5f, T / 2f), new Vector3(R * 1.8f, R, T));
-        prop.scoopTrigger = BoxChild("ScoopTrigger", go.transform, new Vector3(0, R * 0.8f, Length / 2f), new Vector3(R * 1.8f, R * 1.6f, Length), trigger: true);
+        prop.scoopColliders = new Collider[]
+        {
+            BoxChild("Scoop Floor Col", go.transform, new Vector3(0, T / 2f, Length / 2f), new Vector3(R * 1.4f, T, Length)),
+            // The sides and back stand a piece's height over the steel: the top row of the heap must not roll off sideways.
+            BoxChild("Scoop Left Col", go.transform, new Vector3(-R * 0.95f, WallHeight / 2f, Length / 2f), new Vector3(T, WallHeight, Length), euler: new Vector3(0, 0, -12f)),
+            BoxChild("Scoop Right Col", go.transform, new Vector3(R * 0.95f, WallHeight / 2f, Length / 2f), new Vector3(T, WallHeight, Length), euler: new Vector3(0, 0, 12f)),
+            BoxChild("Scoop Back Col", go.transform, new Vector3(0, WallHeight / 2f, T / 2f), new Vector3(R * 2f, WallHeight, T)),
+        };
+        // The trigger stops short of the mouth, so a piece that has slid out and lies just past the lip (on a heap in a
+        // shallow glass) no longer counts as lying in the shovel.
+        const float TriggerEnd = Length - 0.02f;
+        prop.scoopTrigger = BoxChild("ScoopTrigger", go.transform, new Vector3(0, WallHeight / 2f, TriggerEnd / 2f), new Vector3(R * 1.8f, WallHeight, TriggerEnd), trigger: true);
 
         var slots = Anchor("IceSlots", go.transform);
         var list = new List<Transform>();
+        // A row of three along the floor and two on top, a little apart so none starts inside another.
+        const float Lie = T + IceSize / 2f + 0.003f, Step = IceSize + 0.006f, Top = Lie + IceSize + 0.006f;
         Vector3[] at =
         {
-            new(-0.031f, 0.04f, 0.045f), new(0.031f, 0.04f, 0.05f), new(0f, 0.034f, 0.125f), new(-0.02f, 0.095f, 0.08f), new(0.024f, 0.092f, 0.14f),
+            new(0f, Lie, 0.03f), new(0f, Lie, 0.03f + Step), new(0f, Lie, 0.03f + 2 * Step), new(-0.01f, Top, 0.03f + Step * 0.5f),
+            new(0.01f, Top, 0.03f + Step * 1.5f),
         };
         for (int i = 0; i < at.Length; i++) list.Add(Anchor("Ice " + i, slots, at[i], new Vector3(10f * i, 25f * i, 7f * i)));
         prop.iceSlots = list.ToArray();

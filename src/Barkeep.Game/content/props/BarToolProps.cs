@@ -25,6 +25,8 @@ public sealed class ShovelProp : Behaviour
     public Transform? gripAnchor;
     /// <summary>The trigger over the scoop: ice inside it lies in the shovel.</summary>
     public Collider? scoopTrigger;
+    /// <summary>The scoop's solid floor and walls the ice lies on.</summary>
+    public Collider[] scoopColliders = Array.Empty<Collider>();
     /// <summary>Local poses of the shovel's own ice pieces, lying in the scoop.</summary>
     public Transform[] iceSlots = Array.Empty<Transform>();
 }

@@ -38,6 +38,11 @@ internal static class GlassModels
     }
 
     static readonly Color Tinted = new(0.9f, 0.95f, 1f, 0.26f);
+    /// <summary>Where the shovel's mouth lip lies from the hand holding it over a glass.</summary>
+    static readonly Vector3 ShovelLipFromHand = Rotation.Rotate(Rotation.Euler(CocktailManager.HandOverGlassEuler),
+        CocktailManager.ShovelInHandPosition + Rotation.Rotate(Rotation.Euler(CocktailManager.ShovelInHandEuler), BarToolModels.ShovelLip));
+    // Just over the back of the rim: the ice leaves the lip sliding forward, and the front wall catches it.
+    const float ShovelLipAboveRim = 0.012f, ShovelLipBehind = 0.75f, IceGuardHeight = 0.1f;
 
     public static readonly Shape[] Shapes =
     {
@@ -129,13 +134,19 @@ internal static class GlassModels
         float innerTop = s.Inner[^1].Y, widest = prop.liquidProfile.MaxRadius;
         prop.groundCollider = BoxChild("GroundCol", go.transform, new Vector3(0, floor - 0.005f, 0), new Vector3(widest * 1.6f, 0.01f, widest * 1.6f));
         BuildWalls(go.transform, s);
-        prop.insideTrigger = BoxChild("IceTrigger", go.transform, new Vector3(0, (floor + innerTop) / 2f, 0),
-            new Vector3(widest * 1.6f, innerTop - floor, widest * 1.6f), trigger: true);
+        prop.iceGuardObject = BuildIceGuard(go.transform, s);
+        // It reaches a piece's height over the rim: ice heaped in a shallow bowl is still in the glass.
+        float triggerTop = innerTop + BarToolModels.IceSize;
+        prop.insideTrigger = BoxChild("IceTrigger", go.transform, new Vector3(0, (floor + triggerTop) / 2f, 0),
+            new Vector3(widest * 1.6f, triggerTop - floor, widest * 1.6f), trigger: true);
 
-        // The shovel comes in from the right and tips over the middle of the glass.
-        var pivot = Anchor("ShovelRotate", go.transform, new Vector3(0.02f, rim.Y + 0.09f, 0));
-        prop.shovelRotateTransform = pivot;
-        prop.handShovelTargetTransform = Anchor("HandShovelTarget", go.transform, new Vector3(0.1f, rim.Y + 0.16f, -0.02f));
+        // The hand holds the shovel behind the glass with its mouth over the back of the opening. The pivot sits at
+        // the mouth's lip and turns about the shovel's cross axis (its base is turned a quarter about the vertical, so
+        // its own tipping stays a plain turn about local z): the lip stays put, the back rises, the ice slides out.
+        var lip = new Vector3(0f, rim.Y + ShovelLipAboveRim, s.Inner[^1].X * ShovelLipBehind);
+        var pivotBase = Anchor("ShovelRotateBase", go.transform, lip, new Vector3(0, -90f, 0));
+        prop.shovelRotateTransform = Anchor("ShovelRotate", pivotBase);
+        prop.handShovelTargetTransform = Anchor("HandShovelTarget", go.transform, lip - ShovelLipFromHand);
         prop.bottleToGlassParticleLifetime = 0.45f + 0.6f * rim.Y;
 
         prop.liquidToShakerParticle = Stream("LiquidToShakerStream", go.transform, new Vector3(rim.X, rim.Y, 0), new Vector3(0, 90, 0),
@@ -163,6 +174,7 @@ internal static class GlassModels
         g.liquid = liquid;
         g.shovelRotateTransform = prop.shovelRotateTransform;
         g.handShovelTargetTransform = prop.handShovelTargetTransform;
+        g.iceGuardObject = prop.iceGuardObject;
         g.bottleToGlassParticleLifetime = prop.bottleToGlassParticleLifetime;
         g.liquidToShakerParticle = prop.liquidToShakerParticle;
         g.overflowParticles = prop.overflowParticles;
@@ -192,6 +204,26 @@ internal static class GlassModels
             BoxChild("Wall " + i, walls, dir * (r + 0.004f) + new Vector3(0, (floor + top) / 2f, 0),
                 new Vector3(side, top - floor, 0.006f), euler: new Vector3(0, a, 0));
         }
+    }
+
+    /// <summary>
+    /// Five thin boxes standing on the front half of the rim (the shovel comes in over the back): ice leaving the tipped
+    /// shovel slides forward, and over a slim glass it would clear the far rim. Off outside the ice stage.
+    /// </summary>
+    static GameObject BuildIceGuard(Transform parent, Shape s)
+    {
+        var guard = Anchor("IceGuard", parent);
+        float top = s.Inner[^1].Y, r = s.Inner.Max(p => p.X);
+        float side = 2f * r * MathF.Tan(MathF.PI / 8f) + 0.004f;
+        for (int i = 2; i <= 6; i++)
+        {
+            float a = i * 45f;
+            var dir = Rotation.Rotate(Rotation.Euler(0, a, 0), Vectors.Forward);
+            BoxChild("Guard " + i, guard, dir * (r + 0.004f) + new Vector3(0, top + IceGuardHeight / 2f, 0),
+                new Vector3(side, IceGuardHeight, 0.006f), euler: new Vector3(0, a, 0));
+        }
+        guard.gameObject.SetActive(false);
+        return guard.gameObject;
     }
 
     static void BuildHandle(Transform parent, Shape s)

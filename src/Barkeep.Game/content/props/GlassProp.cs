@@ -25,6 +25,7 @@ public sealed class GlassProp : Behaviour
     public Transform? shovelRotateTransform;
     /// <summary>Where the hand holds the shovel over the glass.</summary>
     public Transform? handShovelTargetTransform;
+    public GameObject? iceGuardObject;
     /// <summary>Seconds a bottle's drops take from the neck into this glass.</summary>
     public float bottleToGlassParticleLifetime = 0.6f;
     /// <summary>The stream from the rim into the shaker when the glass is tipped.</summary>
