@@ -19,7 +19,8 @@ public static class CocktailSceneBuilder
     public static readonly Vector3 GlassCustomerPos = new(0f, BarScene.CounterTopY + BarScene.BarOffset.Y, 0.02f);
     public static readonly Vector3 ShakerCustomerPos = new(-0.32f, BarScene.CounterTopY + BarScene.BarOffset.Y, 0.02f);
     public static readonly Vector3 CustomerPos = new(0f, BarScene.BarOffset.Y, 0.62f);
-    const int IcePieceCount = 28;
+    // Enough small pieces to cover the well's floor.
+    const int IcePieceCount = 64;
 
     public static void Build(CocktailManager cm, DesignerData data, PoolManager pool, CustomerManager customers)
     {
@@ -44,7 +45,7 @@ public static class CocktailSceneBuilder
         // Viewpoints: the guest, the counter, the ice well, the glass being filled, the bottle rail, the shaker, the served glass.
         cm.cameraLookCustomerTransform = Point("Camera Look Customer", new Vector3(0f, 0.62f, -2.75f), new Vector3(4f, 0f, 0f));
         cm.cameraCounterTransform = Point("Camera Counter", new Vector3(-0.12f, 0.92f, -1.72f), new Vector3(30f, 0f, 0f));
-        cm.cameraTakeIceTransform = Point("Camera Take Ice", new Vector3(0.62f, 0.78f, -1.62f), new Vector3(44f, 0f, 0f));
+        cm.cameraTakeIceTransform = Point("Camera Take Ice", new Vector3(0.64f, 1.0f, -1.3f), new Vector3(64f, 0f, 0f));
         cm.cameraFillIceTransform = Point("Camera Fill Ice", new Vector3(0.05f, 0.95f, -1.95f), new Vector3(22f, 0f, 0f));
         cm.cameraTakingBottlesTransform = Point("Camera Taking Bottles", new Vector3(-0.1f, 0.8f, -2.0f), new Vector3(24f, 0f, 0f));
         cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0.08f, 0.78f, -1.6f), new Vector3(16f, 0f, 0f));
@@ -106,16 +107,39 @@ public static class CocktailSceneBuilder
         // and all, under the top's lip; below the rail the cabinet comes forward again.
         const float nicheBack = -0.74f, railFloor = -0.34f;
         float cabinetFront = front + 0.055f, cabinetBottom = WorkTopY - t - 0.9f;
-        Part("Cabinet", MeshFactory.Cube(new Vector3(right - left, 0.9f, back - nicheBack)), dark, station,
-            new Vector3((left + right) / 2f, WorkTopY - t - 0.45f, (nicheBack + back) / 2f));
+        // The cabinet's blocks leave the ice well's shaft open down to the tub's floor.
+        float tubBottom = IceContainerPos.Y - 0.265f;
+        void Block(string name, float x0, float x1, float y0, float y1, float z0, float z1)
+        {
+            if (x1 <= x0 || y1 <= y0 || z1 <= z0) return;
+            Part(name, MeshFactory.Cube(new Vector3(x1 - x0, y1 - y0, z1 - z0)), dark, station, new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, (z0 + z1) / 2f));
+        }
+        float cabinetTop = WorkTopY - t;
+        Block("Cabinet Left", left, wellL, cabinetBottom, cabinetTop, nicheBack, back);
+        Block("Cabinet Right", wellR, right, cabinetBottom, cabinetTop, nicheBack, back);
+        Block("Cabinet Behind Well", wellL, wellR, cabinetBottom, cabinetTop, wellB, back);
+        Block("Cabinet Under Well", wellL, wellR, cabinetBottom, tubBottom, nicheBack, wellB);
         Part("Cabinet Base", MeshFactory.Cube(new Vector3(right - left, railFloor - cabinetBottom, nicheBack - cabinetFront)), dark, station,
             new Vector3((left + right) / 2f, (railFloor + cabinetBottom) / 2f, (cabinetFront + nicheBack) / 2f));
+        // The well's shaft from the top down to the tub's rim is lined with steel, so the player looks into a bright well
+        // of ice rather than a dark hole.
+        float linerTop = WorkTopY - t, linerBottom = IceContainerPos.Y - 0.02f, linerMid = (linerTop + linerBottom) / 2f, linerH = linerTop - linerBottom;
+        const float LinerT = 0.012f;
+        foreach (var (name, c, s) in new[]
+        {
+            ("Well Liner Left", new Vector3(wellL + LinerT / 2f, linerMid, (wellF + wellB) / 2f), new Vector3(LinerT, linerH, wellB - wellF)),
+            ("Well Liner Right", new Vector3(wellR - LinerT / 2f, linerMid, (wellF + wellB) / 2f), new Vector3(LinerT, linerH, wellB - wellF)),
+            ("Well Liner Front", new Vector3((wellL + wellR) / 2f, linerMid, wellF + LinerT / 2f), new Vector3(wellR - wellL, linerH, LinerT)),
+            ("Well Liner Back", new Vector3((wellL + wellR) / 2f, linerMid, wellB - LinerT / 2f), new Vector3(wellR - wellL, linerH, LinerT)),
+        })
+            Part(name, MeshFactory.Cube(s), steel, station, c, smoothness: 0.8f);
         // The niche ends left of the ice well, whose steel box hangs under the top; the cabinet stays whole in front of it.
         float nicheRight = wellL;
         Part("Niche Back", MeshFactory.Cube(new Vector3(nicheRight - left - 0.02f, WorkTopY - t - railFloor, 0.01f)), Color.FromHex("#3A2C27"), station,
             new Vector3((left + nicheRight) / 2f, (WorkTopY - t + railFloor) / 2f, nicheBack - 0.005f));
-        Part("Cabinet Side", MeshFactory.Cube(new Vector3(right - nicheRight, WorkTopY - t - railFloor, nicheBack - cabinetFront)), dark, station,
-            new Vector3((nicheRight + right) / 2f, (WorkTopY - t + railFloor) / 2f, (cabinetFront + nicheBack) / 2f));
+        Block("Cabinet Side", wellR, right, railFloor, cabinetTop, cabinetFront, nicheBack);
+        Block("Cabinet Before Well", nicheRight, wellR, railFloor, cabinetTop, cabinetFront, wellF);
+        Block("Cabinet Below Well", nicheRight, wellR, railFloor, tubBottom, wellF, nicheBack);
         Part("Cabinet Front", MeshFactory.RoundedBox(new Vector3(right - left - 0.04f, 0.5f, 0.02f), 0.01f, 2), Color.FromHex("#5C4840"), station,
             new Vector3((left + right) / 2f, -0.55f, front + 0.02f));
         // The bottle rail on the front: a steel trough the bottles lean back in.
