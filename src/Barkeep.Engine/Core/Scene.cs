@@ -115,16 +115,25 @@ public sealed class Scene
         return _snapshot;
     }
 
+    // Called directly rather than through Safe: a delegate per behaviour per frame was most of a frame's garbage.
     internal void RunUpdates()
     {
         foreach (var b in Snapshot())
-            if (b.started && b.isEnabledState && !b.IsDestroyed) Safe(b, b.Update);
+        {
+            if (!b.started || !b.isEnabledState || b.IsDestroyed) continue;
+            try { b.Update(); }
+            catch (Exception e) { EngineLoop.ReportException(e, b); }
+        }
     }
 
     internal void RunLateUpdates()
     {
         foreach (var b in Snapshot())
-            if (b.started && b.isEnabledState && !b.IsDestroyed) Safe(b, b.LateUpdate);
+        {
+            if (!b.started || !b.isEnabledState || b.IsDestroyed) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { EngineLoop.ReportException(e, b); }
+        }
     }
 
     /// <summary>Sends a callback to every active, enabled behaviour (e.g. application pause).</summary>

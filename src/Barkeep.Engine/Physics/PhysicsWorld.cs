@@ -46,8 +46,19 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     readonly Dictionary<Rigidbody, BodyEntry> _dynamic = new();
     readonly Dictionary<Collider, StaticEntry> _static = new();
     readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
-    Dictionary<long, ContactPair> _contacts = new(), _contactsPrev = new();
-    Dictionary<long, TriggerPair> _triggers = new();
+    Dictionary<long, ContactPair> _contacts = new(), _contactsPrev = new(), _contactsSpare = new();
+    Dictionary<long, TriggerPair> _triggers = new(), _triggersSpare = new();
+    readonly HashSet<Rigidbody> _bodySet = new();
+
+    // Buffers reused every step, so a frame's physics makes no garbage of its own.
+    readonly Dictionary<Rigidbody, List<Collider>> _owned = new();
+    readonly Stack<List<Collider>> _colliderLists = new();
+    readonly List<Collider> _staticsBuffer = new(), _staleStatics = new();
+    readonly HashSet<Collider> _keepBuffer = new();
+    readonly List<Rigidbody> _bodiesBuffer = new(), _staleBodies = new();
+    readonly List<ShapeDesc> _descBuffer = new();
+    readonly List<long> _keyBuffer = new();
+    readonly List<(Collider c, WorldShape s, Bounds box, Rigidbody? rb)> _liveBuffer = new();
 
     sealed class BodyEntry { public JBody Body = null!; public ShapeDesc[] Shapes = Array.Empty<ShapeDesc>(); public bool Dirty;
         public Vector3 KinStartPos, KinTargetPos; public Quaternion KinStartRot, KinTargetRot; public bool KinFromMove;
@@ -79,11 +90,12 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
 
     public void AddCollider(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
     public void RemoveCollider(Collider c) => _colliders.Remove(c);
-    public void AddBody(Rigidbody rb) { if (!_bodies.Contains(rb)) _bodies.Add(rb); }
+    public void AddBody(Rigidbody rb) { if (_bodySet.Add(rb)) _bodies.Add(rb); }
 
     public void RemoveBody(Rigidbody rb)
     {
-        if (!_bodies.Remove(rb)) return;
+        if (!_bodySet.Remove(rb)) return;
+        _bodies.Remove(rb);
         if (_dynamic.Remove(rb, out var e)) DropBody(e.Body, rb);
     }
 
@@ -143,7 +155,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         if (!(dt > 0f)) return; // paused: nothing moves, nothing reported
         _world.Gravity = Physics.gravity;
         SyncBodies(dt);
-        _contacts = new Dictionary<long, ContactPair>();
+        _contactsSpare.Clear();
+        _contacts = _contactsSpare;
         if (_dynamic.Count > 0)
         {
             int n = Math.Max(1, (int)MathF.Ceiling(dt / MaxSlice - 1e-3f));
@@ -165,15 +178,17 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     {
         float substep = dt / Math.Max(1, (int)MathF.Ceiling(dt / MaxSlice - 1e-3f)) / Substeps;
         // Which colliders belong to which body this frame.
-        var owned = new Dictionary<Rigidbody, List<Collider>>();
-        var statics = new List<Collider>();
+        foreach (var l in _owned.Values) { l.Clear(); _colliderLists.Push(l); }
+        _owned.Clear();
+        var statics = _staticsBuffer;
+        statics.Clear();
         foreach (var c in _colliders)
         {
             if (!c.IsLive || c.isTrigger) continue;
             var rb = c.attachedRigidbody;
-            if (rb != null && rb.isActiveAndEnabled && _bodies.Contains(rb))
+            if (rb != null && rb.isActiveAndEnabled && _bodySet.Contains(rb))
             {
-                if (!owned.TryGetValue(rb, out var l)) owned[rb] = l = new List<Collider>();
+                if (!_owned.TryGetValue(rb, out var l)) _owned[rb] = l = _colliderLists.Count > 0 ? _colliderLists.Pop() : new List<Collider>();
                 l.Add(c);
             }
             else statics.Add(c);
@@ -181,11 +196,15 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
 
         SyncStatics(statics);
 
-        foreach (var rb in _bodies.ToArray())
+        _bodiesBuffer.Clear();
+        _bodiesBuffer.AddRange(_bodies);
+        foreach (var rb in _bodiesBuffer)
         {
             if (!rb.isActiveAndEnabled) continue;
-            owned.TryGetValue(rb, out var cols);
-            var desc = (cols ?? new List<Collider>()).Select(c => BodyShape(rb, c)).Where(d => d.HasValue).Select(d => d!.Value).ToArray();
+            var desc = _descBuffer;
+            desc.Clear();
+            if (_owned.TryGetValue(rb, out var cols))
+                foreach (var c in cols) if (BodyShape(rb, c) is { } d) desc.Add(d);
             if (!_dynamic.TryGetValue(rb, out var e))
             {
                 Vector3 v0 = rb.velocity, w0 = rb.angularVelocity; // set before the body existed
@@ -206,7 +225,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
                 rb.SyncedRotation = rb.transform.rotation;
                 rb.HasSynced = true;
             }
-            if (e.Dirty || !desc.SequenceEqual(e.Shapes)) RebuildShapes(rb, e, desc);
+            if (e.Dirty || !SameShapes(desc, e.Shapes)) RebuildShapes(rb, e, desc.ToArray());
             var body = e.Body;
             // Only write what changed: Jitter wakes a body on most writes, and a pile must be able to fall asleep.
             if (body.AffectedByGravity != rb.useGravity) body.AffectedByGravity = rb.useGravity;
@@ -249,17 +268,30 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             rb.MoveTargetRotation = null;
         }
 
-        foreach (var rb in _dynamic.Keys.Where(r => !r.isActiveAndEnabled || !_bodies.Contains(r)).ToArray())
+        _staleBodies.Clear();
+        foreach (var rb in _dynamic.Keys) if (!rb.isActiveAndEnabled || !_bodySet.Contains(rb)) _staleBodies.Add(rb);
+        foreach (var rb in _staleBodies)
         {
             DropBody(_dynamic[rb].Body, rb);
             _dynamic.Remove(rb);
         }
     }
 
+    static bool SameShapes(List<ShapeDesc> now, ShapeDesc[] built)
+    {
+        if (now.Count != built.Length) return false;
+        for (int i = 0; i < built.Length; i++) if (now[i] != built[i]) return false;
+        return true;
+    }
+
     void SyncStatics(List<Collider> statics)
     {
-        var keep = new HashSet<Collider>(statics);
-        foreach (var c in _static.Keys.Where(c => !keep.Contains(c)).ToArray())
+        var keep = _keepBuffer;
+        keep.Clear();
+        foreach (var c in statics) keep.Add(c);
+        _staleStatics.Clear();
+        foreach (var c in _static.Keys) if (!keep.Contains(c)) _staleStatics.Add(c);
+        foreach (var c in _staleStatics)
         {
             DropBody(_static[c].Body, null);
             _static.Remove(c);
@@ -525,7 +557,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             if (asleep || WorldShape.Near(pair.A.WorldShape(), pair.B.WorldShape(), ContactBreakDistance))
                 _contacts[key] = pair;
         }
-        foreach (var key in _contacts.Keys.Order().ToArray())
+        foreach (var key in SortedKeys(_contacts.Keys))
         {
             if (_contactsPrev.ContainsKey(key)) continue;
             var p = _contacts[key];
@@ -533,7 +565,17 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             Send(p.A, go => new Collision(p.B, p.Point, p.Normal, p.RelativeVelocity), (b, col) => b.OnCollisionEnter(col));
             Send(p.B, go => new Collision(p.A, p.Point, -p.Normal, -p.RelativeVelocity), (b, col) => b.OnCollisionEnter(col));
         }
+        _contactsSpare = _contactsPrev;
         _contactsPrev = _contacts;
+    }
+
+    /// <summary>The keys in order, in a buffer reused by the next call.</summary>
+    List<long> SortedKeys(IEnumerable<long> keys)
+    {
+        _keyBuffer.Clear();
+        foreach (var k in keys) _keyBuffer.Add(k);
+        _keyBuffer.Sort();
+        return _keyBuffer;
     }
 
     static void Send<T>(Collider self, Func<GameObject, T> arg, Action<Behaviour, T> call)
@@ -561,7 +603,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
 
     void UpdateTriggers()
     {
-        var live = new List<(Collider c, WorldShape s, Bounds box, Rigidbody? rb)>();
+        var live = _liveBuffer;
+        live.Clear();
         foreach (var c in _colliders)
         {
             if (!c.IsLive) continue;
@@ -570,7 +613,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             if (rb != null && !rb.isActiveAndEnabled) rb = null;
             live.Add((c, s, s.Bounds, rb));
         }
-        var now = new Dictionary<long, TriggerPair>();
+        var now = _triggersSpare;
+        now.Clear();
         for (int i = 0; i < live.Count; i++)
         {
             var t = live[i];
@@ -592,13 +636,21 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         }
         var prev = _triggers;
         _triggers = now;
-        foreach (var key in prev.Keys.Where(k => !now.ContainsKey(k)).Order().ToArray())
+        _triggersSpare = prev;
+        // The key buffer is filled afresh for each pass; trigger handlers never step the physics.
+        _keyBuffer.Clear();
+        foreach (var k in prev.Keys) if (!now.ContainsKey(k)) _keyBuffer.Add(k);
+        _keyBuffer.Sort();
+        foreach (var key in _keyBuffer)
         {
             var p = prev[key];
             SendTrigger(p.A, p.BodyA, p.B, enter: false);
             SendTrigger(p.B, p.BodyB, p.A, enter: false);
         }
-        foreach (var key in now.Keys.Where(k => !prev.ContainsKey(k)).Order().ToArray())
+        _keyBuffer.Clear();
+        foreach (var k in now.Keys) if (!prev.ContainsKey(k)) _keyBuffer.Add(k);
+        _keyBuffer.Sort();
+        foreach (var key in _keyBuffer)
         {
             var p = now[key];
             SendTrigger(p.A, p.BodyA, p.B, enter: true);
@@ -622,11 +674,14 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         NewWorld();
         _colliders.Clear();
         _bodies.Clear();
+        _bodySet.Clear();
+        foreach (var l in _owned.Values) l.Clear();
+        _owned.Clear();
         _dynamic.Clear();
         _static.Clear();
         _shapeOwner.Clear();
-        _contacts = new(); _contactsPrev = new();
-        _triggers = new();
+        _contacts = new(); _contactsPrev = new(); _contactsSpare = new();
+        _triggers = new(); _triggersSpare = new();
         Physics.ResetSettings();
     }
 
