@@ -6,11 +6,12 @@ using Material = Raylib_cs.Material;
 namespace Barkeep.Desktop.Rendering;
 
 /// <summary>One particle to draw: where it is, how wide, and its colour.</summary>
-readonly record struct ParticleSprite(Vector3 Position, float Size, EngineColor Color);
+readonly record struct ParticleSprite(Vector3 Position, float Size, EngineColor Color, Vector3 Trail);
 
 /// <summary>
 /// Draws particles as small camera-facing quads, all of a camera's particles in one batch mesh, see-through, after
-/// the scene's surfaces. The quads are cut into octagons so droplets and sparks look round.
+/// the scene's surfaces. The quads are cut into octagons so droplets and sparks look round; a system with a velocity
+/// stretch draws each one as a streak back along its path, so the drops of a stream run together.
 /// </summary>
 sealed unsafe class ParticleDrawer : IDisposable
 {
@@ -29,8 +30,9 @@ sealed unsafe class ParticleDrawer : IDisposable
         foreach (var system in ParticleSystem.Active)
         {
             if ((cam.cullingMask & (1 << (system.gameObject.layer & 31))) == 0) continue;
+            float stretch = system.velocityStretch;
             foreach (var p in system.GetParticles())
-                if (p.size > 0 && p.color.a > 0) _sprites.Add(new ParticleSprite(p.position, p.size, p.color));
+                if (p.size > 0 && p.color.a > 0) _sprites.Add(new ParticleSprite(p.position, p.size, p.color, -p.velocity * stretch));
         }
         if (_sprites.Count == 0) return;
         // Farthest first, so overlapping see-through sprites blend in order.
@@ -43,11 +45,16 @@ sealed unsafe class ParticleDrawer : IDisposable
         {
             var s = _sprites[i];
             int b = i * (Corners + 1), t = i * Corners * 3;
+            // The trail as seen on screen: its part across the view.
+            var trail = s.Trail - toCam * Vector3.Dot(s.Trail, toCam);
+            var trailDir = trail.LengthSquared() > 1e-10f ? Vector3.Normalize(trail) : Vector3.Zero;
             v[b] = s.Position; nor[b] = toCam; col[b] = s.Color;
             for (int k = 0; k < Corners; k++)
             {
                 var a = MathF.PI * 2 * k / Corners;
-                v[b + 1 + k] = s.Position + (right * MathF.Cos(a) + up * MathF.Sin(a)) * (s.Size * 0.5f);
+                var o = (right * MathF.Cos(a) + up * MathF.Sin(a)) * (s.Size * 0.5f);
+                // The corners on the trail's side are drawn back along it: a stadium from the drop to where it was.
+                v[b + 1 + k] = s.Position + o + (Vector3.Dot(o, trailDir) > 1e-6f ? trail : Vector3.Zero);
                 nor[b + 1 + k] = toCam;
                 col[b + 1 + k] = s.Color;
                 // Going counter-clockwise around the camera's right/up is clockwise seen from the camera's side

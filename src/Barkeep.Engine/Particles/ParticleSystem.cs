@@ -26,6 +26,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>When set, each particle's start colour is a random blend between <see cref="startColor"/> and this.</summary>
     public Color? startColorMax { get; set; }
     public float gravityModifier { get; set; }
+    /// <summary>Seconds of travel each particle is drawn stretched back over (a pouring stream reads as one ribbon); 0 draws it round.</summary>
+    public float velocityStretch { get; set; }
     public float rateOverTime { get; set; } = 10f;
     public List<ParticleBurst> bursts { get; } = new();
     public ParticleSystemSimulationSpace simulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;

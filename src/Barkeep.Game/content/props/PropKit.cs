@@ -71,6 +71,8 @@ internal static class PropKit
         ps.startLifetime = lifetime;
         ps.rateOverTime = rate;
         ps.gravityModifier = 1f;
+        // Each drop is drawn back along its path, so the drops run together into one stream.
+        ps.velocityStretch = 0.035f;
         ps.maxParticles = 400;
         ps.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.shape.shapeType = ParticleSystemShapeType.Cone;
