@@ -15,6 +15,7 @@ public static class CocktailSceneBuilder
     public const float WorkTopY = 0.22f;
     public static readonly Vector3 GlassCounterPos = new(-0.04f, WorkTopY, -0.74f);
     public static readonly Vector3 ShakerCounterPos = new(-0.3f, WorkTopY, -0.74f);
+    public static readonly Vector3 ShakerCoverCounterPos = new(-0.17f, WorkTopY, -0.56f);
     public static readonly Vector3 IceContainerPos = new(0.42f, 0f, 0.02f);
     public static readonly Vector3 GlassCustomerPos = new(0f, BarScene.CounterTopY + BarScene.BarOffset.Y, 0.02f);
     public static readonly Vector3 ShakerCustomerPos = new(-0.32f, BarScene.CounterTopY + BarScene.BarOffset.Y, 0.02f);
@@ -185,9 +186,19 @@ public static class CocktailSceneBuilder
         var go = CocktailProps.Shaker().Instantiate(root);
         go.transform.position = ShakerCounterPos;
         var prop = go.GetComponent<ShakerProp>()!;
+        // A moving body, so its walls carry the ice they hold.
+        go.AddComponent<Rigidbody>().isKinematic = true;
         var shaker = go.AddComponent<ShakerController>();
+        shaker.iceGuardObject = prop.iceGuardObject;
         shaker.shakerLiquid = prop.liquid;
         shaker.liquidToGlassParticle = prop.liquidToGlassParticle;
+        // The cover waits on the work top behind the shaker, so the glass pours into an open shaker; the hand takes it
+        // from there and closes it for the shake.
+        if (prop.cover != null)
+        {
+            prop.cover.SetParent(root);
+            prop.cover.position = ShakerCoverCounterPos;
+        }
         shaker.shakerCoverTransform = prop.cover;
         cm.shakerController = shaker;
         cm.shakerCoverTransform = prop.cover;

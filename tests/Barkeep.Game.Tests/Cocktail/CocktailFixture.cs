@@ -12,6 +12,7 @@ sealed class FakeGlass : Behaviour, ICocktailGlass
     public GlassType CurrentGlassType => GlassType.Glass;
     public Transform? ShovelRotateTransform => null;
     public Transform? HandShovelTargetTransform => null;
+    public float RimHeight => 0.2f;
     public void ResetObject() => calls.Add("reset");
     public void GlassLiquidInit(GlassType levelGlassType, int bottleCount) => calls.Add($"init {levelGlassType} {bottleCount}");
     public void CurrentGlassTypeMeshAction() { }

@@ -54,8 +54,8 @@ public class IcePourTests : IDisposable
             var at = glass.transform.InverseTransformPoint(piece.transform.position);
             var where = $"{record.glassType}: a piece at {at}";
             Assert.True(MathF.Sqrt(at.X * at.X + at.Z * at.Z) < radius, where);
-            // A shallow bowl heaps its ice a little over the rim.
-            Assert.InRange(at.Y, floor, rim + BarToolModels.IceSize * 1.5f);
+            // A shallow bowl heaps its ice a little over the rim; a piece tilted into a narrow bulb sits a little low.
+            Assert.InRange(at.Y, floor - BarToolModels.IceSize * 0.5f, rim + BarToolModels.IceSize * 1.5f);
         }
     }
 }

@@ -213,6 +213,7 @@ public class CustomerManagerTests : IDisposable
         public GlassType CurrentGlassType => default;
         public Transform? ShovelRotateTransform => null;
         public Transform? HandShovelTargetTransform => null;
+        public float RimHeight => 0.2f;
         public void ResetObject() { }
         public void GlassLiquidInit(GlassType levelGlassType, int bottleCount) { }
         public void CurrentGlassTypeMeshAction() { }

@@ -24,6 +24,8 @@ public sealed class Glass : Behaviour, ICocktailPreviewGlass
     /// <summary>Invisible walls above the front half of the rim that catch ice sliding off the shovel too fast.</summary>
     public GameObject? iceGuardObject;
     public float bottleToGlassParticleLifetime;
+    /// <summary>Height of the rim above the glass's origin.</summary>
+    public float rimHeight;
     /// <summary>The stream from this glass into the shaker.</summary>
     public ParticleSystem? liquidToShakerParticle;
     public ParticleSystem[] overflowParticles = Array.Empty<ParticleSystem>();

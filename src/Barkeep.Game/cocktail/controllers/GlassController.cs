@@ -50,6 +50,7 @@ public sealed class GlassController : Behaviour, ICocktailGlass
     public GlassType CurrentGlassType => _currentGlass?.glassType ?? GlassType.Glass;
     public Transform? ShovelRotateTransform => shovelRotateTransform;
     public Transform? HandShovelTargetTransform => handShovelTargetTransform;
+    public float RimHeight => _currentGlass?.rimHeight ?? 0f;
     public IReadOnlyList<GameObject> GlassIceList => _glassIceList;
     public int LiquidColorId => _liquidColorId;
     public float GlassToShakerLiquidUnloadSpeed => _glassToShakerLiquidUnloadSpeed;
@@ -274,13 +275,16 @@ public sealed class GlassController : Behaviour, ICocktailGlass
 
     // ----- pouring the glass into the shaker -----
 
-    /// <summary>The glass is above the shaker: the stream takes the bottom layer's colour, the ice may move, the drain waits.</summary>
+    /// <summary>
+    /// The glass is above the shaker: the stream takes the bottom layer's colour and the drain waits. The ice stays
+    /// frozen until the glass has tipped over the shaker (<see cref="GlassIceListFreezeAction"/>): let go while the hand
+    /// swings the glass over, it is carried out through the walls and lands beside the shaker.
+    /// </summary>
     public void PuttingDrinkInShakerStartAction()
     {
         _glassToShakerLiquidUnloadSpeed = 0f;
         if (liquidToShakerParticle != null && liquid != null && liquid.LiquidLayers.Count > 0)
             liquidToShakerParticle.startColor = liquid.LiquidLayers[0].color;
-        GlassIceListFreezeAction(false);
         _puttingDrinkInShakerCurrentIndex = 0;
         if (_drainRoutine != null) StopCoroutine(_drainRoutine);
         _drainRoutine = StartCoroutine(PuttingDrinkInShakerRoutine());

@@ -14,11 +14,15 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
     public ParticleSystem? liquidToGlassParticle;
     /// <summary>The cover, put back on the counter beside the shaker when the level resets.</summary>
     public Transform? shakerCoverTransform;
+    /// <summary>Invisible walls over the rim, up while the glass is poured in.</summary>
+    public GameObject? iceGuardObject;
 
     Vector3 _startPos, _startRot, _coverStartPos, _coverStartRot;
     bool _hasStartPose;
     float _shakerCocktailUnloadSpeed;
     Coroutine? _fadeRoutine;
+    // The ice that came in from the glass this level.
+    readonly List<Rigidbody> _shakerIceList = new();
 
     static Transform? LevelRoot => CocktailManager.HasInstance ? CocktailManager.Instance!.cocktailGameTransform : null;
 
@@ -44,6 +48,7 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
 
     public void ResetObject()
     {
+        _shakerIceList.Clear();
         TakeStartPose();
         var root = LevelRoot;
         if (root != null) transform.SetParent(root);
@@ -126,11 +131,28 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(GlassController.IceTag) && Stage == CocktailStages.PuttingDrinkInShaker) other.transform.SetParent(transform);
+        if (!other.CompareTag(GlassController.IceTag) || Stage != CocktailStages.PuttingDrinkInShaker) return;
+        other.transform.SetParent(transform);
+        if (other.attachedRigidbody is { } body && !_shakerIceList.Contains(body)) _shakerIceList.Add(body);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(GlassController.IceTag) && Stage == CocktailStages.PuttingDrinkInShaker) other.transform.SetParent(LevelRoot);
+        if (!other.CompareTag(GlassController.IceTag) || Stage != CocktailStages.PuttingDrinkInShaker) return;
+        other.transform.SetParent(LevelRoot);
+        if (other.attachedRigidbody is { } body) _shakerIceList.Remove(body);
+    }
+
+    /// <summary>
+    /// The guard stands over the rim while the glass is poured in; once that is done the ice inside is frozen, so it
+    /// rides along in the shaken shaker instead of being flung out of it.
+    /// </summary>
+    protected override void Update()
+    {
+        bool pouring = Stage == CocktailStages.PuttingDrinkInShaker;
+        if (iceGuardObject != null && iceGuardObject.activeSelf != pouring) iceGuardObject.SetActive(pouring);
+        if (pouring || _shakerIceList.Count == 0) return;
+        foreach (var body in _shakerIceList) if (!body.IsDestroyed) body.constraints = RigidbodyConstraints.FreezeAll;
+        _shakerIceList.Clear();
     }
 }

@@ -483,6 +483,20 @@ public sealed partial class CocktailManager
 
     // ----- pouring the glass into the shaker -----
 
+    /// <summary>The pour pose's offset holds a glass of this rim height with its mouth over the shaker.</summary>
+    public const float PourOutReferenceRimHeight = 0.2f;
+
+    /// <summary>
+    /// How far a glass's mouth lies past that of the reference glass once tipped: the hand pulls back by as much, so
+    /// tall and short glasses alike pour over the shaker's opening and their ice drops into it.
+    /// </summary>
+    Vector3 GlassMouthShift(CocktailHandPoses poses)
+    {
+        if (glassController == null) return Vector3.Zero;
+        var tipped = Rotation.Euler(poses.handPourOutShakerRot) * Quaternion.Inverse(Rotation.Euler(poses.handHoldGlassRot));
+        return Rotation.Rotate(tipped, new Vector3(0f, glassController.RimHeight - PourOutReferenceRimHeight, 0f));
+    }
+
     public void PuttingDrinkInShakerStartAction()
     {
         cocktailStage = CocktailStages.PuttingDrinkInShaker;
@@ -494,8 +508,8 @@ public sealed partial class CocktailManager
         {
             _handPuttingDrinkInShakerHoldUpPos = s + hand.Poses.handTakingGlassHoldingUpShakerOffset;
             _handPuttingDrinkInShakerHoldUpRot = hand.Poses.handTakingGlassHoldingUpShakerRot;
-            _handPuttingDrinkInShakerPourOutPos = s + hand.Poses.handPourOutShakerOffset;
             _handPuttingDrinkInShakerPourOutRot = hand.Poses.handPourOutShakerRot;
+            _handPuttingDrinkInShakerPourOutPos = s + hand.Poses.handPourOutShakerOffset - GlassMouthShift(hand.Poses);
         }
         CameraMove(cameraShakerFillingTransform, t.drinkInShakerHandPickGlassTime + t.drinkInShakerGlassMoveUpTime, 60f);
         void Ready()
@@ -534,6 +548,8 @@ public sealed partial class CocktailManager
             hand.RotateTo(_handPuttingDrinkInShakerPourOutRot, t.drinkInShakerPourOutMoveTime);
             hand.MoveTo(_handPuttingDrinkInShakerPourOutPos, t.drinkInShakerPourOutMoveTime).OnComplete(() =>
             {
+                // Tipped over the shaker's opening: the ice slides out into it.
+                glassController?.GlassIceListFreezeAction(false);
                 if (wobble == null) return;
                 wobble.position = hand.position;
                 wobble.rotation = Quaternion.Identity;

@@ -12,6 +12,8 @@ public interface ICocktailGlass
     Transform? ShovelRotateTransform { get; }
     /// <summary>Where the hand holds the shovel over this glass.</summary>
     Transform? HandShovelTargetTransform { get; }
+    /// <summary>Height of the current glass's rim above its origin.</summary>
+    float RimHeight { get; }
     void ResetObject();
     void GlassLiquidInit(GlassType levelGlassType, int bottleCount);
     void CurrentGlassTypeMeshAction();

@@ -33,8 +33,12 @@ internal static class BarToolModels
         prop.liquidToGlassParticle = Stream("LiquidToGlassStream", prop.pourLip, Vector3.Zero, Vector3.Zero, Color.White,
             speed: 0.4f, rate: 30f, size: 0.03f, lifetime: 0.8f);
         prop.liquidToGlassParticle.collision.enabled = false;
-        prop.insideTrigger = BoxChild("IceTrigger", go.transform, new Vector3(0, 0.09f, 0), new Vector3(0.1f, 0.15f, 0.1f), trigger: true);
         BoxChild("GroundCol", go.transform, new Vector3(0, 0.006f, 0), new Vector3(0.09f, 0.012f, 0.09f));
+        // Walls keep the poured ice inside; the guard above the rim catches what the tipped glass throws wide.
+        // (The body narrows toward its foot: the ring follows the narrow end, so no piece shows through the steel.)
+        WallRing("Walls", go.transform, 0.042f, 0.012f, ShakerRim, 0, 7);
+        prop.iceGuardObject = WallRing("IceGuard", go.transform, 0.056f, ShakerRim, ShakerRim + 0.2f, 0, 7).gameObject;
+        prop.iceGuardObject.SetActive(false);
 
         // The cover: a cone over the rim with a small cap, its own object so a hand can lift it.
         var cover = Anchor("Cover", go.transform, new Vector3(0, ShakerRim - 0.012f, 0));
@@ -48,7 +52,9 @@ internal static class BarToolModels
         cover.gameObject.AddComponent<Holding>().holding = Holdings.ShakerCover;
         go.AddComponent<Holding>().holding = Holdings.Shaker;
 
-        Box(go, new Vector3(0, ShakerRim / 2f, 0), new Vector3(0.125f, ShakerRim, 0.125f));
+        // One box round the whole body: taps and rays hit it, and as a trigger it tells the shaker which ice is inside
+        // (solid, it would hold poured ice on top of the open shaker).
+        prop.insideTrigger = Box(go, new Vector3(0, ShakerRim / 2f, 0), new Vector3(0.125f, ShakerRim, 0.125f), trigger: true);
     }
 
     // ----- ice -----
@@ -61,7 +67,8 @@ internal static class BarToolModels
         var cube = Part("Cube", MeshFactory.RoundedBox(new Vector3(IceSize), IceSize * 0.22f, 2), IceTint, go.transform, smoothness: 0.95f);
         cube.GetComponent<MeshRenderer>()!.castShadows = false;
         Part("Core", MeshFactory.RoundedBox(new Vector3(IceSize * 0.55f), IceSize * 0.12f, 1), new Color(1f, 1f, 1f, 0.35f), go.transform, smoothness: 0.6f);
-        Box(go, Vector3.Zero, new Vector3(IceSize * 0.95f));
+        // Ice is slippery: it slides out of a tipped glass or scoop instead of wedging in it.
+        Box(go, Vector3.Zero, new Vector3(IceSize * 0.95f)).friction = 0.05f;
         var body = go.AddComponent<Rigidbody>();
         body.mass = 0.05f;
     }

@@ -175,6 +175,7 @@ internal static class GlassModels
         g.shovelRotateTransform = prop.shovelRotateTransform;
         g.handShovelTargetTransform = prop.handShovelTargetTransform;
         g.iceGuardObject = prop.iceGuardObject;
+        g.rimHeight = prop.rimHeight;
         g.bottleToGlassParticleLifetime = prop.bottleToGlassParticleLifetime;
         g.liquidToShakerParticle = prop.liquidToShakerParticle;
         g.overflowParticles = prop.overflowParticles;
@@ -192,19 +193,8 @@ internal static class GlassModels
     }
 
     /// <summary>Eight thin boxes round the bowl so ice stays inside when the glass is upright.</summary>
-    static void BuildWalls(Transform parent, Shape s)
-    {
-        var walls = Anchor("Walls", parent);
-        float floor = s.Inner[0].Y, top = s.Inner[^1].Y, r = s.Inner.Max(p => p.X);
-        float side = 2f * r * MathF.Tan(MathF.PI / 8f) + 0.004f;
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * 45f;
-            var dir = Rotation.Rotate(Rotation.Euler(0, a, 0), Vectors.Forward);
-            BoxChild("Wall " + i, walls, dir * (r + 0.004f) + new Vector3(0, (floor + top) / 2f, 0),
-                new Vector3(side, top - floor, 0.006f), euler: new Vector3(0, a, 0));
-        }
-    }
+    static void BuildWalls(Transform parent, Shape s) =>
+        WallRing("Walls", parent, s.Inner.Max(p => p.X), s.Inner[0].Y, s.Inner[^1].Y, 0, 7);
 
     /// <summary>
     /// Five thin boxes standing on the front half of the rim (the shovel comes in over the back): ice leaving the tipped
@@ -212,18 +202,10 @@ internal static class GlassModels
     /// </summary>
     static GameObject BuildIceGuard(Transform parent, Shape s)
     {
-        var guard = Anchor("IceGuard", parent);
-        float top = s.Inner[^1].Y, r = s.Inner.Max(p => p.X);
-        float side = 2f * r * MathF.Tan(MathF.PI / 8f) + 0.004f;
-        for (int i = 2; i <= 6; i++)
-        {
-            float a = i * 45f;
-            var dir = Rotation.Rotate(Rotation.Euler(0, a, 0), Vectors.Forward);
-            BoxChild("Guard " + i, guard, dir * (r + 0.004f) + new Vector3(0, top + IceGuardHeight / 2f, 0),
-                new Vector3(side, IceGuardHeight, 0.006f), euler: new Vector3(0, a, 0));
-        }
-        guard.gameObject.SetActive(false);
-        return guard.gameObject;
+        float top = s.Inner[^1].Y;
+        var guard = WallRing("IceGuard", parent, s.Inner.Max(p => p.X), top, top + IceGuardHeight, 2, 6).gameObject;
+        guard.SetActive(false);
+        return guard;
     }
 
     static void BuildHandle(Transform parent, Shape s)

@@ -87,6 +87,25 @@ internal static class PropKit
         return ps;
     }
 
+    /// <summary>
+    /// Thin upright boxes on an octagon of the given inner radius from <paramref name="bottom"/> to <paramref name="top"/>,
+    /// sides <paramref name="first"/> to <paramref name="last"/> (side 0 faces +z, counting round through +x): they keep
+    /// ice inside a round vessel.
+    /// </summary>
+    public static Transform WallRing(string name, Transform parent, float radius, float bottom, float top, int first, int last)
+    {
+        var ring = Anchor(name, parent);
+        float side = 2f * radius * MathF.Tan(MathF.PI / 8f) + 0.004f;
+        for (int i = first; i <= last; i++)
+        {
+            float a = i * 45f;
+            var dir = Rotation.Rotate(Rotation.Euler(0, a, 0), Vectors.Forward);
+            BoxChild("Wall " + i, ring, dir * (radius + 0.004f) + new Vector3(0, (bottom + top) / 2f, 0),
+                new Vector3(side, top - bottom, 0.006f), euler: new Vector3(0, a, 0));
+        }
+        return ring;
+    }
+
     /// <summary>Euler angles that turn an object's forward to point along its parent's +y (out of a neck or a rim).</summary>
     public static readonly Vector3 ForwardUp = new(-90f, 0f, 0f);
 

@@ -15,4 +15,6 @@ public sealed class ShakerProp : Behaviour
     public Collider? insideTrigger;
     /// <summary>Height of the body's rim (where the cover sits).</summary>
     public float rimHeight;
+    /// <summary>Invisible walls above the rim that catch ice poured from the glass (on only while it is poured).</summary>
+    public GameObject? iceGuardObject;
 }
