@@ -58,4 +58,32 @@ public class IcePourTests : IDisposable
             Assert.InRange(at.Y, floor - BarToolModels.IceSize * 0.5f, rim + BarToolModels.IceSize * 1.5f);
         }
     }
+
+    [Fact]
+    public void Ice_poured_from_the_glass_into_the_shaker_stays_in_it_through_the_shake()
+    {
+        SceneManager.LoadScene("Bar", BarScene.Build);
+        _host.RunUntilOrFail(() => GameManager.Instance is { IsBootCompleted: true } && CocktailManager.Instance!.currentLevelData != null, "the first order", 1800);
+        // A level with ice and shaking in the slim collins glass.
+        var record = DesignerData.Current.levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>().Single(l => l.name == "Night Owl");
+        var cm = CocktailManager.Instance!;
+        cm.LevelInitAction(record);
+        var driver = new AutoplayDriver(_host, new Autoplayer(AutoplayMistakes.None));
+        var shaker = cm.shakerTransform!;
+        var pieces = cm.iceShovelController!.shovelIceArray;
+        int InShaker() => pieces.Count(p => p.transform.parent == shaker);
+
+        Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.ShakingShaker, 60 * 90), $"no shaking ({cm.cocktailStage})");
+        int poured = InShaker();
+        // Some of it makes it in (pieces may bounce off the rim or stay in the glass: usually three or four of five).
+        Assert.True(poured >= 1, $"{record.glassType}: {poured} of {pieces.Length} pieces in the shaker: " +
+            string.Join(" ", pieces.Select(p => $"{shaker.InverseTransformPoint(p.transform.position)} in {p.transform.parent?.name}")));
+        Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.PuttingShakeDrinkIntoGlass, 60 * 90), $"the shake did not end ({cm.cocktailStage})");
+        Assert.Equal(poured, InShaker());
+        foreach (var p in pieces.Where(p => p.transform.parent == shaker))
+        {
+            var at = shaker.InverseTransformPoint(p.transform.position);
+            Assert.True(at.Y > 0f && at.Y < 0.17f && MathF.Abs(at.X) < 0.06f && MathF.Abs(at.Z) < 0.06f, $"a piece shaken out to {at}");
+        }
+    }
 }

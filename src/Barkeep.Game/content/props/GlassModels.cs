@@ -132,7 +132,8 @@ internal static class GlassModels
 
         // Ice rests on the floor collider; the trigger fills the bowl.
         float innerTop = s.Inner[^1].Y, widest = prop.liquidProfile.MaxRadius;
-        prop.groundCollider = BoxChild("GroundCol", go.transform, new Vector3(0, floor - 0.005f, 0), new Vector3(widest * 1.6f, 0.01f, widest * 1.6f));
+        // The floor reaches out under the walls: slippery ice must find no gap at its edge.
+        prop.groundCollider = BoxChild("GroundCol", go.transform, new Vector3(0, floor - 0.005f, 0), new Vector3(widest * 2f + 0.02f, 0.01f, widest * 2f + 0.02f));
         BuildWalls(go.transform, s);
         prop.iceGuardObject = BuildIceGuard(go.transform, s);
         // It reaches a piece's height over the rim: ice heaped in a shallow bowl is still in the glass.
