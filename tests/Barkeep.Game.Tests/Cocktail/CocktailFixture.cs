@@ -28,6 +28,7 @@ sealed class FakeGlass : Behaviour, ICocktailGlass
     public void PuttingDrinkInShakerStartAction() => calls.Add("drain ready");
     public void IceGuardActivation(bool isActive) { }
     public void GlassIceListFreezeAction(bool isFreeze) { }
+    public IReadOnlyList<GameObject> TakeIceOut() => Array.Empty<GameObject>();
     public void PuttingDrinkInShakerAction() => calls.Add("drain");
     public void PuttingDrinkInShakerFinishAction() => calls.Add("drained");
     // The shaken drink comes back at once.
@@ -45,6 +46,7 @@ sealed class FakeShaker : Behaviour, ICocktailShaker
     public void PuttingDrinkInShakerAction(float fillAmount) => filled = fillAmount;
     public void LiquidToGlassParticleActivation(float assignedUnloadSpeed, bool isPlaying) { }
     public void ResetShakerLiquid() { }
+    public void CatchIce(ICocktailGlass glass, IReadOnlyList<GameObject> pieces) { }
 }
 
 sealed class FakeHand : Behaviour, ICocktailHand

@@ -59,31 +59,61 @@ public class IcePourTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Ice_poured_from_the_glass_into_the_shaker_stays_in_it_through_the_shake()
+    /// <summary>One catalogue record with ice and a shake for each glass the catalogue shakes with ice.</summary>
+    public static TheoryData<string> ShakenIceLevelPerGlass()
+    {
+        var data = new TheoryData<string>();
+        foreach (var level in DesignerData.Load(DesignerData.DefaultDirectory).levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>()
+                     .Where(l => l.isPuttingIceStateExist && l.isShakingShakerStateExist).DistinctBy(l => l.glassType))
+            data.Add(level.name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShakenIceLevelPerGlass))]
+    public void The_glass_pours_all_its_ice_into_the_shaker_and_it_stays_in_through_the_shake(string levelName)
     {
         SceneManager.LoadScene("Bar", BarScene.Build);
         _host.RunUntilOrFail(() => GameManager.Instance is { IsBootCompleted: true } && CocktailManager.Instance!.currentLevelData != null, "the first order", 1800);
-        // A level with ice and shaking in the slim collins glass.
-        var record = DesignerData.Current.levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>().Single(l => l.name == "Night Owl");
+        var record = DesignerData.Current.levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>().Single(l => l.name == levelName);
         var cm = CocktailManager.Instance!;
         cm.LevelInitAction(record);
         var driver = new AutoplayDriver(_host, new Autoplayer(AutoplayMistakes.None));
         var shaker = cm.shakerTransform!;
         var pieces = cm.iceShovelController!.shovelIceArray;
-        int InShaker() => pieces.Count(p => p.transform.parent == shaker);
+        string Where() => string.Join(" ", pieces.Select(p => $"{shaker.InverseTransformPoint(p.transform.position)} in {p.transform.parent?.name}"));
+        void AllInside(string when)
+        {
+            foreach (var p in pieces)
+            {
+                var at = shaker.InverseTransformPoint(p.transform.position);
+                Assert.True(p.transform.parent == shaker && at.Y > 0f && at.Y < 0.17f && MathF.Abs(at.X) < 0.06f && MathF.Abs(at.Z) < 0.06f,
+                    $"{record.glassType} {when}: {Where()}");
+            }
+        }
+
+        // Every drop of the glass's stream that comes down past the shaker's rim comes down inside it.
+        Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.PuttingDrinkInShaker, 60 * 90), $"no pour into the shaker ({cm.cocktailStage})");
+        var stream = ((GlassController)cm.glassController!).liquidToShakerParticle!;
+        int atRim = 0;
+        var missed = new List<Vector3>();
+        while (cm.cocktailStage == CocktailStages.PuttingDrinkInShaker)
+        {
+            driver.Frame();
+            foreach (var drop in stream.GetParticles())
+            {
+                var at = shaker.InverseTransformPoint(drop.position);
+                if (at.Y > 0.17f || at.Y < 0.14f) continue;
+                atRim++;
+                if (MathF.Sqrt(at.X * at.X + at.Z * at.Z) > 0.058f) missed.Add(at);
+            }
+        }
+        Assert.True(atRim > 0, "the stream never reached the shaker");
+        Assert.True(missed.Count == 0, $"{record.glassType}: {missed.Count} of {atRim} drops past the shaker, e.g. {string.Join(" ", missed.Take(5))}");
 
         Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.ShakingShaker, 60 * 90), $"no shaking ({cm.cocktailStage})");
-        int poured = InShaker();
-        // Some of it makes it in (pieces may bounce off the rim or stay in the glass: usually three or four of five).
-        Assert.True(poured >= 1, $"{record.glassType}: {poured} of {pieces.Length} pieces in the shaker: " +
-            string.Join(" ", pieces.Select(p => $"{shaker.InverseTransformPoint(p.transform.position)} in {p.transform.parent?.name}")));
+        AllInside("poured");
         Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.PuttingShakeDrinkIntoGlass, 60 * 90), $"the shake did not end ({cm.cocktailStage})");
-        Assert.Equal(poured, InShaker());
-        foreach (var p in pieces.Where(p => p.transform.parent == shaker))
-        {
-            var at = shaker.InverseTransformPoint(p.transform.position);
-            Assert.True(at.Y > 0f && at.Y < 0.17f && MathF.Abs(at.X) < 0.06f && MathF.Abs(at.Z) < 0.06f, $"a piece shaken out to {at}");
-        }
+        AllInside("shaken");
     }
 }

@@ -229,6 +229,7 @@ public class CustomerManagerTests : IDisposable
         public void PuttingDrinkInShakerStartAction() { }
         public void IceGuardActivation(bool isActive) { }
         public void GlassIceListFreezeAction(bool isFreeze) { }
+        public IReadOnlyList<GameObject> TakeIceOut() => Array.Empty<GameObject>();
         public void PuttingDrinkInShakerAction() { }
         public void PuttingDrinkInShakerFinishAction() { }
         public void ShakeDrinkIntoGlassInitAction(float assignedFillSpeed, float glassLiquidRate) { }

@@ -259,6 +259,13 @@ public sealed class GlassController : Behaviour, ICocktailGlass
         }
     }
 
+    public IReadOnlyList<GameObject> TakeIceOut()
+    {
+        var pieces = _glassIceList.Where(i => !i.IsDestroyed).ToList();
+        _glassIceList.Clear();
+        return pieces;
+    }
+
     // ----- the final colour -----
 
     /// <summary>Mixes the layers' colours weighted by their amounts (unpoured white layers weigh nothing).</summary>
@@ -277,8 +284,8 @@ public sealed class GlassController : Behaviour, ICocktailGlass
 
     /// <summary>
     /// The glass is above the shaker: the stream takes the bottom layer's colour and the drain waits. The ice stays
-    /// frozen until the glass has tipped over the shaker (<see cref="GlassIceListFreezeAction"/>): let go while the hand
-    /// swings the glass over, it is carried out through the walls and lands beside the shaker.
+    /// frozen until the glass has tipped over the shaker, which then takes it (<see cref="TakeIceOut"/>): let go while
+    /// the hand swings the glass over, it would be carried out through the walls and land beside the shaker.
     /// </summary>
     public void PuttingDrinkInShakerStartAction()
     {

@@ -16,6 +16,12 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
     public Transform? shakerCoverTransform;
     /// <summary>Invisible walls over the rim, up while the glass is poured in.</summary>
     public GameObject? iceGuardObject;
+    /// <summary>Height of the open body's rim above the shaker's origin.</summary>
+    public float rimHeight = 0.17f;
+
+    // The poured ice leaves the glass one piece after another, slides to its mouth, then falls to just inside the rim,
+    // where physics takes it the rest of the way down.
+    const float IceStagger = 0.09f, IceSlideTime = 0.14f, IceDropBelowRim = 0.045f, IceDropJitter = 0.012f;
 
     Vector3 _startPos, _startRot, _coverStartPos, _coverStartRot;
     bool _hasStartPose;
@@ -48,6 +54,8 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
 
     public void ResetObject()
     {
+        StopAllCoroutines();
+        _fadeRoutine = null;
         _shakerIceList.Clear();
         TakeStartPose();
         var root = LevelRoot;
@@ -141,6 +149,50 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
         if (!other.CompareTag(GlassController.IceTag) || Stage != CocktailStages.PuttingDrinkInShaker) return;
         other.transform.SetParent(LevelRoot);
         if (other.attachedRigidbody is { } body) _shakerIceList.Remove(body);
+    }
+
+    public void CatchIce(ICocktailGlass glass, IReadOnlyList<GameObject> pieces)
+    {
+        for (int i = 0; i < pieces.Count; i++)
+            if (!pieces[i].IsDestroyed) StartCoroutine(CatchIceRoutine(glass, pieces[i].transform, i * IceStagger));
+    }
+
+    IEnumerator CatchIceRoutine(ICocktailGlass glass, Transform piece, float delay)
+    {
+        // Until its turn the piece rides frozen in the tipped glass.
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        if (piece.IsDestroyed) yield break;
+        var body = piece.GetComponent<Rigidbody>();
+        piece.SetParent(LevelRoot);
+        Vector3 from = piece.position;
+        var spin = Rotation.Euler(new Vector3(Random.Range(-200f, 200f), Random.Range(-200f, 200f), Random.Range(-200f, 200f)));
+        var turn = piece.rotation;
+        for (float t = 0f; t < IceSlideTime; t += Time.deltaTime)
+        {
+            var mouth = glass.transform.TransformPoint(new Vector3(0f, glass.RimHeight + 0.01f, 0f));
+            piece.position = Vector3.Lerp(from, mouth, Easing.Evaluate(Ease.InQuad, t / IceSlideTime));
+            yield return null;
+        }
+        from = glass.transform.TransformPoint(new Vector3(0f, glass.RimHeight + 0.01f, 0f));
+        var inside = new Vector3(Random.Range(-IceDropJitter, IceDropJitter), rimHeight - IceDropBelowRim, Random.Range(-IceDropJitter, IceDropJitter));
+        // About as long as a free fall from the mouth to the shaker takes.
+        float height = MathF.Max(0.02f, from.Y - transform.TransformPoint(inside).Y);
+        float fall = Math.Clamp(MathF.Sqrt(2f * height / 9.81f), 0.1f, 0.4f);
+        for (float t = 0f; t < fall; t += Time.deltaTime)
+        {
+            float k = t / fall;
+            piece.position = Vector3.Lerp(from, transform.TransformPoint(inside), Easing.Evaluate(Ease.InQuad, k));
+            piece.rotation = Quaternion.Slerp(turn, spin * turn, k);
+            yield return null;
+        }
+        piece.SetParent(transform);
+        piece.localPosition = inside;
+        if (body == null || body.IsDestroyed) yield break;
+        if (!_shakerIceList.Contains(body)) _shakerIceList.Add(body);
+        // Poured in time it falls on freely; once the pour is over it stays frozen for the shake.
+        if (Stage != CocktailStages.PuttingDrinkInShaker) yield break;
+        body.constraints = RigidbodyConstraints.None;
+        body.velocity = new Vector3(0f, -0.6f, 0f);
     }
 
     /// <summary>

@@ -549,7 +549,11 @@ public sealed partial class CocktailManager
             hand.MoveTo(_handPuttingDrinkInShakerPourOutPos, t.drinkInShakerPourOutMoveTime).OnComplete(() =>
             {
                 // Tipped over the shaker's opening: the ice slides out into it.
-                glassController?.GlassIceListFreezeAction(false);
+                if (glassController != null && shakerController != null)
+                {
+                    var ice = glassController.TakeIceOut();
+                    if (ice.Count > 0) shakerController.CatchIce(glassController, ice);
+                }
                 if (wobble == null) return;
                 wobble.position = hand.position;
                 wobble.rotation = Quaternion.Identity;

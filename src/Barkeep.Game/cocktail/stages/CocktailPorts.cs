@@ -28,6 +28,8 @@ public interface ICocktailGlass
     Color ReturnFinalDrinkColor();
     void PuttingDrinkInShakerStartAction();
     void GlassIceListFreezeAction(bool isFreeze);
+    /// <summary>Hands over the ice the glass holds (still frozen in it) and forgets it: the shaker takes it from here.</summary>
+    IReadOnlyList<GameObject> TakeIceOut();
     /// <summary>Raises or lowers the invisible guard over the rim that keeps poured ice from sliding past the glass.</summary>
     void IceGuardActivation(bool isActive);
     void PuttingDrinkInShakerAction();
@@ -46,6 +48,8 @@ public interface ICocktailShaker
     void PuttingDrinkInShakerAction(float fillAmount);
     void LiquidToGlassParticleActivation(float assignedUnloadSpeed, bool isPlaying);
     void ResetShakerLiquid();
+    /// <summary>Guides the ice of a glass tipped over the shaker out of its mouth and down into the shaker.</summary>
+    void CatchIce(ICocktailGlass glass, IReadOnlyList<GameObject> pieces);
 }
 
 /// <summary>One of the two hands, with the poses of its pose asset.</summary>

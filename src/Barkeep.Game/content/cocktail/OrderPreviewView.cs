@@ -9,8 +9,13 @@ public sealed class OrderPreviewView : Behaviour
 {
     /// <summary>How far in front of the camera the glass stands (just past the near plane, in front of every prop).</summary>
     const float Distance = 0.36f;
-    /// <summary>The part of the glass framed in the window: from its foot up to a little above its rim, and its width.</summary>
-    const float FramedBottom = -0.02f, FramedTop = 0.34f, FramedWidth = 0.3f;
+    /// <summary>The share of the window the glass may fill, leaving a margin round it.</summary>
+    const float Fill = 0.86f;
+
+    // The glass's extent in its parent's frame (at scale 1), measured once per preview glass: slim and wide glasses
+    // each fill the window.
+    GameObject? _measured;
+    Vector3 _min, _max;
 
     /// <summary>The parent of the preview glass the level creates.</summary>
     public Transform? glassParent;
@@ -30,10 +35,37 @@ public sealed class OrderPreviewView : Behaviour
         float tan = MathF.Tan(cam!.fieldOfView * 0.5f * Mathf.Deg2Rad);
         // World size of the window at that distance, then the scale that fits the framed glass inside it.
         float windowHeight = rect.height / h * 2f * tan * Distance, windowWidth = rect.width / w * 2f * tan * (w / h) * Distance;
-        float scale = MathF.Min(windowHeight / (FramedTop - FramedBottom), windowWidth / FramedWidth);
+        Measure(glassParent.GetChild(glassParent.childCount - 1).gameObject);
+        var size = Vector3.Max(_max - _min, new Vector3(0.01f));
+        float scale = Fill * MathF.Min(windowHeight / size.Y, windowWidth / size.X);
         var centre = cam.ScreenToWorldPoint(new Vector3(rect.center.X, rect.center.Y, Distance));
+        var mid = (_min + _max) * 0.5f;
         glassParent.rotation = cam.transform.rotation;
         glassParent.localScale = new Vector3(scale);
-        glassParent.position = centre - Rotation.Rotate(cam.transform.rotation, new Vector3(0f, (FramedTop + FramedBottom) * 0.5f * scale, 0f));
+        glassParent.position = centre - Rotation.Rotate(cam.transform.rotation, new Vector3(mid.X, mid.Y, 0f) * scale);
+    }
+
+    void Measure(GameObject glass)
+    {
+        if (_measured == glass) return;
+        _measured = glass;
+        // Measured with the parent at scale 1 and unturned, so the box is in the parent's own frame.
+        glassParent!.localScale = Vector3.One;
+        glassParent.rotation = Quaternion.Identity;
+        _min = new Vector3(float.MaxValue);
+        _max = new Vector3(float.MinValue);
+        foreach (var r in glass.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh is not { } mesh || mesh.vertices.Length == 0) continue;
+            var (lo, hi) = mesh.Bounds();
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+                var at = glassParent.InverseTransformPoint(r.transform.TransformPoint(corner));
+                _min = Vector3.Min(_min, at);
+                _max = Vector3.Max(_max, at);
+            }
+        }
+        if (_min.X > _max.X) { _min = new Vector3(-0.05f, 0f, -0.05f); _max = new Vector3(0.05f, 0.2f, 0.05f); }
     }
 }
