@@ -74,6 +74,8 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
     public Collider? iceContainerUpCollider;
     public Transform? cameraLookCustomerTransform, cameraTakeIceTransform, cameraFillIceTransform, cameraTakingBottlesTransform,
         cameraGlassFillingTransform, cameraCounterTransform, cameraShakerFillingTransform, cameraFinalGlassTransform, cameraCustomerGlassTransform;
+    /// <summary>The garnish view: from higher up than the final pour, so the glass stands above the garnish row and the row sits low on the screen, clear of the order card.</summary>
+    public Transform? cameraGarnishTransform;
     public GameData gameData = new();
     public TimingData timingData = new();
     public InputData inputData = new();

@@ -52,6 +52,7 @@ public static class CocktailSceneBuilder
         cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0.08f, 0.78f, -1.6f), new Vector3(16f, 0f, 0f));
         cm.cameraShakerFillingTransform = Point("Camera Shaker Filling", new Vector3(-0.2f, 0.8f, -1.55f), new Vector3(22f, 0f, 0f));
         cm.cameraFinalGlassTransform = Point("Camera Final Glass", new Vector3(0f, 0.85f, -1.15f), new Vector3(32f, 0f, 0f));
+        cm.cameraGarnishTransform = Point("Camera Garnish", new Vector3(0f, 1.0f, -1.15f), new Vector3(32f, 0f, 0f));
         cm.cameraCustomerGlassTransform = Point("Camera Customer Glass", new Vector3(0f, 0.9f, -1.35f), new Vector3(12f, 0f, 0f));
         customers.cameraLookCustomerTransform = cm.cameraLookCustomerTransform;
         customers.customerFirstSpawnPos = CustomerPos;
@@ -190,6 +191,7 @@ public static class CocktailSceneBuilder
         go.AddComponent<Rigidbody>().isKinematic = true;
         var shaker = go.AddComponent<ShakerController>();
         shaker.iceGuardObject = prop.iceGuardObject;
+        shaker.rimHeight = prop.rimHeight;
         shaker.shakerLiquid = prop.liquid;
         shaker.liquidToGlassParticle = prop.liquidToGlassParticle;
         // The cover waits on the work top behind the shaker, so the glass pours into an open shaker; the hand takes it

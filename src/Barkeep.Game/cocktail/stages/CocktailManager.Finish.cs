@@ -254,6 +254,9 @@ public sealed partial class CocktailManager
 
     // ----- the garnish -----
 
+    /// <summary>Wide enough for a row of four garnishes below the order card, with the glass above them.</summary>
+    const float GarnishViewFieldOfView = 65f;
+
     public void SelectionDecorStartAction()
     {
         void Open()
@@ -263,6 +266,7 @@ public sealed partial class CocktailManager
             orderUi?.StageActivation(CocktailStages.SelectingDecor);
             TutorialFirstTimeOrTimer(CocktailStages.SelectingDecor);
         }
+        CameraMove(cameraGarnishTransform, gameData.decorationComeCustomerMoveTime, GarnishViewFieldOfView);
         if (decorationParentTransform == null) { Open(); return; }
         decorationParentTransform.MoveXTo(gameData.decorationParentCustomerPosX, gameData.decorationComeCustomerMoveTime)
             .SetEase(Easing.Parse(gameData.decorationComeCustomerEase)).OnComplete(Open);
