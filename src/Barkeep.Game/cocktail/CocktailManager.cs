@@ -70,6 +70,8 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
     public Transform? glassCounterTransform, shakerCounterTransform, glassCustomerTransform, shakerCustomerTransform;
     public Transform? bottleControllersParentTransform, decorationParentTransform, orderGlassTransform, shovelIceTargetTransform;
     public Transform? iceShovelTransform, shakerCoverTransform;
+    /// <summary>Where the cover sits on the shaker's rim, in the shaker's frame.</summary>
+    public Vector3 shakerCoverSeat = new(0f, 0.158f, 0f);
     /// <summary>The collider over the ice container (switched back on when the pool resets).</summary>
     public Collider? iceContainerUpCollider;
     public Transform? cameraLookCustomerTransform, cameraTakeIceTransform, cameraFillIceTransform, cameraTakingBottlesTransform,

@@ -198,6 +198,7 @@ public static class CocktailSceneBuilder
         // from there and closes it for the shake.
         if (prop.cover != null)
         {
+            cm.shakerCoverSeat = prop.cover.localPosition;
             prop.cover.SetParent(root);
             prop.cover.position = ShakerCoverCounterPos;
         }

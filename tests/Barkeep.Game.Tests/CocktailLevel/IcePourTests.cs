@@ -71,7 +71,7 @@ public class IcePourTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ShakenIceLevelPerGlass))]
-    public void The_glass_pours_all_its_ice_into_the_shaker_and_it_stays_in_through_the_shake(string levelName)
+    public void The_glass_pours_all_its_ice_into_the_shaker_and_the_closed_shaker_keeps_it_through_the_shake(string levelName)
     {
         SceneManager.LoadScene("Bar", BarScene.Build);
         _host.RunUntilOrFail(() => GameManager.Instance is { IsBootCompleted: true } && CocktailManager.Instance!.currentLevelData != null, "the first order", 1800);
@@ -113,6 +113,11 @@ public class IcePourTests : IDisposable
 
         Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.ShakingShaker, 60 * 90), $"no shaking ({cm.cocktailStage})");
         AllInside("poured");
+        // Once the hands have come together the cover closes the shaker.
+        Assert.True(driver.RunUntil(() => cm.shakeWorldCanvas!.gameObject.activeInHierarchy, 60 * 10), "the shake bar never showed");
+        var cover = cm.shakerCoverTransform!;
+        Assert.Same(shaker, cover.parent);
+        Assert.True(Vector3.Distance(cover.localPosition, cm.shakerCoverSeat) < 0.01f, $"the cover is at {cover.localPosition}, not on the rim");
         Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.PuttingShakeDrinkIntoGlass, 60 * 90), $"the shake did not end ({cm.cocktailStage})");
         AllInside("shaken");
     }

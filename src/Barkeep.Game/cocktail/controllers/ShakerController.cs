@@ -64,6 +64,7 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
         transform.eulerAngles = _startRot;
         if (shakerCoverTransform != null)
         {
+            shakerCoverTransform.KillTweens();
             if (root != null) shakerCoverTransform.SetParent(root);
             shakerCoverTransform.position = _coverStartPos;
             shakerCoverTransform.eulerAngles = _coverStartRot;

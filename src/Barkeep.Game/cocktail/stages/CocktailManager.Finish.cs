@@ -43,6 +43,13 @@ public sealed partial class CocktailManager
         });
     }
 
+    // On the shaker the cover must not join the shaker's body with its own collider.
+    void SetCoverSolid(bool solid)
+    {
+        if (shakerCoverTransform == null) return;
+        foreach (var c in shakerCoverTransform.GetComponentsInChildren<Collider>(true)) c.enabled = solid;
+    }
+
     void HandsComeTogether(ICocktailHand right, ICocktailHand left)
     {
         var t = timingData;
@@ -57,7 +64,16 @@ public sealed partial class CocktailManager
         left.transform.LocalMoveTo(new Vector3(-2.411585f, -2.820147f, -0.628802f), t.shakingShakerComeTime);
         Tweens.DelayedCall(0.2f, () =>
         {
-            right.transform.LocalRotateTo(new Vector3(160f, -90f, -10f), t.shakingShakerComeTime);
+            // Turned a little further than straight across, so the arm reaches in from the right instead of towards the camera.
+            right.transform.LocalRotateTo(new Vector3(160f, -120f, -10f), t.shakingShakerComeTime);
+            // The cover closes the shaker for the shake: it settles on the rim and goes with the shaker, not the hand.
+            if (shakerCoverTransform != null && shakerTransform != null)
+            {
+                SetCoverSolid(false);
+                shakerCoverTransform.SetParent(shakerTransform);
+                shakerCoverTransform.LocalMoveTo(shakerCoverSeat, t.shakingShakerComeTime);
+                shakerCoverTransform.LocalRotateTo(Vector3.Zero, t.shakingShakerComeTime);
+            }
             right.transform.LocalMoveTo(new Vector3(1.428415f, 1.2f, -1.9f), t.shakingShakerComeTime).OnComplete(ShakerReadyToShake);
         });
     }
@@ -177,6 +193,13 @@ public sealed partial class CocktailManager
         var t = timingData;
         var right = rightHandController;
         var left = leftHandController;
+        // The right hand lifts the cover off the shaken shaker and takes it away.
+        if (right != null && shakerCoverTransform != null && shakerCoverTransform.parent == shakerTransform)
+        {
+            shakerCoverTransform.KillTweens();
+            shakerCoverTransform.SetParent(right.transform);
+            SetCoverSolid(true);
+        }
         right?.transform.SetParent(Root);
         left?.transform.SetParent(Root);
         if (right == null || left == null || glassTransform == null) { StartFinalPour(); return; }
