@@ -96,7 +96,7 @@ public sealed partial class CocktailManager
         string word;
         Vector3 point;
         Vector2 panel;
-        if (stage == CocktailStages.SelectingDecor) { word = CocktailWords.SELECTTHERIGHTDECORATION; point = WantedGarnishPoint(); panel = new Vector2(0f, -890f); }
+        if (stage == CocktailStages.SelectingDecor) { word = CocktailWords.SELECTTHERIGHTDECORATION; point = WantedGarnishPoint(); panel = new Vector2(0f, -1500f); }
         else if (stage == CocktailStages.TakingBottles) { word = CocktailWords.SELECTTHERIGHTBOTTLE; point = RightBottlePoint(); panel = new Vector2(0f, -175f); }
         else return;
         if (tutorialParentRectTransform != null)
