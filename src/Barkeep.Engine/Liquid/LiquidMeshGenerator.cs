@@ -9,7 +9,7 @@ internal static class LiquidMeshGenerator
 {
     readonly record struct Band(float sLow, float sHigh, Color color);
 
-    public static void Build(Mesh into, VesselProfile profile, List<LiquidLayer> layers, Vector3 localUp, LiquidVessel vessel)
+    public static void Build(Mesh into, MeshBuilder b, VesselProfile profile, List<LiquidLayer> layers, Vector3 localUp, LiquidVessel vessel)
     {
         float uy = Math.Clamp(localUp.Y, -1f, 1f);
         float theta = MathF.Acos(uy);
@@ -35,7 +35,7 @@ internal static class LiquidMeshGenerator
             AddBand(v * foam, l.DrawColor(l.foamColor));
         }
 
-        var b = new MeshBuilder();
+        b.Clear();
         if (bands.Count > 0)
         {
             var g = new Geometry(profile, vessel, sin, cos);
@@ -93,15 +93,8 @@ internal static class LiquidMeshGenerator
             for (int k = 0; k < m; k++) b.Triangle(cb, ring[k], ring[(k + 1) % m]);
         }
 
-        var built = b.Build("Liquid");
         float ca = MathF.Cos(alpha), sa = MathF.Sin(alpha);
-        Vector3 Turn(Vector3 v) => new(v.X * ca - v.Z * sa, v.Y, v.X * sa + v.Z * ca);
-        into.vertices = built.vertices.Select(Turn).ToArray();
-        into.normals = built.normals.Select(Turn).ToArray();
-        into.colors = built.colors.Length > 0 ? built.colors : Enumerable.Repeat(Color.White, built.vertices.Length).ToArray();
-        into.uv = built.uv;
-        into.triangles = built.triangles;
-        into.MarkChanged();
+        b.WriteInto(into, v => new Vector3(v.X * ca - v.Z * sa, v.Y, v.X * sa + v.Z * ca));
     }
 
     static void Wall(MeshBuilder b, Geometry g, Vector3[] lower, Vector3[] upper, int rows, Color color)

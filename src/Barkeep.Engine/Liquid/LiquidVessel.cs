@@ -12,6 +12,8 @@ public sealed class LiquidVessel : Behaviour
     GameObject? _meshObject;
     MeshRenderer? _renderer;
     readonly Mesh _mesh = new() { name = "Liquid" };
+    // Kept between rebuilds: a pour rebuilds the liquid every frame.
+    readonly MeshBuilder _builder = new();
     Vector3 _builtUp = new(float.NaN);
     bool _dirty = true;
 
@@ -181,12 +183,15 @@ public sealed class LiquidVessel : Behaviour
         if (!float.IsFinite(amount) || amount < 0f) throw new ArgumentOutOfRangeException(nameof(amount), amount, "a liquid amount must be a finite share ≥ 0");
     }
 
+    readonly List<LiquidLayer> _ordered = new();
+
     List<LiquidLayer> Ordered()
     {
-        var list = LiquidLayers.ToList();
         if (sortByDensity)
-            list = list.Select((l, i) => (l, i)).OrderByDescending(x => x.l.density).ThenBy(x => x.i).Select(x => x.l).ToList();
-        return list;
+            return LiquidLayers.Select((l, i) => (l, i)).OrderByDescending(x => x.l.density).ThenBy(x => x.i).Select(x => x.l).ToList();
+        _ordered.Clear();
+        _ordered.AddRange(LiquidLayers);
+        return _ordered;
     }
 
     void EnsureMesh()
@@ -210,6 +215,6 @@ public sealed class LiquidVessel : Behaviour
         EnsureMesh();
         _dirty = false;
         _builtUp = LocalUp();
-        LiquidMeshGenerator.Build(_mesh, _profile, Ordered(), _builtUp, this);
+        LiquidMeshGenerator.Build(_mesh, _builder, _profile, Ordered(), _builtUp, this);
     }
 }

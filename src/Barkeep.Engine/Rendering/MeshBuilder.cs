@@ -56,6 +56,43 @@ internal sealed class MeshBuilder
         Quad(ia, ib, ic, id);
     }
 
+    /// <summary>Empties the builder and keeps its storage, for a mesh rebuilt every frame.</summary>
+    public void Clear()
+    {
+        _v.Clear(); _n.Clear(); _uv.Clear(); _c.Clear(); _t.Clear();
+        _anyColor = false;
+    }
+
+    /// <summary>
+    /// Writes what was built into <paramref name="into"/>, turning positions and normals by <paramref name="turn"/>,
+    /// reusing the mesh's arrays when their sizes still fit (a liquid is rebuilt many frames in a row).
+    /// </summary>
+    public void WriteInto(Mesh into, Func<Vector3, Vector3> turn)
+    {
+        int n = _v.Count;
+        var v = Fit(into.vertices, n);
+        var nn = Fit(into.normals, n);
+        var uv = Fit(into.uv, n);
+        var c = Fit(into.colors, n);
+        var t = Fit(into.triangles, _t.Count);
+        for (int i = 0; i < n; i++)
+        {
+            v[i] = turn(_v[i]);
+            nn[i] = turn(_n[i]);
+            uv[i] = _uv[i];
+            c[i] = _c[i];
+        }
+        _t.CopyTo(t);
+        into.vertices = v;
+        into.normals = nn;
+        into.uv = uv;
+        into.colors = c;
+        into.triangles = t;
+        into.MarkChanged();
+    }
+
+    static T[] Fit<T>(T[] current, int n) => current.Length == n ? current : new T[n];
+
     public Mesh Build(string name)
     {
         var m = new Mesh

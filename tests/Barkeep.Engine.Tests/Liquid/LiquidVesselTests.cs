@@ -59,6 +59,39 @@ public class LiquidVesselTests
         Assert.Equal(glass.profile.HeightForVolume(0.3f * glass.Capacity), glass.LayerTops()[0], 5);
     }
 
+    [Fact]
+    public void A_liquid_rebuilt_into_its_own_mesh_arrays_matches_one_built_afresh()
+    {
+        using var host = new HeadlessHost();
+        LiquidVessel Vessel(string name)
+        {
+            var v = new GameObject(name).AddComponent<LiquidVessel>();
+            v.profile = new VesselProfile(Tumbler);
+            return v;
+        }
+        var reused = Vessel("Reused");
+        reused.SetLayer(0, Color.Red, 0.2f);
+        reused.SetLayer(1, Color.Blue, 0.3f);
+        _ = reused.Mesh.vertices;
+        // Down to one layer, then back up: each rebuild writes over the arrays the last one left.
+        reused.LiquidLayers[1].amount = 0f;
+        reused.Refresh();
+        var one = reused.Mesh;
+        Assert.All(one.colors, c => Assert.True(c.r > 0.5f && c.b < 0.5f, $"a {c} vertex left from the blue layer"));
+        reused.LiquidLayers[1].amount = 0.3f;
+        reused.Refresh();
+
+        var fresh = Vessel("Fresh");
+        fresh.SetLayer(0, Color.Red, 0.2f);
+        fresh.SetLayer(1, Color.Blue, 0.3f);
+        var (a, b) = (reused.Mesh, fresh.Mesh);
+        Assert.Equal(b.vertices, a.vertices);
+        Assert.Equal(b.normals, a.normals);
+        Assert.Equal(b.colors, a.colors);
+        Assert.Equal(b.triangles, a.triangles);
+        Assert.All(a.triangles, t => Assert.InRange(t, 0, a.vertices.Length - 1));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(25f)]

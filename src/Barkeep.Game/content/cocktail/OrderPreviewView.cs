@@ -3,7 +3,7 @@ namespace Barkeep.Game;
 /// <summary>
 /// Shows the order's preview glass in the clear window of the order card: every frame the glass's parent stands just
 /// beyond the main camera's near plane, turned with the camera, under the window's screen rectangle and scaled to fill
-/// it. Its colliders are switched off so that taps and rays pass through it to the bar. Hidden while the card is.
+/// it. Its colliders are switched off (once per preview glass) so that taps and rays pass through it to the bar. Hidden while the card is.
 /// </summary>
 public sealed class OrderPreviewView : Behaviour
 {
@@ -28,7 +28,6 @@ public sealed class OrderPreviewView : Behaviour
         bool show = cam != null && window != null && window.gameObject.activeInHierarchy;
         for (int i = 0; i < glassParent.childCount; i++) glassParent.GetChild(i).gameObject.SetActive(show);
         if (!show) return;
-        foreach (var c in glassParent.GetComponentsInChildren<Collider>(true)) c.enabled = false;
 
         var rect = window!.GetScreenRect();
         float w = Math.Max(1, Screen.width), h = Math.Max(1, Screen.height);
@@ -49,6 +48,7 @@ public sealed class OrderPreviewView : Behaviour
     {
         if (_measured == glass) return;
         _measured = glass;
+        foreach (var c in glass.GetComponentsInChildren<Collider>(true)) c.enabled = false;
         // Measured with the parent at scale 1 and unturned, so the box is in the parent's own frame.
         glassParent!.localScale = Vector3.One;
         glassParent.rotation = Quaternion.Identity;
