@@ -13,6 +13,7 @@ sealed class FakeGlass : Behaviour, ICocktailGlass
     public Transform? ShovelRotateTransform => null;
     public Transform? HandShovelTargetTransform => null;
     public float RimHeight => 0.2f;
+    public Vector3 PourLipPosition => transform.TransformPoint(new Vector3(0.04f, 0.2f, 0f));
     public void ResetObject() => calls.Add("reset");
     public void GlassLiquidInit(GlassType levelGlassType, int bottleCount) => calls.Add($"init {levelGlassType} {bottleCount}");
     public void CurrentGlassTypeMeshAction() { }

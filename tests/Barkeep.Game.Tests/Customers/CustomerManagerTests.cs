@@ -214,6 +214,7 @@ public class CustomerManagerTests : IDisposable
         public Transform? ShovelRotateTransform => null;
         public Transform? HandShovelTargetTransform => null;
         public float RimHeight => 0.2f;
+        public Vector3 PourLipPosition => transform.TransformPoint(new Vector3(0.04f, 0.2f, 0f));
         public void ResetObject() { }
         public void GlassLiquidInit(GlassType levelGlassType, int bottleCount) { }
         public void CurrentGlassTypeMeshAction() { }

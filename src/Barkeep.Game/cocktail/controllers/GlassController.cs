@@ -51,6 +51,7 @@ public sealed class GlassController : Behaviour, ICocktailGlass
     public Transform? ShovelRotateTransform => shovelRotateTransform;
     public Transform? HandShovelTargetTransform => handShovelTargetTransform;
     public float RimHeight => _currentGlass?.rimHeight ?? 0f;
+    public Vector3 PourLipPosition => liquidToShakerParticle != null ? liquidToShakerParticle.transform.position : transform.TransformPoint(new Vector3(0f, RimHeight, 0f));
     public IReadOnlyList<GameObject> GlassIceList => _glassIceList;
     public int LiquidColorId => _liquidColorId;
     public float GlassToShakerLiquidUnloadSpeed => _glassToShakerLiquidUnloadSpeed;

@@ -555,11 +555,13 @@ public sealed partial class CocktailManager
                     if (ice.Count > 0) shakerController.CatchIce(glassController, ice);
                 }
                 if (wobble == null) return;
-                wobble.position = hand.position;
+                // The glass rises and tips further as it empties. It turns about the lip the stream leaves from and
+                // rises straight up, so the stream keeps falling into the shaker's opening whatever the glass's shape.
+                wobble.position = glassController?.PourLipPosition ?? hand.position;
                 wobble.rotation = Quaternion.Identity;
                 hand.SetParent(wobble);
                 wobble.RotateTo(new Vector3(0f, 0f, Random.Range(18f, 25f)), 0.6f).SetEase(Ease.InSine);
-                wobble.MoveTo(wobble.position + new Vector3(Random.Range(-0.055f, -0.03f), Random.Range(0.265f, 0.365f), 0f), 0.6f).SetEase(Ease.InSine);
+                wobble.MoveTo(wobble.position + new Vector3(0f, Random.Range(0.265f, 0.365f), 0f), 0.6f).SetEase(Ease.InSine);
             });
         }
         Tweens.DelayedCall(Math.Max(0f, t.drinkInShakerPourOutMoveTime - 0.2f), () =>

@@ -59,6 +59,9 @@ public sealed partial class CocktailManager
         tutorialParentHandObject?.SetActive(false);
     }
 
+    /// <summary>The prompts beside the order card stand this far right of the centre, clear of its preview window.</summary>
+    const float PromptClearOfCardX = 130f;
+
     public void TutorialOpen(CocktailStages stage)
     {
         TutorialReset();
@@ -67,14 +70,14 @@ public sealed partial class CocktailManager
         {
             case CocktailStages.PuttingIce:
                 tutorialParentHandObject?.SetActive(true);
-                ShowTutorialText(CocktailWords.HOLDTOROTATE, new Vector2(0f, -330f));
+                ShowTutorialText(CocktailWords.HOLDTOROTATE, new Vector2(PromptClearOfCardX, -420f));
                 break;
             case CocktailStages.TakingBottles:
                 ShowPointingHand(RightBottlePoint());
                 break;
             case CocktailStages.PuttingDrinkInGlass:
                 tutorialParentHandDragObject?.SetActive(true);
-                ShowTutorialText(CocktailWords.DRAGTOFILL, new Vector2(0f, -520f));
+                ShowTutorialText(CocktailWords.DRAGTOFILL, new Vector2(PromptClearOfCardX, -520f));
                 break;
             case CocktailStages.PuttingDrinkInShaker:
                 ShowPointingHand(Pos(glassTransform));
@@ -97,7 +100,7 @@ public sealed partial class CocktailManager
         Vector3 point;
         Vector2 panel;
         if (stage == CocktailStages.SelectingDecor) { word = CocktailWords.SELECTTHERIGHTDECORATION; point = WantedGarnishPoint(); panel = new Vector2(0f, -1500f); }
-        else if (stage == CocktailStages.TakingBottles) { word = CocktailWords.SELECTTHERIGHTBOTTLE; point = RightBottlePoint(); panel = new Vector2(0f, -175f); }
+        else if (stage == CocktailStages.TakingBottles) { word = CocktailWords.SELECTTHERIGHTBOTTLE; point = RightBottlePoint(); panel = new Vector2(0f, -1130f); }
         else return;
         if (tutorialParentRectTransform != null)
         {

@@ -14,6 +14,8 @@ public interface ICocktailGlass
     Transform? HandShovelTargetTransform { get; }
     /// <summary>Height of the current glass's rim above its origin.</summary>
     float RimHeight { get; }
+    /// <summary>Where on the rim the glass's stream leaves it when the glass is tipped (world space).</summary>
+    Vector3 PourLipPosition { get; }
     void ResetObject();
     void GlassLiquidInit(GlassType levelGlassType, int bottleCount);
     void CurrentGlassTypeMeshAction();

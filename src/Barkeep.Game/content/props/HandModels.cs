@@ -41,6 +41,9 @@ internal static class HandModels
             new Vector3(1.15f, 1f, 0.8f));
         Part("Sleeve", MeshFactory.Cylinder(0.043f, 0.16f, 20), Sleeve, go.transform, new Vector3(0, 0, -0.14f), new Vector3(90f, 0, 0), 0.2f,
             new Vector3(1.12f, 1f, 0.82f));
+        // A rounded end, like the guests' limbs: a hand reaching towards the camera shows a dome, not a cut tube.
+        Part("Sleeve End", MeshFactory.Sphere(0.043f, 16), Sleeve, go.transform, new Vector3(0, 0, -0.22f), null, 0.2f,
+            new Vector3(1.12f, 0.82f, 0.7f));
 
         for (int f = 0; f < Fingers.Length; f++)
         {
