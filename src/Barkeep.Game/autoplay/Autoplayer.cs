@@ -295,13 +295,15 @@ public sealed class Autoplayer
             rim = MathF.Max(rim, b.max.Y);
         }
         float middle = left <= right ? (left + right) / 2f : glass.position.X;
-        var drops = stream.GetParticles();
-        if (drops.Length == 0) return;
-        int best = 0;
-        for (int i = 1; i < drops.Length; i++)
-            if (MathF.Abs(drops[i].position.Y - rim) < MathF.Abs(drops[best].position.Y - rim)) best = i;
-        float miss = middle - drops[best].position.X;
-        if (MathF.Abs(miss) < 0.01f) return;
+        // Steer by where a drop leaving the spout now will come down through the rim's height: the drops already in
+        // the air left it a fifth of a second ago, and steering by them swings the bottle to and fro.
+        var spout = stream.transform.position;
+        var v = stream.transform.forward * stream.startSpeed;
+        float g = -Physics.gravity.Y * stream.gravityModifier, drop = spout.Y - rim;
+        if (drop <= 0f || g <= 0f) return;
+        float t = (v.Y + MathF.Sqrt(v.Y * v.Y + 2f * g * drop)) / g;
+        float miss = middle - (spout.X + v.X * t);
+        if (MathF.Abs(miss) < 0.005f) return;
         float dx = Math.Clamp(miss / CocktailManager.DragInputMultiplier, -15f, 15f);
         _pos = new Vector2(Math.Clamp(_pos.X + dx, 1f, Screen.width - 1f), _pos.Y);
     }

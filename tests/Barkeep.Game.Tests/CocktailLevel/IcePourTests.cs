@@ -3,7 +3,7 @@ using Barkeep.Game.Tests.Autoplay;
 
 namespace Barkeep.Game.Tests.CocktailLevel;
 
-/// <summary>The shovel's ice poured by a player holding the press lands inside the glass, whatever its shape.</summary>
+/// <summary>What is poured in the bar scene lands where it should, whatever the glass: the shovel's ice, the bottle stream and the glass's pour into the shaker.</summary>
 public class IcePourTests : IDisposable
 {
     readonly HeadlessHost _host = new(seed: 5);
@@ -120,5 +120,46 @@ public class IcePourTests : IDisposable
         Assert.True(Vector3.Distance(cover.localPosition, cm.shakerCoverSeat) < 0.01f, $"the cover is at {cover.localPosition}, not on the rim");
         Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.PuttingShakeDrinkIntoGlass, 60 * 90), $"the shake did not end ({cm.cocktailStage})");
         AllInside("shaken");
+    }
+
+    /// <summary>One catalogue record for each glass the catalogue uses.</summary>
+    public static TheoryData<string> LevelPerGlass()
+    {
+        var data = new TheoryData<string>();
+        foreach (var level in DesignerData.Load(DesignerData.DefaultDirectory).levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>()
+                     .DistinctBy(l => l.glassType))
+            data.Add(level.name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelPerGlass))]
+    public void The_autoplayer_holds_the_bottle_stream_over_the_glass_opening(string levelName)
+    {
+        SceneManager.LoadScene("Bar", BarScene.Build);
+        _host.RunUntilOrFail(() => GameManager.Instance is { IsBootCompleted: true } && CocktailManager.Instance!.currentLevelData != null, "the first order", 1800);
+        var record = DesignerData.Current.levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>().Single(l => l.name == levelName);
+        var cm = CocktailManager.Instance!;
+        cm.LevelInitAction(record);
+        var driver = new AutoplayDriver(_host, new Autoplayer(AutoplayMistakes.None));
+        var glass = cm.glassTransform!;
+        var gc = (GlassController)cm.glassController!;
+        Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.PuttingDrinkInGlass, 60 * 90), $"no pour ({cm.cocktailStage})");
+        float rim = gc.RimHeight, mouth = gc.liquid!.profile.Points[^1].X;
+        var across = new List<float>();
+        for (int f = 0; f < 60 * 60 && cm.cocktailStage == CocktailStages.PuttingDrinkInGlass; f++)
+        {
+            driver.Frame();
+            foreach (var stream in ParticleSystem.Active.Where(p => p.name == "PourStream"))
+                foreach (var drop in stream.GetParticles())
+                {
+                    var at = glass.InverseTransformPoint(drop.position);
+                    if (at.Y < rim && at.Y > rim - 0.03f) across.Add(MathF.Sqrt(at.X * at.X + at.Z * at.Z));
+                }
+        }
+        // Drops seen just under the rim's height: nearly all of them inside the opening.
+        Assert.NotEmpty(across);
+        int outside = across.Count(r => r > mouth);
+        Assert.True(outside <= across.Count / 10, $"{record.glassType}: {outside} of {across.Count} drops came down outside the {mouth:0.000} opening");
     }
 }
