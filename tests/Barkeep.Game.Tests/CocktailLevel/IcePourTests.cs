@@ -15,26 +15,34 @@ public class IcePourTests : IDisposable
         _host.Dispose();
     }
 
-    /// <summary>One catalogue record with ice for each glass the catalogue pours ice into.</summary>
-    public static TheoryData<string> IceLevelPerGlass()
+    static TheoryData<string> OnePerGlass(Func<CocktailLevelData, bool> which)
     {
         var data = new TheoryData<string>();
         foreach (var level in DesignerData.Load(DesignerData.DefaultDirectory).levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>()
-                     .Where(l => l.isPuttingIceStateExist).DistinctBy(l => l.glassType))
+                     .Where(which).DistinctBy(l => l.glassType))
             data.Add(level.name);
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(IceLevelPerGlass))]
-    public void Every_piece_of_the_shovel_ends_inside_the_glass(string levelName)
+    /// <summary>Boots the bar, opens the named catalogue level and hands it to a perfect autoplayer.</summary>
+    (CocktailManager cm, CocktailLevelData record, AutoplayDriver driver) Start(string levelName)
     {
         SceneManager.LoadScene("Bar", BarScene.Build);
         _host.RunUntilOrFail(() => GameManager.Instance is { IsBootCompleted: true } && CocktailManager.Instance!.currentLevelData != null, "the first order", 1800);
         var record = DesignerData.Current.levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>().Single(l => l.name == levelName);
         var cm = CocktailManager.Instance!;
         cm.LevelInitAction(record);
-        var driver = new AutoplayDriver(_host, new Autoplayer(AutoplayMistakes.None));
+        return (cm, record, new AutoplayDriver(_host, new Autoplayer(AutoplayMistakes.None)));
+    }
+
+    /// <summary>One catalogue record with ice for each glass the catalogue pours ice into.</summary>
+    public static TheoryData<string> IceLevelPerGlass() => OnePerGlass(l => l.isPuttingIceStateExist);
+
+    [Theory]
+    [MemberData(nameof(IceLevelPerGlass))]
+    public void Every_piece_of_the_shovel_ends_inside_the_glass(string levelName)
+    {
+        var (cm, record, driver) = Start(levelName);
         Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.TakingBottles, 60 * 60), $"the ice stage did not end ({cm.cocktailStage})");
         _host.Frames(30);
 
@@ -60,25 +68,13 @@ public class IcePourTests : IDisposable
     }
 
     /// <summary>One catalogue record with ice and a shake for each glass the catalogue shakes with ice.</summary>
-    public static TheoryData<string> ShakenIceLevelPerGlass()
-    {
-        var data = new TheoryData<string>();
-        foreach (var level in DesignerData.Load(DesignerData.DefaultDirectory).levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>()
-                     .Where(l => l.isPuttingIceStateExist && l.isShakingShakerStateExist).DistinctBy(l => l.glassType))
-            data.Add(level.name);
-        return data;
-    }
+    public static TheoryData<string> ShakenIceLevelPerGlass() => OnePerGlass(l => l.isPuttingIceStateExist && l.isShakingShakerStateExist);
 
     [Theory]
     [MemberData(nameof(ShakenIceLevelPerGlass))]
     public void The_glass_pours_all_its_ice_into_the_shaker_and_the_closed_shaker_keeps_it_through_the_shake(string levelName)
     {
-        SceneManager.LoadScene("Bar", BarScene.Build);
-        _host.RunUntilOrFail(() => GameManager.Instance is { IsBootCompleted: true } && CocktailManager.Instance!.currentLevelData != null, "the first order", 1800);
-        var record = DesignerData.Current.levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>().Single(l => l.name == levelName);
-        var cm = CocktailManager.Instance!;
-        cm.LevelInitAction(record);
-        var driver = new AutoplayDriver(_host, new Autoplayer(AutoplayMistakes.None));
+        var (cm, record, driver) = Start(levelName);
         var shaker = cm.shakerTransform!;
         var pieces = cm.iceShovelController!.shovelIceArray;
         string Where() => string.Join(" ", pieces.Select(p => $"{shaker.InverseTransformPoint(p.transform.position)} in {p.transform.parent?.name}"));
@@ -123,25 +119,13 @@ public class IcePourTests : IDisposable
     }
 
     /// <summary>One catalogue record for each glass the catalogue uses.</summary>
-    public static TheoryData<string> LevelPerGlass()
-    {
-        var data = new TheoryData<string>();
-        foreach (var level in DesignerData.Load(DesignerData.DefaultDirectory).levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>()
-                     .DistinctBy(l => l.glassType))
-            data.Add(level.name);
-        return data;
-    }
+    public static TheoryData<string> LevelPerGlass() => OnePerGlass(_ => true);
 
     [Theory]
     [MemberData(nameof(LevelPerGlass))]
     public void The_autoplayer_holds_the_bottle_stream_over_the_glass_opening(string levelName)
     {
-        SceneManager.LoadScene("Bar", BarScene.Build);
-        _host.RunUntilOrFail(() => GameManager.Instance is { IsBootCompleted: true } && CocktailManager.Instance!.currentLevelData != null, "the first order", 1800);
-        var record = DesignerData.Current.levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>().Single(l => l.name == levelName);
-        var cm = CocktailManager.Instance!;
-        cm.LevelInitAction(record);
-        var driver = new AutoplayDriver(_host, new Autoplayer(AutoplayMistakes.None));
+        var (cm, record, driver) = Start(levelName);
         var glass = cm.glassTransform!;
         var gc = (GlassController)cm.glassController!;
         Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.PuttingDrinkInGlass, 60 * 90), $"no pour ({cm.cocktailStage})");

@@ -168,17 +168,18 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
         Vector3 from = piece.position;
         var spin = Rotation.Euler(new Vector3(Random.Range(-200f, 200f), Random.Range(-200f, 200f), Random.Range(-200f, 200f)));
         var turn = piece.rotation;
+        // The tipped glass keeps moving: its mouth is found afresh each frame.
+        Vector3 Mouth() => glass.transform.TransformPoint(new Vector3(0f, glass.RimHeight + 0.01f, 0f));
         for (float t = 0f; t < IceSlideTime; t += Time.deltaTime)
         {
-            var mouth = glass.transform.TransformPoint(new Vector3(0f, glass.RimHeight + 0.01f, 0f));
-            piece.position = Vector3.Lerp(from, mouth, Easing.Evaluate(Ease.InQuad, t / IceSlideTime));
+            piece.position = Vector3.Lerp(from, Mouth(), Easing.Evaluate(Ease.InQuad, t / IceSlideTime));
             yield return null;
         }
-        from = glass.transform.TransformPoint(new Vector3(0f, glass.RimHeight + 0.01f, 0f));
+        from = Mouth();
         var inside = new Vector3(Random.Range(-IceDropJitter, IceDropJitter), rimHeight - IceDropBelowRim, Random.Range(-IceDropJitter, IceDropJitter));
         // About as long as a free fall from the mouth to the shaker takes.
         float height = MathF.Max(0.02f, from.Y - transform.TransformPoint(inside).Y);
-        float fall = Math.Clamp(MathF.Sqrt(2f * height / 9.81f), 0.1f, 0.4f);
+        float fall = Math.Clamp(MathF.Sqrt(2f * height / -Physics.gravity.Y), 0.1f, 0.4f);
         for (float t = 0f; t < fall; t += Time.deltaTime)
         {
             float k = t / fall;

@@ -31,10 +31,8 @@ internal static class BarToolModels
 
         prop.pourLip = Anchor("PourLip", go.transform, new Vector3(0.058f, ShakerRim, 0), ForwardUp);
         prop.liquidToGlassParticle = Stream("LiquidToGlassStream", prop.pourLip, Vector3.Zero, Vector3.Zero, Color.White,
-            speed: 0.4f, rate: 30f, size: 0.03f, lifetime: 0.8f);
+            speed: 0.4f, rate: 30f, size: 0.03f, lifetime: 0.8f, stretch: TrickleStretch);
         prop.liquidToGlassParticle.collision.enabled = false;
-        // This stream thins to 15 drops a second: each is drawn back over the gap to the one before it.
-        prop.liquidToGlassParticle.velocityStretch = 1f / 15f;
         BoxChild("GroundCol", go.transform, new Vector3(0, 0.006f, 0), new Vector3(0.09f, 0.012f, 0.09f));
         // Walls keep the poured ice inside; the guard above the rim catches what the tipped glass throws wide.
         // (The body narrows toward its foot: the ring follows the narrow end, so no piece shows through the steel.)

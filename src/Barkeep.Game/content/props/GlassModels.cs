@@ -151,11 +151,9 @@ internal static class GlassModels
         prop.bottleToGlassParticleLifetime = 0.45f + 0.6f * rim.Y;
 
         prop.liquidToShakerParticle = Stream("LiquidToShakerStream", go.transform, new Vector3(rim.X, rim.Y, 0), new Vector3(0, 90, 0),
-            Color.White, speed: 0.35f, rate: 30f, size: 0.03f, lifetime: 0.8f);
+            Color.White, speed: 0.35f, rate: 30f, size: 0.03f, lifetime: 0.8f, stretch: TrickleStretch);
         prop.liquidToShakerParticle.collision.enabled = false;
         prop.liquidToShakerParticle.gameObject.AddComponent<StreamAimsDown>();
-        // This stream thins to 15 drops a second: each is drawn back over the gap to the one before it.
-        prop.liquidToShakerParticle.velocityStretch = 1f / 15f;
         prop.overflowParticles = new[]
         {
             Overflow("OverflowLeft", go.transform, new Vector3(-rim.X, rim.Y, 0), -90f),

@@ -57,8 +57,11 @@ internal static class PropKit
     /// A stopped stream of liquid drops leaving along the object's forward: world-space drops that fall, die where
     /// they hit a collider and tell it so. It starts when the controller plays it.
     /// </summary>
+    /// <summary>Stretch for a stream that thins to 15 drops a second: each drop is drawn back over the gap to the one before.</summary>
+    public const float TrickleStretch = 1f / 15f;
+
     public static ParticleSystem Stream(string name, Transform parent, Vector3 position, Vector3 euler, Color color,
-        float speed = 0.6f, float rate = 70f, float size = 0.022f, float lifetime = 0.7f)
+        float speed = 0.6f, float rate = 70f, float size = 0.022f, float lifetime = 0.7f, float stretch = 0.035f)
     {
         var t = Anchor(name, parent, position, euler);
         var ps = t.gameObject.AddComponent<ParticleSystem>();
@@ -72,7 +75,7 @@ internal static class PropKit
         ps.rateOverTime = rate;
         ps.gravityModifier = 1f;
         // Each drop is drawn back along its path, so the drops run together into one stream.
-        ps.velocityStretch = 0.035f;
+        ps.velocityStretch = stretch;
         ps.maxParticles = 400;
         ps.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.shape.shapeType = ParticleSystemShapeType.Cone;
