@@ -83,6 +83,7 @@ public sealed class Autoplayer
             _held = false;
             return Pointer;
         }
+        if (PlayMiniGame() is { } finger) return finger;
         var cm = CocktailManager.HasInstance ? CocktailManager.Instance : null;
         if (!Stopped && StopAt is { } stop && cm is { isInputAvailable: true } && cm.cocktailStage == stop)
         {
@@ -99,15 +100,42 @@ public sealed class Autoplayer
 
     AutoplayPointer Pointer => new(_held, _pos);
 
+    MiniGameSystem? _miniGame;
+    MiniGameAutoplay? _miniGameStrategy;
+
+    /// <summary>The minigame level on screen plays through its kind's strategy; null when none wants the finger.</summary>
+    AutoplayPointer? PlayMiniGame()
+    {
+        var mg = MiniGameSystem.Current;
+        if (mg == null || mg.IsDestroyed || !mg.isActiveAndEnabled || mg.IsEndRaised || !mg.isStarted)
+        {
+            _miniGame = null;
+            _miniGameStrategy = null;
+            return null;
+        }
+        if (!ReferenceEquals(mg, _miniGame))
+        {
+            _miniGame = mg;
+            _miniGameStrategy = MiniGameKinds.For(mg.LevelType)?.autoplay();
+            if (_miniGameStrategy != null) _miniGameStrategy.Mistakes = Mistakes;
+            else Debug.LogError($"autoplay: no strategy plays {mg.LevelType}");
+        }
+        if (_miniGameStrategy?.Next(mg) is not { } p) return null;
+        _held = p.Held;
+        _pos = p.Position;
+        return p;
+    }
+
     /// <summary>
     /// Where the finger is and what lies under it, nearest first, for the message of a level that does not end.
     /// </summary>
     public string Describe()
     {
         var sb = new System.Text.StringBuilder($"finger {(_held ? "down" : "up")} at ({_pos.X:0.#}, {_pos.Y:0.#}), holding {_hold}");
+        if (MiniGameSystem.Current is { IsDestroyed: false } mg) sb.Append($"; minigame {mg}");
         foreach (var c in Camera.allCameras)
             sb.Append($"; camera {c.gameObject.name} at {c.transform.position} turned {c.transform.eulerAngles} fov {c.fieldOfView} near {c.nearClipPlane} far {c.farClipPlane}{(c == Camera.main ? " (main)" : "")}");
-        if (Camera.main is { } cam)
+        if ((MiniGameSystem.Current is { IsDestroyed: false, _camera: { } mgCam } && mgCam.isActiveAndEnabled ? mgCam : Camera.main) is { } cam)
         {
             var hits = Physics.RaycastAll(cam.ScreenPointToRay(new Vector3(_pos, 0f)), cam.farClipPlane, Physics.AllLayers);
             if (Physics.Raycast(cam.ScreenPointToRay(new Vector3(_pos, 0f)), out var first, cam.farClipPlane, Physics.AllLayers))

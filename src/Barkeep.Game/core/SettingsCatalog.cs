@@ -23,6 +23,7 @@ public static class SettingsCatalog
         Number("adLoadSeconds", 1f, "seconds one ad load of the local ad network takes", v => (float)v >= 0f ? null : "must be 0 or more"),
         Number("adInterstitialSeconds", 5f, "seconds an interstitial counts down before its close button appears", v => (float)v >= 0f ? null : "must be 0 or more"),
         Number("adRewardedSeconds", 15f, "seconds a rewarded video plays; closing it earlier earns no reward", v => (float)v >= 0f ? null : "must be 0 or more"),
+        Switch("debugOptions", false, "desktop test aids: keys that force throws or complete steps in minigames (cheats, off for players)"),
         Number("adRevenuePerImpression", 0.002f, "revenue the local ad network reports per impression; below 0 reports none", v => float.IsFinite((float)v) ? null : "must be a number"),
     };
 
