@@ -103,6 +103,9 @@ public static class BarScene
         var pool = Add<PoolManager>("PoolManager");
         // The screens hand the pool its coin container, so they come after it.
         ScreensBuilder.Build(ui, WithShopAndBase);
+        process.UseData(ThemesData.Default);
+        ThemeProgressScreenBuilder.Build(process, fadeImage.transform.parent!, ui.stageParentObject);
+        fadeImage.transform.SetAsLastSibling();
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);
         Add<CocktailLevelStarter>("CocktailLevelStarter");
 
