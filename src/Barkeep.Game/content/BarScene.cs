@@ -104,7 +104,10 @@ public static class BarScene
         // The screens hand the pool its coin container, so they come after it.
         ScreensBuilder.Build(ui, WithShopAndBase);
         process.UseData(ThemesData.Default);
-        ThemeProgressScreenBuilder.Build(process, fadeImage.transform.parent!, ui.stageParentObject);
+        // The menu's stage bar sits between the order bubble and the play button.
+        var menu = fadeImage.transform.parent!.Find("Screens/Menu");
+        if (menu != null) ui.stageParentObject = StageBarBuilder.Build("Stage Bar", menu, new Vector2(0, 505), 0.5f, atStart: true);
+        ThemeProgressScreenBuilder.Build(process, fadeImage.transform.parent!);
         fadeImage.transform.SetAsLastSibling();
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);
         Add<CocktailLevelStarter>("CocktailLevelStarter");

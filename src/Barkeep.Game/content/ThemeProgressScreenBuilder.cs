@@ -34,13 +34,13 @@ public static class ThemeProgressScreenBuilder
         return null;
     }
 
-    public static void Build(ProcessManager process, Transform canvasRoot, GameObject? stageParentObject)
+    public static void Build(ProcessManager process, Transform canvasRoot)
     {
         var panel = Ui.Panel("Theme Progress Panel", canvasRoot, Dim);
         process.themeProgressPanel = panel;
-        process.stageParentObject = stageParentObject;
         process.themeSprites = ThemeSprite;
         var root = panel.transform;
+        process.stageParentObject = StageBarBuilder.Build("Theme Stage Bar", root, new Vector2(0, -330), 0.75f, atStart: false);
 
         var glow = Ui.Image("Theme Glow", root, SpriteFactory.Glow(256, Color.FromHex("#FFE27A")), new Vector2(0, 180), new Vector2(820, 820));
         glow.raycastTarget = false;
@@ -92,10 +92,10 @@ public static class ThemeProgressScreenBuilder
         process.themeFilledParticleObject = particles;
         process.themeParticleObject = new GameObject("Theme Particles", root, rect: true);
 
-        process.themeGetButton = Button("Theme Get Button", root, Purple, new Vector2(0, -420), new Vector2(600, 190), process.ThemeProcessGetButtonAction, "CLAIM IT");
-        process.themeThanksButton = Button("Theme Thanks Button", root, new Color(0, 0, 0, 0), new Vector2(0, -640), new Vector2(460, 120),
+        process.themeGetButton = Button("Theme Get Button", root, Purple, new Vector2(0, -545), new Vector2(600, 190), process.ThemeProcessGetButtonAction, "CLAIM IT");
+        process.themeThanksButton = Button("Theme Thanks Button", root, new Color(0, 0, 0, 0), new Vector2(0, -745), new Vector2(460, 120),
             process.ThemeProcessThanksButtonAction, "NO, THANKS", 52);
-        process.themeContinueButton = Button("Theme Continue Button", root, Green, new Vector2(0, -420), new Vector2(560, 180),
+        process.themeContinueButton = Button("Theme Continue Button", root, Green, new Vector2(0, -545), new Vector2(560, 180),
             process.ThemeProcessContinueButtonAction, "CONTINUE");
         panel.SetActive(false);
     }

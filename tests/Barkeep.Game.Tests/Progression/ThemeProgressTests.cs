@@ -30,7 +30,7 @@ public class ThemeProgressTests : IDisposable
         pm.UseData(data);
         for (int i = 0; i < counts.Length; i++) pm.themeProcesses[i].unlockLevelCount = counts[i];
         var canvas = Ui.Canvas("Canvas", 1);
-        ThemeProgressScreenBuilder.Build(pm, canvas.transform, null);
+        ThemeProgressScreenBuilder.Build(pm, canvas.transform);
         _host.Frames(1);
         return pm;
     }
@@ -129,4 +129,94 @@ public class ThemeProgressTests : IDisposable
     [InlineData(1f, "100%")]
     public void The_percentage_is_the_fill_to_the_nearest_whole_number(float fill, string text) =>
         Assert.Equal(text, ProcessManager.PercentageText(fill));
+}
+
+public class StageBarTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public StageBarTests() => ClassWideState.Reset();
+
+    public void Dispose()
+    {
+        GameManager.IsStagePlaceAtPlayButton = false;
+        _host.Dispose();
+    }
+
+    (StageUiController bar, ProcessManager pm, OrderManager orders) Bar(bool atStart, int[] counts, params int[] gifts)
+    {
+        var pm = new GameObject("ProcessManager").AddComponent<ProcessManager>();
+        pm.UseData(ThemesData.Default);
+        for (int i = 0; i < counts.Length; i++) pm.themeProcesses[i].unlockLevelCount = counts[i];
+        pm.giftBoxLevels = gifts.ToList();
+        var orders = new GameObject("OrderManager").AddComponent<OrderManager>();
+        var canvas = Ui.Canvas("Canvas", 1);
+        var go = StageBarBuilder.Build("Stage Bar", canvas.transform, Vector2.Zero, 1f, atStart);
+        _host.Frames(1);
+        return (go.GetComponent<StageUiController>()!, pm, orders);
+    }
+
+    static string Row(StageUiController bar) =>
+        string.Join(" ", bar.stageUiIdentifyList.Select(e => $"{e.stageType}{e.level}"));
+
+    [Fact]
+    public void With_counts_1_5_8_and_only_the_first_theme_bought_level_3_shows_levels_1_to_5_two_finished()
+    {
+        GameManager.Level = 3;
+        var (bar, _, _) = Bar(true, new[] { 1, 5, 8 });
+        bar.gameObject.SetActive(true);
+        Assert.Equal("Level1 Level2 Level3 Level4 Level5", Row(bar));
+        var sprites = bar.stagesRectTransforms.Take(5).Select(m => m.sprite).ToArray();
+        Assert.Equal(new[] { bar.stageLevelFinishedSprite, bar.stageLevelFinishedSprite, bar.stageLevelCurrentSprite, bar.stageLevelSprite, bar.stageLevelSprite }, sprites);
+        Assert.True(bar.nextThemeStrokeImage!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_vip_guest_and_a_gift_box_on_one_level_give_two_marks_the_vip_first_and_the_screens_mark_it_differently()
+    {
+        GameManager.Level = 2;
+        var (menu, _, orders) = Bar(true, new[] { 1, 5, 8 }, 2);
+        orders.vipLevelData = new[] { new VipLevelData { vipLevelType = VipLevelType.ShotRace, vipLevel = 2 } };
+        menu.gameObject.SetActive(true);
+        Assert.Equal("Level1 Vip2 GiftLevel2 Level3 Level4 Level5", Row(menu));
+        // On the menu the current level's VIP guest has already come.
+        Assert.Same(menu.stageVipFinishedSprite, menu.stagesRectTransforms[1].sprite);
+        Assert.Same(menu.stageGiftLevelCurrentSprite, menu.stagesRectTransforms[2].sprite);
+
+        var canvas = Ui.Canvas("Canvas 2", 1);
+        var theme = StageBarBuilder.Build("Theme Bar", canvas.transform, Vector2.Zero, 1f, false).GetComponent<StageUiController>()!;
+        theme.gameObject.SetActive(true);
+        var shown = theme.stagesRectTransforms.Where(m => m.gameObject.activeSelf).Select(m => m.sprite).ToList();
+        Assert.Contains(theme.stageVipCurrentSprite, shown);
+        Assert.Contains(theme.stageGiftLevelSprite, shown); // the VIP guest comes first, so the gift level is not yet current
+        Assert.False(theme.nextThemeStrokeImage!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Once_every_theme_is_unlocked_the_bar_shows_stored_ten_level_windows()
+    {
+        var (bar, pm, _) = Bar(true, new[] { 1, 5, 8 });
+        pm.SRUnlockAllThemes();
+        PlayerPrefs.SetInt(StageUiController.StageStartLevelKey, 31);
+        PlayerPrefs.SetInt(StageUiController.StageTargetLevelKey, 41);
+        GameManager.Level = 40;
+        bar.gameObject.SetActive(true);
+        Assert.Equal((31, 41), (bar.StageStartLevel, bar.StageTargetLevel));
+        bar.gameObject.SetActive(false);
+        GameManager.Level = 41;
+        bar.gameObject.SetActive(true);
+        Assert.Equal((41, 51), (bar.StageStartLevel, bar.StageTargetLevel));
+        Assert.Equal(41, PlayerPrefs.GetInt(StageUiController.StageStartLevelKey));
+        Assert.Equal(51, PlayerPrefs.GetInt(StageUiController.StageTargetLevelKey));
+    }
+
+    [Fact]
+    public void A_row_longer_than_the_marks_grows_them()
+    {
+        GameManager.Level = 1;
+        var (bar, _, _) = Bar(true, new[] { 1, 30, 8 });
+        bar.gameObject.SetActive(true);
+        Assert.Equal(30, bar.stageUiIdentifyList.Count);
+        Assert.Equal(30, bar.stagesRectTransforms.Count(m => m.gameObject.activeSelf));
+    }
 }
