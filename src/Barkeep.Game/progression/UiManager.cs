@@ -305,8 +305,9 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         GameManager.IsLevelStartEventAvailable = true;
         FadeInAfter(0.1f, () =>
         {
-            // The in-game shop opens here once it exists; without it the level's input opens at once.
-            GameManager.RaiseOnInGameShopClosed();
+            // The in-game shop opens for a kind with a prop set; without one the level's input opens at once.
+            if (InGameShopManager.HasInstance) InGameShopManager.Instance!.CheckInGameShopAvailability();
+            else GameManager.RaiseOnInGameShopClosed();
         });
         yield return new WaitForSeconds(0.31f);
         yield return null;
