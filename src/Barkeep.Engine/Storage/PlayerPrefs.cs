@@ -47,6 +47,9 @@ public static class PlayerPrefs
 
     public static IPreferenceStore Store => _store;
 
+    /// <summary>The last commit failed (the writes wait in memory and every frame retries).</summary>
+    public static bool CommitFailing { get { lock (Gate) return _commitFailing; } }
+
     /// <summary>Switches to a store (closing the previous one after committing it).</summary>
     public static void Use(IPreferenceStore store)
     {
