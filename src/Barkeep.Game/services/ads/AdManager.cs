@@ -143,7 +143,8 @@ public sealed class AdManager : MonoSingleton<AdManager>
     public IEnumerator AdInitializeCoroutine()
     {
         yield return new WaitForEndOfFrame();
-        interstitialGapOrigin = (float)FirebaseRemoteManager.GetFirebaseValue(InterstitialPeriodKey).DoubleValue;
+        interstitialGapOrigin = ValueBounds.Clamp(InterstitialPeriodKey,
+            (float)FirebaseRemoteManager.GetFirebaseValue(InterstitialPeriodKey).DoubleValue, 0f, ValueBounds.MaxInterstitialPeriod);
         interstitialGap = interstitialGapOrigin;
         if (isBannerAvailable) Network.RequestBanner(BannerSize.Standard, BannerEdge.Bottom);
         Network.RequestInterstitial();
