@@ -45,9 +45,14 @@ public static class BarkeepGame
 
     static void AddStorageNotice(Scene scene) => StorageNotice.Build();
 
+    /// <summary>How long a normal exit waits for its last telemetry (the logout row) to leave.</summary>
+    public static readonly TimeSpan LastRowsWait = TimeSpan.FromSeconds(2);
+
     public static void Shutdown()
     {
         SceneManager.SceneLoaded -= AddStorageNotice;
+        if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.OnApplicationQuit();
+        games.kelo.qv.TelemetryHttp.WaitForInFlight(LastRowsWait);
         PlayerPrefs.Save();
         FirebaseRemoteManager.UseService(null);
         PlayerPrefs.ResetToMemory(); // commits and closes prefs.db
