@@ -104,6 +104,7 @@ public class EndScreenTests : ScreensFixture
             Assert.Equal(expected.ToString(), ui.moneyText!.text);
             Host.RunSeconds(0.3f);
             Assert.False(Shown(ui.endPanel));
+            PassThemeProgress();
             Host.RunUntilOrFail(() => resets == 1 && CustomerManager.Instance!.LeavingCustomers.Count > 0, "the next level and guest", 120);
             WaitForMenu();
             Assert.Equal("Level 2", ui.levelText!.text);
