@@ -111,6 +111,8 @@ public static class BarScene
         var shop = Add<InGameShopManager>("InGameShopManager");
         shop.UseData(InGameShopData.Default);
         InGameShopBuilder.Build(shop);
+        var customization = Add<ShopManager>("ShopManager");
+        ShopScreenBuilder.Build(customization, ShopData.Default);
         fadeImage.transform.SetAsLastSibling();
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);
         Add<CocktailLevelStarter>("CocktailLevelStarter");

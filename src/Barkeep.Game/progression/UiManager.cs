@@ -425,7 +425,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     {
         AnalyticsManager.BTN("Shop");
         games.kelo.qv.KeloAnalytics.Instance?.Event("BTN", "Shop");
-        OpenFromMenu(() => { });
+        OpenFromMenu(() => ShopManager.Instance?.ShopOpenInit());
     }
 
     public void BaseButtonAction()
