@@ -318,7 +318,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         if (IsCurrentLevelVip)
         {
             orderVipManager?.VipLevelFinished(Level);
-            var n = PlayerPrefs.GetInt(StoredPrefs.PlayedBonusLevelKey, 1);
+            var n = ValueBounds.Clamp("stored " + StoredPrefs.PlayedBonusLevelKey, PlayerPrefs.GetInt(StoredPrefs.PlayedBonusLevelKey, 1), 1, int.MaxValue - 1);
             AnalyticsManager.BonusLevel("Complete", n, (orderVipManager?.currentVipLevelType ?? default).ToString());
             PlayerPrefs.SetInt(StoredPrefs.PlayedBonusLevelKey, n + 1);
             StoredPrefs.SetMarker(StoredPrefs.IsVipLevelPlayedBeforeKey, "Yes");

@@ -85,8 +85,8 @@ public sealed class AdManager : MonoSingleton<AdManager>
     {
         Handlers(true);
         Application.Paused += OnApplicationPause;
-        _shownInterCount = PlayerPrefs.GetInt(ShownInterCountKey, 0);
-        _shownRewardedCount = PlayerPrefs.GetInt(ShownRewardedCountKey, 0);
+        _shownInterCount = StoredCount(ShownInterCountKey);
+        _shownRewardedCount = StoredCount(ShownRewardedCountKey);
     }
 
     protected override void OnDisable()
@@ -310,13 +310,16 @@ public sealed class AdManager : MonoSingleton<AdManager>
 
     // ----- impressions -----
 
+    /// <summary>An impression count as stored: never below 0, and room left for one more.</summary>
+    static int StoredCount(string key) => ValueBounds.Clamp("stored " + key, PlayerPrefs.GetInt(key, 0), 0, int.MaxValue - 1);
+
     void ImpressionSuccessEvent(AdImpression impression)
     {
         var name = _rewardedType.ToString();
         var revenue = impression.revenue is { } r ? (float)r : -1f;
         var lifetime = impression.lifetimeRevenue is { } l ? (float)l : -1f;
-        _shownInterCount = PlayerPrefs.GetInt(ShownInterCountKey, 0);
-        _shownRewardedCount = PlayerPrefs.GetInt(ShownRewardedCountKey, 0);
+        _shownInterCount = StoredCount(ShownInterCountKey);
+        _shownRewardedCount = StoredCount(ShownRewardedCountKey);
         if (impression.adUnit == AdImpression.InterstitialUnit)
         {
             AnalyticsManager.ImpressionSuccess(AdEventType.InterstitialSuccess, "null", impression.adNetwork, revenue, lifetime, impression.country);
