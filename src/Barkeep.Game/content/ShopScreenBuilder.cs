@@ -20,7 +20,7 @@ public static class ShopScreenBuilder
         var root = canvas.transform;
 
         // The lower half is the shop's panel; the upper half shows the preview.
-        var panel = Ui.Image("Shop Panel", root, SpriteFactory.RoundedRect(128, 128, 60, Cream, 8, Color.FromHex("#E0A96D")), new Vector2(0, -470), new Vector2(1040, 1080));
+        var panel = Ui.Image("Shop Panel", root, SpriteFactory.RoundedRect(128, 128, 60, Cream, 8, Color.FromHex("#E0A96D")), new Vector2(0, -330), new Vector2(1040, 900));
         panel.type = Image.Type.Sliced;
         panel.raycastTarget = true;
         var p = panel.transform;
@@ -32,7 +32,8 @@ public static class ShopScreenBuilder
         Action[] tabActions = { shop.HandGiftTabButtonAction, shop.HandCommonTabButtonAction, shop.ShakerTabButtonAction, shop.ShovelTabButtonAction };
         for (int i = 0; i < 4; i++)
         {
-            var tab = Button($"Shop Tab {tabNames[i]}", p, shop.notSelectedTabColor, new Vector2(-375 + i * 250, 460), new Vector2(230, 110), tabActions[i], tabNames[i], 44);
+            var tab = Button($"Shop Tab {tabNames[i]}", p, Color.White, new Vector2(-375 + i * 250, 375), new Vector2(230, 110), tabActions[i], tabNames[i], 44);
+            tab.GetComponent<Image>()!.color = shop.notSelectedTabColor;
             shop.tabImages[i] = tab.GetComponent<Image>();
         }
 
@@ -40,18 +41,18 @@ public static class ShopScreenBuilder
         foreach (var type in types)
         {
             var overlay = new GameObject($"Shop {type} Items", p, rect: true);
-            ((RectTransform)overlay.transform).sizeDelta = new Vector2(1000, 700);
+            ((RectTransform)overlay.transform).sizeDelta = new Vector2(1000, 600);
             shop.layoutOverlays[(int)type] = overlay;
             var items = data.Tab(type).ToList();
             for (int i = 0; i < items.Count; i++)
             {
-                var b = Item(shop, overlay.transform, items[i], new Vector2(-300 + (i % 3) * 300, 300 - (i / 3) * 230));
+                var b = Item(shop, overlay.transform, items[i], new Vector2(-300 + (i % 3) * 300, 225 - (i / 3) * 190));
                 shop.shopCustomizeButtons.Add(b);
                 shop.Tab(type).Add(b);
             }
         }
 
-        var draw = Button("Unlock Random Button", p, Green, new Vector2(-230, -430), new Vector2(460, 150), shop.UnlockRandomSkinButtonAction, "", 50);
+        var draw = Button("Unlock Random Button", p, Green, new Vector2(-230, -350), new Vector2(460, 150), shop.UnlockRandomSkinButtonAction, "", 50);
         shop.unlockRandomObject = draw.gameObject;
         shop.unlockRandomButtonImage = draw.GetComponent<Image>();
         shop.unlockRandomText = Label("Label", draw.transform, "UNLOCK RANDOM", 40, Color.White, new Vector2(0, 30), new Vector2(420, 60));
@@ -59,14 +60,14 @@ public static class ShopScreenBuilder
         shop.unlockRandomMoneyIcon.raycastTarget = false;
         shop.unlockRandomPriceText = Label("Price", draw.transform, "500", 46, Color.White, new Vector2(40, -32), new Vector2(160, 60));
 
-        var free = Button("Free Money Button", p, Purple, new Vector2(250, -430), new Vector2(380, 150), shop.FreeMoneyRewardedAction, "", 50);
+        var free = Button("Free Money Button", p, Purple, new Vector2(250, -350), new Vector2(380, 150), shop.FreeMoneyRewardedAction, "", 50);
         shop.getFreeMoneyRewardedObject = free.gameObject;
         var play = Ui.Image("Play", free.transform, SpriteFactory.Play(64, Color.White), new Vector2(-110, 0), new Vector2(60, 60));
         play.raycastTarget = false;
         Ui.Image("Coin", free.transform, SpriteFactory.Coin(64), new Vector2(-30, 0), new Vector2(52, 52)).raycastTarget = false;
         shop.getFreeMoneyRewardedAmountText = Label("Amount", free.transform, "+150", 50, Color.White, new Vector2(70, 0), new Vector2(170, 70));
 
-        var gift = Label("Unlock In Gift Box", p, "FIND THESE HANDS IN GIFT BOXES!", 44, Ink, new Vector2(0, -430), new Vector2(900, 90));
+        var gift = Label("Unlock In Gift Box", p, "FIND THESE HANDS IN GIFT BOXES!", 44, Ink, new Vector2(0, -350), new Vector2(900, 90));
         shop.unlockInGiftBoxObject = gift.gameObject;
 
         shop.handUnlockParticle = Burst(root, "Hand Unlock Burst", Color.FromHex("#FFE27A"));
@@ -80,11 +81,12 @@ public static class ShopScreenBuilder
         var stage = new GameObject("Shop Preview");
         stage.transform.position = PreviewPosition;
         shop.shopCameraParent = stage;
-        var cam = MiniGameRig.Camera(stage.transform, new Vector3(0, 0.32f, -0.95f), new Vector3(8, 0, 0), 53f, Color.FromHex("#3B2A55"));
+        var cam = MiniGameRig.Camera(stage.transform, new Vector3(0, 0.45f, -1.6f), new Vector3(25, 0, 0), 53f, Color.FromHex("#3B2A55"));
         cam.depth = 60;
         shop.shopCamera = cam;
-        MiniGameRig.Light(stage.transform, new Vector3(40, -25, 0), Color.FromHex("#FFF1DE"), 1.1f, Color.FromHex("#6F6080"));
-        PropKit.Part("Stand", MeshFactory.Cylinder(0.55f, 0.06f, 40), Color.FromHex("#FFB547"), stage.transform, new Vector3(0, -0.03f, 0.25f), smoothness: 0.4f);
+        MiniGameRig.Light(stage.transform, new Vector3(40, -25, 0), Color.FromHex("#FFF1DE"), 0.8f, Color.FromHex("#4A4058"));
+        PropKit.Part("Stand", MeshFactory.Cylinder(0.5f, 0.06f, 40), Color.FromHex("#7A5A96"), stage.transform, new Vector3(0, -0.03f, 0.25f), smoothness: 0.35f);
+        PropKit.Part("Stand Rim", MeshFactory.Cylinder(0.52f, 0.03f, 40), Color.FromHex("#E0A96D"), stage.transform, new Vector3(0, -0.05f, 0.25f), smoothness: 0.5f);
         PropKit.Part("Backdrop", MeshFactory.Cube(new Vector3(4f, 3f, 0.05f)), Color.FromHex("#4B3868"), stage.transform, new Vector3(0, 1f, 1.2f));
 
         var hand = CocktailProps.Hand(true).Instantiate(stage.transform);
@@ -109,7 +111,7 @@ public static class ShopScreenBuilder
 
     static ShopCustomizeButton Item(ShopManager shop, Transform parent, ShopItemData data, Vector2 position)
     {
-        var face = Ui.Image($"Shop Item {data.customizeType} {data.idNumber}", parent, SpriteFactory.RoundedRect(128, 128, 36, Color.White, 6, Color.FromHex("#C9B9A6")), position, new Vector2(250, 200));
+        var face = Ui.Image($"Shop Item {data.customizeType} {data.idNumber}", parent, SpriteFactory.RoundedRect(128, 128, 36, Color.White, 6, Color.FromHex("#C9B9A6")), position, new Vector2(250, 170));
         face.type = Image.Type.Sliced;
         face.raycastTarget = true;
         var b = face.gameObject.AddComponent<ShopCustomizeButton>();
@@ -123,26 +125,26 @@ public static class ShopScreenBuilder
         b.isTaken = data.isTaken;
 
         var locked = new GameObject("Locked", face.transform, rect: true);
-        ((RectTransform)locked.transform).sizeDelta = new Vector2(250, 200);
+        ((RectTransform)locked.transform).sizeDelta = new Vector2(250, 170);
         b.lockedOverlay = locked;
-        b.lockedBorderImage = Ui.Image("Border", locked.transform, SpriteFactory.RoundedRect(128, 128, 36, Color.White), Vector2.Zero, new Vector2(250, 200));
+        b.lockedBorderImage = Ui.Image("Border", locked.transform, SpriteFactory.RoundedRect(128, 128, 36, Color.White), Vector2.Zero, new Vector2(250, 170));
         b.lockedBorderImage.type = Image.Type.Sliced;
         b.lockedBorderImage.raycastTarget = false;
-        b.lockedBackImage = Ui.Image("Back", locked.transform, SpriteFactory.RoundedRect(128, 128, 30, Color.White), Vector2.Zero, new Vector2(226, 176));
+        b.lockedBackImage = Ui.Image("Back", locked.transform, SpriteFactory.RoundedRect(128, 128, 30, Color.White), Vector2.Zero, new Vector2(226, 146));
         b.lockedBackImage.type = Image.Type.Sliced;
         b.lockedBackImage.raycastTarget = false;
-        b.lockedQuestionText = Label("Question", locked.transform, "?", 110, Color.White, Vector2.Zero, new Vector2(200, 160));
+        b.lockedQuestionText = Label("Question", locked.transform, "?", 96, Color.White, Vector2.Zero, new Vector2(200, 140));
         b.UnlockRandomReverseAction();
 
         var unlocked = new GameObject("Unlocked", face.transform, rect: true);
-        ((RectTransform)unlocked.transform).sizeDelta = new Vector2(250, 200);
+        ((RectTransform)unlocked.transform).sizeDelta = new Vector2(250, 170);
         b.unlockedOverlay = unlocked;
-        var border = Ui.Image("Worn Border", unlocked.transform, SpriteFactory.RoundedRect(128, 128, 36, new Color(0, 0, 0, 0), 10, Color.FromHex("#3DBE6B")), Vector2.Zero, new Vector2(262, 212));
+        var border = Ui.Image("Worn Border", unlocked.transform, SpriteFactory.RoundedRect(128, 128, 36, new Color(0, 0, 0, 0), 10, Color.FromHex("#3DBE6B")), Vector2.Zero, new Vector2(262, 182));
         border.type = Image.Type.Sliced;
         border.raycastTarget = false;
         b.unlockedBorderObject = border.gameObject;
         b.customizeSprite = ItemSprite(data);
-        b.unlockedObjectImage = Ui.Image("Picture", unlocked.transform, b.customizeSprite, Vector2.Zero, new Vector2(160, 160));
+        b.unlockedObjectImage = Ui.Image("Picture", unlocked.transform, b.customizeSprite, Vector2.Zero, new Vector2(140, 140));
         b.unlockedObjectImage.raycastTarget = false;
         b.unlockedObjectImage.color = ItemTint(data);
         b.RefreshOverlays();
@@ -191,7 +193,7 @@ public static class ShopScreenBuilder
     static GameObject Burst(Transform root, string name, Color color)
     {
         var go = new GameObject(name, root, rect: true);
-        ((RectTransform)go.transform).anchoredPosition = new Vector2(0, 450);
+        ((RectTransform)go.transform).anchoredPosition = new Vector2(0, 560);
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.PI * 2f / 12f;

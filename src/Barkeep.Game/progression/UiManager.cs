@@ -450,6 +450,8 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     void MenuActivation(bool on)
     {
         Show(settingsObject, on);
+        // The level label's background goes with its text.
+        Show(levelText?.transform.parent?.gameObject ?? levelText?.gameObject, on);
         Show(levelText?.gameObject, on);
         Show(orderOverlayRectTransform?.gameObject, on);
         Show(playButton?.gameObject, on);
