@@ -94,6 +94,26 @@ public class ThemeProgressTests : IDisposable
         Assert.Equal(2, PlayerPrefs.GetInt(ProcessManager.CurrentThemeNoKey));
     }
 
+    [Fact]
+    public void A_crash_at_any_frame_of_the_celebration_keeps_the_filled_theme_with_its_environment_and_progress()
+    {
+        PlayerPrefs.Use(SqlitePreferenceStore.Open(_host.DataDirectory));
+        GameManager.IsStagePlaceAtPlayButton = false;
+        var pm = Manager(1, 1, 8);
+        PlayerPrefs.Save();
+        var dir = _host.DataDirectory;
+        (string, long, long, long) State() => (StoredFile.Text(dir, "1BeachisBought"), StoredFile.Int(dir, StoredPrefs.EnvironmentNoKey),
+            StoredFile.Int(dir, ProcessManager.CurrentThemeIdKey), StoredFile.Int(dir, ProcessManager.CurrentThemeNoKey));
+        Assert.Equal(("False", 0L, 0L, 0L), State());
+        GameManager.Level = 2;
+        pm.LevelEndCheckThemeProcess();
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            Assert.Equal(("True", 1L, 2L, 0L), State());
+            _host.Frames(1);
+        }
+    }
+
     [Theory]
     [InlineData("2/3/", "shorter than the themes")]
     [InlineData("1/0/9/", "a count of 0")]
