@@ -113,6 +113,7 @@ public static class BarScene
         InGameShopBuilder.Build(shop);
         var customization = Add<ShopManager>("ShopManager");
         ShopScreenBuilder.Build(customization, ShopData.Default);
+        ChestRoomBuilder.Build(chests, ui, fadeImage.transform.parent!, ChestsData.Default);
         fadeImage.transform.SetAsLastSibling();
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);
         Add<CocktailLevelStarter>("CocktailLevelStarter");
