@@ -59,7 +59,7 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
     {
         int frames = 0, targetFps = Application.targetFrameRate;
         var limit = commandLine.FrameLimit;
-        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None, commandLine.AutoplayUntil) : null;
+        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None, commandLine.AutoplayUntil, commandLine.AutoplayUntilScreen) : null;
         bool paused = false;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {

@@ -30,6 +30,8 @@ public sealed class Autoplayer
     /// </summary>
     public CocktailStages? StopAt { get; set; }
     public bool Stopped { get; private set; }
+    /// <summary>A screen to stop at: once it shows, the autoplayer lets go for good (for screenshots of it).</summary>
+    public AutoplayScreen? StopAtScreen { get; set; }
     public AutoplayButtons Buttons { get; }
     /// <summary>The mistakes actually made in the level being played (a level may leave no room for one).</summary>
     public AutoplayMistakes MistakesMade { get; private set; }
@@ -60,10 +62,11 @@ public sealed class Autoplayer
     /// For the window: an autoplayer the desktop loop feeds instead of the mouse, once per frame before the frame runs
     /// (<c>autoplayer.Feed()</c> in place of reading the mouse).
     /// </summary>
-    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None, CocktailStages? stopAt = null)
+    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None, CocktailStages? stopAt = null, AutoplayScreen? stopAtScreen = null)
     {
+        if (stopAtScreen is { } screen) Debug.Log($"Autoplay stops at the {screen} screen");
         Debug.Log($"Autoplay on{(mistakes == AutoplayMistakes.None ? "" : ", mistakes: " + mistakes)}{(stopAt is { } s ? ", stopping at " + s : "")}");
-        return new Autoplayer(mistakes) { StopAt = stopAt };
+        return new Autoplayer(mistakes) { StopAt = stopAt, StopAtScreen = stopAtScreen };
     }
 
     /// <summary>Decides this frame's finger and hands it to the engine's input, the path every host uses.</summary>
@@ -83,6 +86,12 @@ public sealed class Autoplayer
             _held = false;
             return Pointer;
         }
+        if (!Stopped && StopAtScreen is { } screen && IsShown(screen))
+        {
+            Stopped = true;
+            Debug.Log($"autoplay: stopped at the {screen} screen");
+        }
+        if (Stopped) { _held = false; return Pointer; }
         if (CloseInGameShop() || OpenChest() || TapKeyBubble()) return Pointer;
         if (PlayMiniGame() is { } finger) return finger;
         var cm = CocktailManager.HasInstance ? CocktailManager.Instance : null;
@@ -115,6 +124,16 @@ public sealed class Autoplayer
         Tap(at);
         return true;
     }
+
+    static bool IsShown(AutoplayScreen screen) => screen switch
+    {
+        AutoplayScreen.ChestRoom => ChestManager.HasInstance && ChestManager.Instance!.chestUnlockObject is { activeInHierarchy: true }
+            && ChestManager.Instance.chests.All(c => c.transform.localScale.X > 0.99f),
+        AutoplayScreen.ThemeProgress => ProcessManager.HasInstance && ProcessManager.Instance!.themeProgressPanel is { activeInHierarchy: true }
+            && (ProcessManager.Instance.themeContinueButton?.transform.localScale.X > 0.99f || ProcessManager.Instance.themeGetButton?.transform.localScale.X > 0.99f),
+        AutoplayScreen.InGameShop => InGameShopManager.IsClickAvailable,
+        _ => false,
+    };
 
     /// <summary>The chest room with keys left: a tap on the first closed chest.</summary>
     bool OpenChest()

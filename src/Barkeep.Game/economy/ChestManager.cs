@@ -59,7 +59,7 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
     public Sprite? prizeSprite;
     public Color prizeColor = Color.White;
     public int chestPrizeNo = NoPrize;
-    Action? _chestCallbackMethod;
+    readonly ChainContinuation _chestCallbackMethod = new();
     bool _isRoomOpen;
 
     public void UseData(ChestsData data)
@@ -176,18 +176,13 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
     /// <summary>At a level load: the chest room with three keys (or one a crash cut short), else straight on.</summary>
     public void CheckChestKeyCount(Action chestCallback)
     {
-        _chestCallbackMethod = chestCallback;
+        _chestCallbackMethod.Arm(chestCallback);
         int roomKeys = PlayerPrefs.GetInt(ChestRoomKeysKey, 0);
         if (IsChestAvailable && (PlayerPrefs.GetInt(ChestKeyKey, 0) > 2 || roomKeys > 0)) ChestUnlockActivation(roomKeys > 0 ? roomKeys : 3);
         else ReturnToChestCallback();
     }
 
-    public void ReturnToChestCallback()
-    {
-        var callback = _chestCallbackMethod;
-        _chestCallbackMethod = null;
-        callback?.Invoke();
-    }
+    public void ReturnToChestCallback() => _chestCallbackMethod.Continue();
 
     void ChestUnlockActivation(int keys)
     {

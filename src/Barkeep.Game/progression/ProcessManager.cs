@@ -59,7 +59,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
     public Func<string, Sprite?> themeSprites = _ => null;
 
     public bool isThemeProcessRewarded;
-    bool _isChainContinued;
+    readonly ChainContinuation _chain = new();
 
     public void UseData(ThemesData data)
     {
@@ -216,7 +216,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
     /// <summary>The first step of the post-level chain, after the chest check.</summary>
     public void LevelEndCheckThemeProcess()
     {
-        _isChainContinued = false;
+        _chain.Arm(() => CustomerManager.Instance?.NextCustomerAction());
         int level = GameManager.Level;
         // A level that did not advance the number (a retry) has been counted already.
         bool counts = level > PlayerPrefs.GetInt(ThemeCountedLevelKey, 1) && IsSomeThemeLocked && TotalUnlockCount >= level;
@@ -520,10 +520,5 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
     }
 
     /// <summary>The rest of the chain after the theme step; it continues exactly once per level.</summary>
-    public void LevelEndCheckEndProcess()
-    {
-        if (_isChainContinued) return;
-        _isChainContinued = true;
-        CustomerManager.Instance?.NextCustomerAction();
-    }
+    public void LevelEndCheckEndProcess() => _chain.Continue();
 }
