@@ -128,7 +128,7 @@ public sealed class Autoplayer
     static bool IsShown(AutoplayScreen screen) => screen switch
     {
         AutoplayScreen.ChestRoom => ChestManager.HasInstance && ChestManager.Instance!.chestUnlockObject is { activeInHierarchy: true }
-            && ChestManager.Instance.chests.All(c => c.transform.localScale.X > 0.99f),
+            && ChestManager.Instance.chests.All(c => c.transform.localScale.X > 0.9f),
         AutoplayScreen.ThemeProgress => ProcessManager.HasInstance && ProcessManager.Instance!.themeProgressPanel is { activeInHierarchy: true }
             && (ProcessManager.Instance.themeContinueButton?.transform.localScale.X > 0.99f || ProcessManager.Instance.themeGetButton?.transform.localScale.X > 0.99f),
         AutoplayScreen.InGameShop => InGameShopManager.IsClickAvailable,

@@ -47,6 +47,8 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
     public Image? themeProcessUnlockedImage;
     public Image? themeProcessFillImage;
     public Text? themeProcessProgressPercentage;
+    /// <summary>The name of the theme being filled ("BEACH BAR").</summary>
+    public Text? themeNameText;
     public Image? themeProcessStrokeImage;
     public RectTransform? themeGlowImageTransform;
     public GameObject? themeFilledParticleObject;
@@ -271,8 +273,16 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
         RaiseOnEnvironmentChanged();
     }
 
+    public static string ThemeName(ThemeProcessType type) => type switch
+    {
+        ThemeProcessType.Cafe => "CAFE",
+        ThemeProcessType.Beach => "BEACH BAR",
+        _ => "NIGHT CLUB",
+    };
+
     void SetIcon(ThemeProcess theme, float fill)
     {
+        if (themeNameText != null) themeNameText.text = ThemeName(theme.themeProcessType);
         if (themeProcessUnlockedImage != null) themeProcessUnlockedImage.sprite = themeSprites(theme.themeUnlockedSprite);
         if (themeProcessFillImage != null)
         {
