@@ -1,0 +1,138 @@
+namespace Barkeep.Game;
+
+/// <summary>The order's and the buttons' fruit pictures, painted from simple shapes (160 px square, y down).</summary>
+internal static class FruitSandPictures
+{
+    static readonly Sprite?[] Cache = new Sprite?[6];
+
+    public static Sprite For(FruitSandSystem.Fruit fruit)
+    {
+        lock (Cache) return Cache[(int)fruit] ??= Paint(fruit);
+    }
+
+    static Sprite Paint(FruitSandSystem.Fruit fruit) => SpriteFactory.Paint("fruit " + fruit, 160, 160, (p, c) =>
+    {
+        var q = p - c;
+        return fruit switch
+        {
+            FruitSandSystem.Fruit.Banana => Banana(q),
+            FruitSandSystem.Fruit.Peach => Peach(q),
+            FruitSandSystem.Fruit.Carrot => Carrot(q),
+            FruitSandSystem.Fruit.Kiwi => Kiwi(q),
+            FruitSandSystem.Fruit.StarFruit => StarFruit(q),
+            _ => Cucumber(q),
+        };
+    });
+
+    static readonly Color Outline = Color.FromHex("#5A3A22");
+    static readonly Color Leaf = Color.FromHex("#55B04A");
+
+    static float Cover(float d) => Mathf.Clamp01(0.5f - d);
+    static float Circle(Vector2 q, Vector2 at, float r) => (q - at).Length() - r;
+
+    static float Capsule(Vector2 q, Vector2 a, Vector2 b, float r)
+    {
+        var pa = q - a; var ba = b - a;
+        float h = Mathf.Clamp01(Vector2.Dot(pa, ba) / ba.LengthSquared());
+        return (pa - ba * h).Length() - r;
+    }
+
+    static (Color, float)[] Banana(Vector2 q)
+    {
+        // A crescent: a disc with a bigger one taken out above it.
+        float body = MathF.Max(Circle(q, new(0, -40), 88f), -Circle(q, new(0, -78), 100f));
+        body = MathF.Max(body, MathF.Abs(q.X) - 66f);
+        float tips = MathF.Min(Circle(q, new(-64, 6), 7f), Circle(q, new(64, 6), 7f));
+        float shine = MathF.Max(Circle(q, new(0, -40), 72f), -Circle(q, new(0, -64), 84f));
+        return new[]
+        {
+            (Outline, Cover(body - 5f)),
+            (Color.FromHex("#FFD93D"), Cover(body)),
+            (Color.FromHex("#FFF0A0"), Cover(MathF.Max(shine, MathF.Abs(q.X) - 40f)) * 0.8f),
+            (Color.FromHex("#6B4A26"), Cover(tips)),
+        };
+    }
+
+    static (Color, float)[] Peach(Vector2 q)
+    {
+        float body = MathF.Min(Circle(q, new(-12, 10), 50f), Circle(q, new(12, 10), 50f));
+        float crease = Capsule(q, new(0, -30), new(4, 40), 2.5f);
+        float leaf = (new Vector2((q.X - 22f) * 0.8f, (q.Y + 48f) * 1.9f)).Length() - 22f;
+        return new[]
+        {
+            (Outline, Cover(MathF.Min(body, leaf) - 5f)),
+            (Leaf, Cover(leaf)),
+            (Color.FromHex("#FFAA6B"), Cover(body)),
+            (Color.FromHex("#F26A55"), Cover(Circle(q, new(-16, 2), 34f)) * 0.7f),
+            (Color.FromHex("#D9503F"), Cover(crease)),
+            (Color.White.WithAlpha(0.5f), Cover(Circle(q, new(18, -8), 9f))),
+        };
+    }
+
+    static (Color, float)[] Carrot(Vector2 q)
+    {
+        // A long triangle pointing down with a rounded top, leaves above.
+        float halfWidth = 30f * Mathf.Clamp01((q.Y + 70f) / 30f + 0.6f) * Mathf.Clamp01((62f - q.Y) / 120f + 0.15f);
+        float body = MathF.Max(MathF.Max(MathF.Abs(q.X) - halfWidth, -30f - q.Y), q.Y - 64f);
+        float leaves = MathF.Min(Capsule(q, new(0, -32), new(-22, -70), 8f), MathF.Min(Capsule(q, new(0, -32), new(0, -74), 8f), Capsule(q, new(0, -32), new(22, -70), 8f)));
+        float rings = MathF.Max(body + 4f, MathF.Abs(((q.Y + 300f) % 22f) - 11f) - 1.6f);
+        return new[]
+        {
+            (Outline, Cover(MathF.Min(body, leaves) - 5f)),
+            (Leaf, Cover(leaves)),
+            (Color.FromHex("#FF8A1E"), Cover(body)),
+            (Color.FromHex("#D9650E"), Cover(rings)),
+        };
+    }
+
+    static (Color, float)[] Kiwi(Vector2 q)
+    {
+        float seeds = float.MaxValue;
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.PI / 5f;
+            seeds = MathF.Min(seeds, (new Vector2((q.X - MathF.Cos(a) * 30f), (q.Y - MathF.Sin(a) * 30f))).Length() - 4.5f);
+        }
+        return new[]
+        {
+            (Outline, Cover(Circle(q, Vector2.Zero, 64f))),
+            (Color.FromHex("#8D6E3F"), Cover(Circle(q, Vector2.Zero, 60f))),
+            (Color.FromHex("#7CC242"), Cover(Circle(q, Vector2.Zero, 50f))),
+            (Color.FromHex("#B7E07A"), Cover(Circle(q, Vector2.Zero, 40f))),
+            (Color.FromHex("#F6FAE6"), Cover(Circle(q, Vector2.Zero, 16f))),
+            (Color.FromHex("#2B2118"), Cover(seeds)),
+        };
+    }
+
+    static (Color, float)[] StarFruit(Vector2 q)
+    {
+        float a = MathF.Atan2(q.Y, q.X) + MathF.PI / 2f;
+        float sector = MathF.Abs(((a / (2f * MathF.PI / 5f)) % 1f + 1f) % 1f - 0.5f) * 2f; // 0 at a point, 1 between
+        float r = 66f - 30f * sector;
+        float star = q.Length() - r;
+        float inner = q.Length() - (r - 14f);
+        return new[]
+        {
+            (Outline, Cover(star - 5f)),
+            (Color.FromHex("#E9C92C"), Cover(star)),
+            (Color.FromHex("#FBE66A"), Cover(inner)),
+            (Color.FromHex("#FFF8C8"), Cover(q.Length() - 10f)),
+        };
+    }
+
+    static (Color, float)[] Cucumber(Vector2 q)
+    {
+        var a = new Vector2(-48, 44); var b = new Vector2(48, -44);
+        float body = Capsule(q, a, b, 28f);
+        float stripe = MathF.Max(Capsule(q, a, b, 20f), MathF.Abs(Vector2.Dot(q, Vector2.Normalize(new Vector2(1, 1)))) - 4f);
+        float bumps = float.MaxValue;
+        for (int i = -3; i <= 3; i++) bumps = MathF.Min(bumps, Circle(q, new Vector2(i * 14f + 8f, -i * 13f + 2f), 3f));
+        return new[]
+        {
+            (Outline, Cover(body - 5f)),
+            (Color.FromHex("#2F7D32"), Cover(body)),
+            (Color.FromHex("#6FBF4A"), Cover(stripe)),
+            (Color.FromHex("#C9E8A8"), Cover(bumps)),
+        };
+    }
+}
