@@ -65,8 +65,8 @@ public sealed class CrossSection : Behaviour
         _lastNormal = normal;
         _lastCutting = true;
         _built = true;
-        _slicer.Slice(sourceMesh, point, normal, capRim, capCore, _cut);
-        _renderer.mesh = _cut;
+        // A plane that takes nothing away (at the tip, before the first bite) draws the whole model.
+        _renderer.mesh = _slicer.Slice(sourceMesh, point, normal, capRim, capCore, _cut) ? _cut : sourceMesh;
     }
 
     /// <summary>The plane in the model's own frame, pulled back to the end limit when it would pass it.</summary>
@@ -97,8 +97,11 @@ public sealed class MeshSlicer
     readonly List<(float angle, Vector3 p)> _sorted = new();
     readonly int[] _poly = new int[4];
 
-    /// <summary>Writes into <paramref name="into"/> the part of <paramref name="source"/> on the normal's side of the plane, capped.</summary>
-    public void Slice(Mesh source, Vector3 point, Vector3 normal, Color rim, Color core, Mesh into)
+    /// <summary>
+    /// Writes into <paramref name="into"/> the part of <paramref name="source"/> on the normal's side of the plane,
+    /// capped; false (and <paramref name="into"/> left as it was) when the plane takes nothing away.
+    /// </summary>
+    public bool Slice(Mesh source, Vector3 point, Vector3 normal, Color rim, Color core, Mesh into)
     {
         _v.Clear(); _n.Clear(); _c.Clear(); _t.Clear(); _rim.Clear();
         var sv = source.vertices;
@@ -106,6 +109,9 @@ public sealed class MeshSlicer
         var sn = source.normals;
         var sc = source.colors;
         var st = source.triangles;
+        bool any = false;
+        for (int i = 0; i < sv.Length && !any; i++) any = Vector3.Dot(sv[i] - point, normal) < 0f;
+        if (!any) return false;
         Span<float> d = stackalloc float[3];
         Span<int> ix = stackalloc int[3];
         for (int i = 0; i + 2 < st.Length; i += 3)
@@ -145,6 +151,7 @@ public sealed class MeshSlicer
         }
         Cap(normal, rim, core);
         Write(into);
+        return true;
     }
 
     int Add(Mesh m, int i)

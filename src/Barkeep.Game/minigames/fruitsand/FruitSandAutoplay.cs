@@ -21,8 +21,9 @@ public sealed class FruitSandAutoplay : MiniGameAutoplay
                 return Hold(Grater(fs, camera));
             case FruitSandSystem.State.PressingFruit:
                 if (fs.IsChoiceOpen) break;
+                // The miss keeps holding past the end of the fruit, until the hand hits the grater.
                 bool overPress = MakesMistakes && !_missed;
-                if (fs.fruitPressRate >= (overPress ? 1f : Math.Min(1f, fs.cutLimitThreshold + ReleaseMargin)))
+                if (!overPress && fs.fruitPressRate >= Math.Min(1f, fs.cutLimitThreshold + ReleaseMargin))
                     return IsHeld ? Release() : null;
                 return Hold(Grater(fs, camera));
             case FruitSandSystem.State.HandHurt:

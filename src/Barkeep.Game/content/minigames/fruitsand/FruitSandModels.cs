@@ -14,13 +14,16 @@ internal static class FruitSandModels
 
     public static readonly FruitLook[] Looks =
     {
-        new("Banana", Color.FromHex("#F9E27D"), Color.FromHex("#FFF3C9"), Color.FromHex("#F3E0A0"), 0.2f),
-        new("Peach", Color.FromHex("#FF9F5A"), Color.FromHex("#FFB562"), Color.FromHex("#B5532E"), 0.082f),
-        new("Carrot", Color.FromHex("#FF7B1C"), Color.FromHex("#FF8A24"), Color.FromHex("#FFC15C"), 0.172f),
-        new("Kiwi", Color.FromHex("#8CC63F"), Color.FromHex("#76B82A"), Color.FromHex("#F4F9E0"), 0.074f),
-        new("StarFruit", Color.FromHex("#F2D43A"), Color.FromHex("#F6E46A"), Color.FromHex("#FFF7C2"), 0.13f),
-        new("Cucumber", Color.FromHex("#A5D66B"), Color.FromHex("#CFE8A3"), Color.FromHex("#EEF7D8"), 0.2f),
+        new("Banana", Color.FromHex("#F9E27D"), Color.FromHex("#FFF3C9"), Color.FromHex("#F3E0A0"), 0.16f * FruitScale),
+        new("Peach", Color.FromHex("#FF9F5A"), Color.FromHex("#FFB562"), Color.FromHex("#B5532E"), 0.082f * FruitScale),
+        new("Carrot", Color.FromHex("#FF7B1C"), Color.FromHex("#FF8A24"), Color.FromHex("#FFC15C"), 0.15f * FruitScale),
+        new("Kiwi", Color.FromHex("#8CC63F"), Color.FromHex("#76B82A"), Color.FromHex("#F4F9E0"), 0.074f * FruitScale),
+        new("StarFruit", Color.FromHex("#F2D43A"), Color.FromHex("#F6E46A"), Color.FromHex("#FFF7C2"), 0.12f * FruitScale),
+        new("Cucumber", Color.FromHex("#A5D66B"), Color.FromHex("#CFE8A3"), Color.FromHex("#EEF7D8"), 0.17f * FruitScale),
     };
+
+    /// <summary>The fruits are drawn a little larger than life, so they read beside the hand.</summary>
+    public const float FruitScale = 1.3f;
 
     public static FruitLook Look(FruitSandSystem.Fruit fruit) => Looks[(int)fruit];
 
@@ -46,8 +49,20 @@ internal static class FruitSandModels
                 (p, a) => MathF.Abs(MathF.Sin(a * 4f)) < 0.3f ? Color.FromHex("#5E9E3A") : Color.FromHex("#2E6B2A")),
             _ => throw new ArgumentOutOfRangeException(nameof(fruit), fruit, "no model for this fruit"),
         };
+        Fit(m, Look(fruit).length);
         m.name = "Fruit " + fruit;
         return m;
+    }
+
+    /// <summary>Stretches a model along its axis to its fruit's length and widens it by <see cref="FruitScale"/>.</summary>
+    static void Fit(Mesh m, float length)
+    {
+        var v = m.vertices;
+        float raw = -m.Bounds().min.Z;
+        float along = length / raw;
+        for (int i = 0; i < v.Length; i++) v[i] = new Vector3(v[i].X * FruitScale, v[i].Y * FruitScale, v[i].Z * along);
+        m.vertices = v;
+        m.RecalculateNormals();
     }
 
     /// <summary>Leaves and stems at the back end of a fruit, under the hand (never reached by the grater).</summary>
@@ -235,15 +250,15 @@ internal static class FruitSandModels
         for (int i = 0; i < n; i++)
         {
             float a = i * MathF.PI * 2f / n;
-            float r = 0.018f * (0.75f + 0.45f * (float)rng.NextDouble());
+            float r = 0.012f * (0.75f + 0.45f * (float)rng.NextDouble());
             outline.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
         }
         var parts = new List<MeshPart> { new(MeshFactory.Extrude(outline, 0.0003f)) };
         for (int i = 0; i < 3; i++)
         {
             float a = (float)rng.NextDouble() * MathF.PI * 2f;
-            float d = 0.026f + 0.01f * (float)rng.NextDouble();
-            parts.Add(MeshPart.Placed(MeshFactory.Extrude(Circle(0.0035f + 0.002f * (float)rng.NextDouble(), 8), 0.0003f),
+            float d = 0.018f + 0.007f * (float)rng.NextDouble();
+            parts.Add(MeshPart.Placed(MeshFactory.Extrude(Circle(0.0025f + 0.0015f * (float)rng.NextDouble(), 8), 0.0003f),
                 new Vector3(MathF.Cos(a) * d, MathF.Sin(a) * d, 0)));
         }
         return MeshFactory.Combine(parts);

@@ -15,6 +15,9 @@ public static class FruitSandTemplate
 
     public const int StainCount = 30;
 
+    /// <summary>The pressing hand is a little smaller than life, so the fruit under it shows.</summary>
+    const float HandScale = 0.85f;
+
     /// <summary>Height of the grater's top face above the counter; the fruit's tip meets it there.</summary>
     public const float GraterHeight = 0.2f;
     static readonly Vector3 GraterAt = new(0, GraterHeight, 0.02f);
@@ -144,7 +147,8 @@ public static class FruitSandTemplate
             fruit.limitEnd = Anchor("Limit End", go.transform);
 
             // The palm pushes on the fruit's back end, the fingers folded over it.
-            var model = Anchor("Hand Model", go.transform, new Vector3(0, -0.05f, -look.length - 0.015f), new Vector3(-90f, 0, 0));
+            var model = Anchor("Hand Model", go.transform, new Vector3(0, -0.05f * HandScale, -look.length - 0.015f * HandScale), new Vector3(-90f, 0, 0));
+            model.localScale = new Vector3(HandScale);
             var skins = Anchor("Skins", model);
             var skin = new GameObject("Hand", skins);
             HandModels.Build(skin, right: true);
@@ -161,8 +165,8 @@ public static class FruitSandTemplate
     static void BuildEffects(FruitSandSystem sys, Transform t)
     {
         // Juice splashing up off the grater falls round it; juice under it drips into the bowl.
-        sys.pfx_Juice = Juice("pfx_Juice", t, GraterAt + new Vector3(0, 0.004f, 0), new Vector3(-90f, 0, 0), 70f, 0.55f, 0.0065f);
-        sys.pfx_JuiceBowl = Juice("pfx_JuiceBowl", t, GraterAt - new Vector3(0, 0.006f, 0), new Vector3(90f, 0, 0), 14f, 0.25f, 0.008f);
+        sys.pfx_Juice = Juice("pfx_Juice", t, GraterAt + new Vector3(0, 0.004f, 0), new Vector3(-90f, 0, 0), 50f, 0.3f, 0.0035f);
+        sys.pfx_JuiceBowl = Juice("pfx_JuiceBowl", t, GraterAt - new Vector3(0, 0.006f, 0), new Vector3(90f, 0, 0), 14f, 0.25f, 0.006f);
         sys.pfx_Success = MiniGameRig.Sparkle("pfx_Success", t, GraterAt + new Vector3(0, 0.06f, -0.04f), MiniGameRig.Good, 40, 0.5f, 0.012f);
         sys.pfx_Fail = MiniGameRig.Sparkle("pfx_Fail", t, GraterAt + new Vector3(0, 0.03f, -0.04f), MiniGameRig.Bad, 40, 0.6f, 0.012f);
         var confetti = MiniGameRig.Confetti(t, BowlAt + new Vector3(0, 0.1f, -0.05f));
@@ -224,9 +228,10 @@ public static class FruitSandTemplate
     static void BuildCamera(FruitSandSystem sys, Transform t)
     {
         var look = GraterAt + new Vector3(0, -0.06f, 0);
-        var start = Point("cp_Start", t, new Vector3(0, 0.5f, -0.58f), Rotation.LookRotation(Vectors.Normalized(look - new Vector3(0, 0.5f, -0.58f))));
+        var startAt = new Vector3(0, 0.56f, -0.7f);
+        var start = Point("cp_Start", t, startAt, Rotation.LookRotation(Vectors.Normalized(look - startAt)));
         var trimLook = GraterAt + new Vector3(0, -0.01f, 0);
-        var trimAt = new Vector3(0, 0.47f, -0.47f);
+        var trimAt = new Vector3(0, 0.5f, -0.56f);
         var trim = Point("cp_Trimming", t, trimAt, Rotation.LookRotation(Vectors.Normalized(trimLook - trimAt)));
 
         var rig = new GameObject("Camera Rig", t);
@@ -280,7 +285,7 @@ public static class FruitSandTemplate
         // The order card: both fruits with how many are still to juice.
         var inGame = new GameObject("In Game Panel", ct, rect: true);
         ((RectTransform)inGame.transform).StretchToParent();
-        var card = Ui.Image("Order Card", inGame.transform, SpriteFactory.RoundedRect(96, 96, 36, MiniGameRig.Cream, 6, MiniGameRig.Ink), new Vector2(0, -190), new Vector2(660, 230));
+        var card = Ui.Image("Order Card", inGame.transform, SpriteFactory.RoundedRect(96, 96, 36, MiniGameRig.Cream, 6, MiniGameRig.Ink), new Vector2(0, -300), new Vector2(660, 230));
         card.type = Image.Type.Sliced;
         card.raycastTarget = false;
         var rt = card.rectTransform;
