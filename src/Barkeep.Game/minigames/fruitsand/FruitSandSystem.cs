@@ -232,7 +232,12 @@ public sealed class FruitSandSystem : MiniGameSystem
                 buttonImage.sprite = sprite;
                 buttonImage.color = count < order.amount ? Color.White : Color.White.WithAlpha(0.35f);
             }
-            if (button != null) button.interactable = count < order.amount;
+            if (button != null)
+            {
+                button.interactable = count < order.amount;
+                // A side that had fruit to juice and has it all shows a tick.
+                button.transform.Find("Done")?.gameObject.SetActive(order.amount > 0 && count >= order.amount);
+            }
         }
     }
 

@@ -84,6 +84,8 @@ public class FruitSandTests
         Assert.False(fs.buttonLeft!.interactable);
         Assert.True(fs.buttonRight!.interactable);
         Assert.Equal("X0", fs.recipeLeftText!.text);
+        Assert.True(fs.buttonLeft.transform.Find("Done")!.gameObject.activeSelf);
+        Assert.False(fs.buttonRight.transform.Find("Done")!.gameObject.activeSelf);
     }
 
     [Fact]

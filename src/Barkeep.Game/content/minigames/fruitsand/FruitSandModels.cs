@@ -35,9 +35,10 @@ internal static class FruitSandModels
     {
         Mesh m = fruit switch
         {
-            FruitSandSystem.Fruit.Banana => Lathe(new[] { P(0, 0), P(0.006f, 0.004f), P(0.014f, 0.016f), P(0.019f, 0.04f), P(0.021f, 0.09f), P(0.019f, 0.14f), P(0.013f, 0.172f), P(0.006f, 0.186f), P(0.005f, 0.2f), P(0, 0.2f) }, 7,
-                (p, _) => p.Y < 0.008f || p.Y > 0.185f ? Color.FromHex("#6B4A26") : Color.Lerp(Color.FromHex("#F7D23E"), Color.FromHex("#E9C22E"), Mathf.InverseLerp(0.02f, 0.18f, p.Y)),
-                bend: 0.9f),
+            FruitSandSystem.Fruit.Banana => Lathe(new[] { P(0, 0), P(0.005f, 0.003f), P(0.011f, 0.014f), P(0.015f, 0.04f), P(0.0165f, 0.09f), P(0.015f, 0.14f), P(0.011f, 0.17f), P(0.006f, 0.183f), P(0.0045f, 0.2f), P(0, 0.2f) }, 6,
+                (p, _) => p.Y < 0.006f || p.Y > 0.186f ? Color.FromHex("#5E3F1F")
+                    : Color.Lerp(Color.FromHex("#FFD93A"), Color.FromHex("#C9C93A"), Mathf.InverseLerp(0.12f, 0.185f, p.Y)),
+                bend: 2.6f),
             FruitSandSystem.Fruit.Peach => Lathe(new[] { P(0, 0), P(0.02f, 0.006f), P(0.034f, 0.022f), P(0.04f, 0.042f), P(0.036f, 0.062f), P(0.022f, 0.077f), P(0.008f, 0.082f), P(0, 0.08f) }, 18,
                 (p, a) => Color.Lerp(Color.FromHex("#FFB070"), Color.FromHex("#EE5F4A"), Mathf.Clamp01(0.5f + 0.6f * MathF.Sin(a) + (p.Y - 0.04f) * 8f))),
             FruitSandSystem.Fruit.Carrot => Lathe(new[] { P(0, 0), P(0.004f, 0.006f), P(0.01f, 0.04f), P(0.016f, 0.1f), P(0.02f, 0.15f), P(0.019f, 0.165f), P(0.012f, 0.172f), P(0, 0.172f) }, 14,
@@ -185,14 +186,17 @@ internal static class FruitSandModels
 
     // ----- the set -----
 
-    public static Mesh Bowl() => MeshFactory.Lathe(new[]
-    {
-        P(0, 0), P(0.065f, 0), P(0.07f, 0.006f), P(0.105f, 0.035f), P(0.128f, 0.08f), P(0.134f, 0.09f), P(0.124f, 0.09f),
-        P(0.117f, 0.079f), P(0.096f, 0.04f), P(0.06f, 0.016f), P(0, 0.016f),
-    }, 36, capBottom: false, doubleSided: false);
+    /// <summary>The bowl's glass wall, slightly flared, open at the top (both faces drawn).</summary>
+    public static Mesh BowlGlass() => MeshFactory.Lathe(new[] { P(0, 0), P(0.102f, 0), P(0.106f, 0.005f), P(0.12f, 0.1f) }, 40, capBottom: false);
 
-    /// <summary>The juice in the bowl at full height, standing on the bowl's inner floor.</summary>
-    public static Mesh BowlLiquid() => MeshFactory.Lathe(new[] { P(0, 0), P(0.06f, 0), P(0.095f, 0.024f), P(0.114f, 0.062f), P(0, 0.062f) }, 36,
+    /// <summary>The thick glass foot the juice stands on.</summary>
+    public static Mesh BowlFoot() => MeshFactory.Cylinder(0.101f, 0.012f, 40);
+
+    /// <summary>A coloured lip round the rim.</summary>
+    public static Mesh BowlRim() => MeshFactory.Lathe(new[] { P(0.117f, 0.093f), P(0.126f, 0.097f), P(0.126f, 0.104f), P(0.118f, 0.105f), P(0.114f, 0.099f) }, 40, capBottom: false);
+
+    /// <summary>The juice at full height: a disc that fills the bowl's floor; the bowl's walls only widen above it.</summary>
+    public static Mesh BowlLiquid() => MeshFactory.Lathe(new[] { P(0, 0), P(0.1f, 0), P(0.1f, 0.08f), P(0, 0.08f) }, 40,
         capBottom: false, capTop: false, doubleSided: false);
 
     /// <summary>A flat grater: a steel plate with rows of raised teeth and a rolled rim, y up, its top face at y = 0.</summary>
@@ -232,7 +236,7 @@ internal static class FruitSandModels
     {
         float postZ = graterAt.Z + graterDepth / 2f + postBehind;
         float h = graterAt.Y;
-        Part("Stand Foot", MeshFactory.Cylinder(0.05f, 0.016f, 24), SteelDark, parent, new Vector3(graterAt.X, 0.008f, postZ), smoothness: 0.6f);
+        Part("Stand Foot", MeshFactory.Cylinder(0.042f, 0.014f, 24), SteelDark, parent, new Vector3(graterAt.X, 0.008f, postZ), smoothness: 0.6f);
         Part("Stand Post", MeshFactory.Cylinder(0.008f, h + 0.02f, 12), Steel, parent, new Vector3(graterAt.X, (h + 0.02f) / 2f, postZ), smoothness: 0.7f);
         float arm = postZ - (graterAt.Z + graterDepth / 2f) + 0.01f;
         Part("Stand Arm", MeshFactory.Cylinder(0.007f, arm, 12), Steel, parent, new Vector3(graterAt.X, h - 0.002f, postZ - arm / 2f), new Vector3(90f, 0, 0), 0.7f);
@@ -250,7 +254,7 @@ internal static class FruitSandModels
         for (int i = 0; i < n; i++)
         {
             float a = i * MathF.PI * 2f / n;
-            float r = 0.012f * (0.75f + 0.45f * (float)rng.NextDouble());
+            float r = 0.015f * (0.75f + 0.45f * (float)rng.NextDouble());
             outline.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
         }
         var parts = new List<MeshPart> { new(MeshFactory.Extrude(outline, 0.0003f)) };

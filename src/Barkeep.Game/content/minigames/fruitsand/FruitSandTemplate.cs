@@ -39,19 +39,19 @@ public static class FruitSandTemplate
 
         // The grater on its stand, and the bowl coming in from the left under it.
         FruitSandModels.Grater(t, GraterAt, GraterSize);
-        FruitSandModels.GraterStand(t, GraterAt, GraterSize.Y, 0.09f);
+        FruitSandModels.GraterStand(t, GraterAt, GraterSize.Y, 0.17f);
         BuildBowl(sys, t);
 
         // Where things go.
         var down = Rotation.LookRotation(Vectors.Down, Vectors.Left);
         var idle = Rotation.LookRotation(Vectors.Normalized(new Vector3(0, -0.45f, -1f)), Vectors.Left);
-        var hurt = Rotation.LookRotation(Vectors.Normalized(new Vector3(0.45f, -1f, -0.15f)), Vectors.Left);
+        var hurt = Rotation.LookRotation(Vectors.Normalized(new Vector3(0.3f, -1f, -0.2f)), Vectors.Left);
         sys.TP_Bowl_FinishPoint = Point("TP_Bowl_FinishPoint", t, BowlAt, Quaternion.Identity);
         sys.TP_FruitHand_ShredStartPoint = Point("TP_FruitHand_ShredStartPoint", t, GraterAt, down);
         sys.TP_FruitHand_ShredFinishPoint = Point("TP_FruitHand_ShredFinishPoint", t, GraterAt, Rotation.LookRotation(Vectors.Normalized(new Vector3(0.08f, -1f, 0)), Vectors.Left));
         sys.TP_FruitHand_ShredFruitIdle = Point("TP_FruitHand_ShredFruitIdle", t, GraterAt + new Vector3(0.0f, 0.07f, -0.05f), idle);
-        sys.TP_FruitHand_HurtPoint = Point("TP_FruitHand_HurtPoint", t, GraterAt + new Vector3(0.06f, 0.08f, -0.02f), hurt);
-        sys.TP_FruitHand_HandFirstPoint = Point("TP_FruitHand_HandFirstPoint", t, GraterAt + new Vector3(0.5f, 0.3f, 0.05f), down);
+        sys.TP_FruitHand_HurtPoint = Point("TP_FruitHand_HurtPoint", t, GraterAt + new Vector3(0.03f, 0.045f, -0.03f), hurt);
+        sys.TP_FruitHand_HandFirstPoint = Point("TP_FruitHand_HandFirstPoint", t, GraterAt + new Vector3(0.5f, 0.12f, 0.05f), down);
 
         BuildFruitHand(sys, t);
         BuildEffects(sys, t);
@@ -84,11 +84,11 @@ public static class FruitSandTemplate
         var bowlGo = new GameObject("Bowl", t);
         bowlGo.transform.localPosition = BowlStart;
         var bowl = bowlGo.AddComponent<Bowl>();
-        Part("Bowl Body", FruitSandModels.Bowl(), Ceramic, bowlGo.transform, smoothness: 0.7f);
-        Part("Bowl Band", MeshFactory.Lathe(new[] { P(0.1285f, 0.07f), P(0.1335f, 0.083f) }, 36, capBottom: false, doubleSided: false),
-            Color.FromHex("#4FB3BF"), bowlGo.transform, new Vector3(0, 0.0005f, 0), smoothness: 0.6f, scale: new Vector3(1.012f, 1f, 1.012f));
+        Part("Bowl Glass", FruitSandModels.BowlGlass(), ClearGlass with { a = 0.32f }, bowlGo.transform, smoothness: 0.9f);
+        Part("Bowl Foot", FruitSandModels.BowlFoot(), ClearGlass with { a = 0.55f }, bowlGo.transform, new Vector3(0, 0.006f, 0), smoothness: 0.9f);
+        Part("Bowl Rim", FruitSandModels.BowlRim(), Color.FromHex("#4FB3BF"), bowlGo.transform, smoothness: 0.6f);
 
-        var liquid = Part("Bowl Liquid", FruitSandModels.BowlLiquid(), Color.FromHex("#F9E27D"), bowlGo.transform, new Vector3(0, 0.016f, 0), smoothness: 0.85f);
+        var liquid = Part("Bowl Liquid", FruitSandModels.BowlLiquid(), Color.FromHex("#F9E27D"), bowlGo.transform, new Vector3(0, 0.0125f, 0), smoothness: 0.85f);
         liquid.transform.localScale = new Vector3(0.5f, 0f, 0.5f);
         liquid.SetActive(false);
         bowl.bowlLiquid = liquid.transform;
@@ -170,10 +170,11 @@ public static class FruitSandTemplate
         sys.pfx_Success = MiniGameRig.Sparkle("pfx_Success", t, GraterAt + new Vector3(0, 0.06f, -0.04f), MiniGameRig.Good, 40, 0.5f, 0.012f);
         sys.pfx_Fail = MiniGameRig.Sparkle("pfx_Fail", t, GraterAt + new Vector3(0, 0.03f, -0.04f), MiniGameRig.Bad, 40, 0.6f, 0.012f);
         var confetti = MiniGameRig.Confetti(t, BowlAt + new Vector3(0, 0.1f, -0.05f));
-        confetti.startSpeed = 1.3f;
-        confetti.startSize = 0.012f;
-        confetti.gravityModifier = 0.22f;
-        confetti.shape.radius = 0.08f;
+        confetti.startSpeed = 1.05f;
+        confetti.startSize = 0.0065f;
+        confetti.gravityModifier = 0.2f;
+        confetti.shape.angle = 25f;
+        confetti.shape.radius = 0.07f;
         sys.pfx_LevelCompleted = confetti;
     }
 
@@ -300,7 +301,7 @@ public static class FruitSandTemplate
         // The choice: one big round button per side.
         var selection = new GameObject("Selection Panel", ct, rect: true);
         ((RectTransform)selection.transform).StretchToParent();
-        var title = Ui.Label("Pick Title", selection.transform, "PICK A FRUIT!", 76, Color.White, new Vector2(0, 470), new Vector2(900, 110));
+        var title = Ui.Label("Pick Title", selection.transform, "PICK A FRUIT!", 76, Color.White, new Vector2(0, 660), new Vector2(900, 110));
         title.bold = true;
         title.outlineWidth = 5f;
         title.outlineColor = MiniGameRig.Ink;
@@ -313,7 +314,7 @@ public static class FruitSandTemplate
         foreach (var fruit in Enum.GetValues<FruitSandSystem.Fruit>()) sys.recipeSprites[(int)fruit] = FruitSandPictures.For(fruit);
 
         // The hint, low on the screen, clear of the grater.
-        var hint = MiniGameRig.HintPanel("Tutorial", ct, "TAP AND HOLD!", new Vector2(0, -520), withHand: true, width: 640f);
+        var hint = MiniGameRig.HintPanel("Tutorial", ct, "TAP AND HOLD!", new Vector2(0, -420), withHand: true, width: 640f);
         hint.SetActive(false);
         sys.tutorial.tutorial = hint;
         sys.tutorial.images = hint.GetComponentsInChildren<Image>(true).ToArray<Graphic>();
@@ -335,12 +336,15 @@ public static class FruitSandTemplate
 
     static (Button, Image) FruitButton(string name, Transform parent, float x, Action onClick)
     {
-        var face = Ui.Image(name, parent, SpriteFactory.Circle(128, MiniGameRig.Cream), new Vector2(x, 250), new Vector2(300, 300));
+        var face = Ui.Image(name, parent, SpriteFactory.Circle(128, MiniGameRig.Cream), new Vector2(x, 430), new Vector2(300, 300));
         Bottom(face.rectTransform);
         var ring = Ui.Image("Ring", face.transform, SpriteFactory.Ring(128, 10, MiniGameRig.Ink), Vector2.Zero, new Vector2(300, 300));
         ring.raycastTarget = false;
         var fruit = Ui.Image("Fruit", face.transform, null, Vector2.Zero, new Vector2(220, 220));
         fruit.raycastTarget = false;
+        var done = Ui.Image("Done", face.transform, SpriteFactory.Tick(96, MiniGameRig.Good), new Vector2(80, -80), new Vector2(130, 130));
+        done.raycastTarget = false;
+        done.gameObject.SetActive(false);
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.onClick.AddListener(onClick);
