@@ -5,9 +5,9 @@ namespace Barkeep.Game.Tests.MiniGames.FruitSand;
 
 public class FruitSandTests
 {
-    static MiniGameFixture Level(int left = 1, int right = 1)
+    static MiniGameFixture Level(int left = 1, int right = 1, int width = 540, int height = 960)
     {
-        var f = new MiniGameFixture(FruitSandTemplate.Prefab);
+        var f = new MiniGameFixture(FruitSandTemplate.Prefab, width: width, height: height);
         var fs = f.Get<FruitSandSystem>();
         fs.orderLeft = new FruitSandSystem.Order { fruit = FruitSandSystem.Fruit.Carrot, amount = left };
         fs.orderRight = new FruitSandSystem.Order { fruit = FruitSandSystem.Fruit.Peach, amount = right };
@@ -61,6 +61,23 @@ public class FruitSandTests
         Assert.Equal(1f, bowl.mixMaterial!.color.a);
         Assert.True(fs.currentStainNo >= 0);
         Assert.All(fs.stainPoolSpriteRenderer.Take(fs.currentStainNo + 1), s => Assert.Equal(90, ((Color32)s.color).a));
+    }
+
+    [Theory]
+    [InlineData(360, 960)]
+    [InlineData(1200, 900)]
+    public void In_a_narrow_or_a_wide_window_the_grater_and_the_buttons_stay_in_view(int width, int height)
+    {
+        using var f = Level(1, 1, width, height);
+        var fs = f.Get<FruitSandSystem>();
+        BringBowl(f);
+        foreach (var b in new[] { fs.buttonLeft!, fs.buttonRight! })
+        {
+            var r = ((RectTransform)b.transform).GetScreenRect();
+            Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.width <= width && r.y + r.height <= height, $"{b.name} at {r} leaves the {width}x{height} window");
+        }
+        f.Autoplay();
+        Assert.Equal(1, f.endCount);
     }
 
     [Fact]
@@ -143,6 +160,15 @@ public class FruitSandTests
         f.host.Frames(3);
         Assert.True(fs.fruitPressRate > 0f);
         Assert.True(fs.pfx_Juice!.rateOverTime > 0f);
+        // The camera shakes while the grater bites, and stops when the finger lets go.
+        var shake = fs.cameraSystem._transform!.Find("Shake")!;
+        bool moved = false;
+        for (int i = 0; i < 10; i++) { f.host.Frames(1); moved |= shake.localPosition != Vector3.Zero; }
+        Assert.True(moved);
+        f.host.Release();
+        f.host.RunSeconds(0.5f);
+        Assert.False(fs.cameraSystem._animator!.GetBool(FruitSandSystem.ShakeParameter));
+        Assert.Equal(0f, fs.pfx_Juice.rateOverTime);
     }
 
     [Fact]
