@@ -14,6 +14,7 @@ public static class Program
           startup [runs]      time from process start to the first drawn frame: the game beside a bare window (default 5 runs)
           soak [levels]       levels played by the autoplayer through the whole road: levels per wall second, peak working set (default 50)
           cocktail            one cocktail level played by the autoplayer: simulated seconds per wall second, bytes per frame
+          minigames           the first level of each minigame kind played by the autoplayer: the same figures per kind
           all                 headless and startup
         """;
 
@@ -26,6 +27,7 @@ public static class Program
             case "headless": Headless(count ?? 3000); return 0;
             case "startup": return Startup(count ?? 5);
             case "cocktail": return CocktailBench.Run();
+            case "minigames": return MiniGameBench.Run();
             case "soak": return SoakBench.Run(count ?? 50);
             case "all": Headless(count ?? 3000); return Startup(5);
             default: Console.Error.WriteLine(Usage); return 2;
