@@ -40,10 +40,10 @@ internal static class FruitSandPictures
     static (Color, float)[] Banana(Vector2 q)
     {
         // A crescent: a disc with a bigger one taken out above it.
-        float body = MathF.Max(Circle(q, new(0, -40), 88f), -Circle(q, new(0, -78), 100f));
+        float body = MathF.Max(Circle(q, new(0, -40), 88f), -Circle(q, new(0, -74), 84f));
         body = MathF.Max(body, MathF.Abs(q.X) - 66f);
         float tips = MathF.Min(Circle(q, new(-64, 6), 7f), Circle(q, new(64, 6), 7f));
-        float shine = MathF.Max(Circle(q, new(0, -40), 72f), -Circle(q, new(0, -64), 84f));
+        float shine = MathF.Max(Circle(q, new(0, -40), 76f), -Circle(q, new(0, -60), 80f));
         return new[]
         {
             (Outline, Cover(body - 5f)),
