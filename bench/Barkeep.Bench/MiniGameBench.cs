@@ -6,8 +6,9 @@ namespace Barkeep.Bench;
 
 /// <summary>
 /// <c>minigames</c>: for every minigame kind built, boots the bar headless at the kind's first level of the built-in
-/// list and lets the autoplayer play it from the order to the level's end through the pointer; prints one line per
-/// kind with simulated seconds per wall second and bytes allocated per frame, as the cocktail benchmark does.
+/// list and lets the autoplayer play it through the pointer; from the level's start (its set placed and its play
+/// pressed) to its end it prints one line per kind with simulated seconds per wall second and bytes allocated per
+/// frame, as the cocktail benchmark does, and beside them what was allocated up to the start.
 /// </summary>
 public static class MiniGameBench
 {
@@ -41,6 +42,10 @@ public static class MiniGameBench
         try
         {
             for (int i = 0; i < 120; i++) Frame(autoplayer); // start-up routines, JIT, first allocations
+            // The level's set is built when it is placed: that one frame is reported on its own.
+            long load0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1200 && MiniGameSystem.Current is not { isStarted: true }; i++) Frame(autoplayer);
+            long load = GC.GetAllocatedBytesForCurrentThread() - load0;
             int errorsBefore = EngineLoop.ExceptionCount;
             long frames = 0, limit = (long)(simSecondsLimit / Step);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -51,7 +56,8 @@ public static class MiniGameBench
             double sim = frames * (double)Step;
             Console.WriteLine($"{type} (level {levelNo}): {(ended ? "played to its end" : $"NOT finished within {simSecondsLimit:0} s ({MiniGameSystem.Current})")}, "
                 + $"{sim:0.0} simulated s in {sw.Elapsed.TotalMilliseconds:0} ms = {sim / sw.Elapsed.TotalSeconds:0.0} simulated s per wall s, "
-                + $"{frames} frames, {bytes / Math.Max(1, frames):0} bytes allocated per frame, {EngineLoop.ExceptionCount - errorsBefore} game exceptions");
+                + $"{frames} frames, {bytes / Math.Max(1, frames):0} bytes allocated per frame while it plays ({load / (1024.0 * 1024.0):0.0} MiB up to its start), "
+                + $"{EngineLoop.ExceptionCount - errorsBefore} game exceptions");
             return ended;
         }
         finally

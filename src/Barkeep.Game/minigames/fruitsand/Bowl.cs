@@ -20,7 +20,9 @@ public sealed class Bowl : Behaviour
 
     public void SurfaceIncreaseLevel(Color32 particleColor)
     {
-        int i = mixColors.FindIndex(c => c.r == particleColor.r && c.g == particleColor.g && c.b == particleColor.b);
+        int i = -1;
+        for (int k = 0; k < mixColors.Count && i < 0; k++)
+            if (mixColors[k].r == particleColor.r && mixColors[k].g == particleColor.g && mixColors[k].b == particleColor.b) i = k;
         if (i < 0)
         {
             mixColors.Add(particleColor);

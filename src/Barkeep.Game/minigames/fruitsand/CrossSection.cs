@@ -84,8 +84,9 @@ public sealed class CrossSection : Behaviour
 }
 
 /// <summary>
-/// Cuts a mesh by a plane (keeping the side the normal points to) and closes the cut with a fan cap, reusing its lists
-/// from one cut to the next.
+/// Cuts a mesh by a plane (keeping the side the normal points to) and closes the cut with a fan cap. A fruit is cut
+/// anew every frame while it is pressed, so the slicer keeps its lists, and the mesh it writes keeps its arrays: they
+/// only grow, and what is left over at the end is a degenerate tail (copies of the first vertex, empty triangles).
 /// </summary>
 public sealed class MeshSlicer
 {
@@ -96,6 +97,8 @@ public sealed class MeshSlicer
     readonly List<Vector3> _rim = new();
     readonly List<(float angle, Vector3 p)> _sorted = new();
     readonly int[] _poly = new int[4];
+    /// <summary>Where each source vertex went in the cut (-1: not yet), so kept corners are shared.</summary>
+    int[] _map = Array.Empty<int>();
 
     /// <summary>
     /// Writes into <paramref name="into"/> the part of <paramref name="source"/> on the normal's side of the plane,
@@ -109,6 +112,8 @@ public sealed class MeshSlicer
         var sn = source.normals;
         var sc = source.colors;
         var st = source.triangles;
+        if (_map.Length < sv.Length) _map = new int[sv.Length];
+        Array.Fill(_map, -1, 0, sv.Length);
         bool any = false;
         for (int i = 0; i < sv.Length && !any; i++) any = Vector3.Dot(sv[i] - point, normal) < 0f;
         if (!any) return false;
@@ -156,6 +161,8 @@ public sealed class MeshSlicer
 
     int Add(Mesh m, int i)
     {
+        if (_map[i] >= 0) return _map[i];
+        _map[i] = _v.Count;
         _v.Add(m.vertices[i]);
         _n.Add(m.normals[i]);
         _c.Add(m.colors.Length == m.vertices.Length ? m.colors[i] : Color.White);
@@ -197,18 +204,33 @@ public sealed class MeshSlicer
 
     void Write(Mesh into)
     {
-        into.vertices = Fit(into.vertices, _v);
-        into.normals = Fit(into.normals, _n);
-        into.colors = Fit(into.colors, _c);
-        into.uv = into.uv.Length == _v.Count ? into.uv : new Vector2[_v.Count];
-        into.triangles = Fit(into.triangles, _t);
+        int nv = _v.Count, nt = _t.Count;
+        if (nv == 0)
+        {
+            // The plane took everything.
+            into.vertices = Array.Empty<Vector3>();
+            into.normals = Array.Empty<Vector3>();
+            into.colors = Array.Empty<Color>();
+            into.uv = Array.Empty<Vector2>();
+            into.triangles = Array.Empty<int>();
+            return;
+        }
+        var v = into.vertices; var n = into.normals; var c = into.colors; var uv = into.uv; var t = into.triangles;
+        if (v.Length < nv || n.Length != v.Length || c.Length != v.Length || uv.Length != v.Length)
+        {
+            int size = nv + nv / 4 + 16;
+            v = new Vector3[size]; n = new Vector3[size]; c = new Color[size]; uv = new Vector2[size];
+        }
+        if (t.Length < nt) t = new int[nt + nt / 4 + 48];
+        _v.CopyTo(v); _n.CopyTo(n); _c.CopyTo(c);
+        for (int i = nv; i < v.Length; i++) { v[i] = _v[0]; n[i] = _n[0]; c[i] = Color.Clear; }
+        _t.CopyTo(t);
+        Array.Clear(t, nt, t.Length - nt);
+        into.vertices = v;
+        into.normals = n;
+        into.colors = c;
+        into.uv = uv;
+        into.triangles = t;
         into.MarkChanged();
-    }
-
-    static T[] Fit<T>(T[] current, List<T> from)
-    {
-        var a = current.Length == from.Count ? current : new T[from.Count];
-        from.CopyTo(a);
-        return a;
     }
 }
