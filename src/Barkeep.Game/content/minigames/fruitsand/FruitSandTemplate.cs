@@ -314,7 +314,7 @@ public static class FruitSandTemplate
         foreach (var fruit in Enum.GetValues<FruitSandSystem.Fruit>()) sys.recipeSprites[(int)fruit] = FruitSandPictures.For(fruit);
 
         // The hint, low on the screen, clear of the grater.
-        var hint = MiniGameRig.HintPanel("Tutorial", ct, "TAP AND HOLD!", new Vector2(0, -420), withHand: true, width: 640f);
+        var hint = MiniGameRig.HintPanel("Tutorial", ct, "TAP AND HOLD!", new Vector2(0, -500), withHand: true, width: 640f);
         hint.SetActive(false);
         sys.tutorial.tutorial = hint;
         sys.tutorial.images = hint.GetComponentsInChildren<Image>(true).ToArray<Graphic>();
