@@ -66,15 +66,32 @@ public sealed class Fruit : Behaviour
         Debug.Log("FF : " + skin.name);
         hurtAnimation = true;
         // The skin's own colours stand for white (no tint): they come back after each red flash.
-        var renderers = skin.GetComponentsInChildren<MeshRenderer>(true);
-        var own = renderers.Select(r => r.material.color).ToArray();
+        _flashed = skin.GetComponentsInChildren<MeshRenderer>(true);
+        _own = _flashed.Select(r => r.material.color).ToArray();
         for (int n = 0; n < glowCount; n++)
         {
-            for (int i = 0; i < renderers.Length; i++) renderers[i].material.color = HurtColor;
+            foreach (var r in _flashed) r.material.color = HurtColor;
             yield return new WaitForSeconds(waitTime);
-            for (int i = 0; i < renderers.Length; i++) renderers[i].material.color = own[i];
+            RestoreSkin();
             yield return new WaitForSeconds(waitTime);
         }
+        hurtAnimation = false;
+    }
+
+    MeshRenderer[] _flashed = Array.Empty<MeshRenderer>();
+    Color[] _own = Array.Empty<Color>();
+
+    void RestoreSkin()
+    {
+        for (int i = 0; i < _flashed.Length; i++) _flashed[i].material.color = _own[i];
+    }
+
+    /// <summary>A fruit put away in the middle of a flash leaves no red hand behind.</summary>
+    protected override void OnDisable()
+    {
+        if (!hurtAnimation) return;
+        StopAllCoroutines();
+        RestoreSkin();
         hurtAnimation = false;
     }
 }

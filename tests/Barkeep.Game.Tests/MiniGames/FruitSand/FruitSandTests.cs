@@ -260,6 +260,13 @@ public class FruitSandTests
         f.host.RunSeconds(0.7f);
         Assert.False(fruit.hurtAnimation);
         Assert.Equal(own, renderers.Select(r => r.material.color));
+
+        // Put away mid-flash, the hand keeps its own colours.
+        fruit.Hurt(3, 0.15f);
+        f.host.Frames(2);
+        fruit.gameObject.SetActive(false);
+        Assert.False(fruit.hurtAnimation);
+        Assert.Equal(own, renderers.Select(r => r.material.color));
     }
 
     [Fact]
