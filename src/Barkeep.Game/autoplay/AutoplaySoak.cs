@@ -105,6 +105,12 @@ public sealed class AutoplaySoak
                         levelNo = GameManager.Level;
                         kind = CurrentKind();
                     }
+                    // A minigame level names its kind once it plays (the cocktail stages stay at their start then).
+                    if (!ended && MiniGameSystem.Current is { IsDestroyed: false, isStarted: true, IsEndRaised: false } playing)
+                    {
+                        levelNo = GameManager.Level;
+                        kind = playing.LevelType.ToString();
+                    }
                 }
                 if (!endedWell) throw new SoakException($"level {levelNo} ({kind}) ended as a failure");
                 double endSim = frames * (double)Step, endWall = wall.Elapsed.TotalMilliseconds;

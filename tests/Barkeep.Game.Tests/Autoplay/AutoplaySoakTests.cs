@@ -42,10 +42,30 @@ public class AutoplaySoakTests(ITestOutputHelper log)
     /// </summary>
     static void AssertLevelMoney(JsonElement r)
     {
+        if (r.GetProperty("kind").GetString() is { } kind && kind != nameof(GameLevelType.Cocktail))
+        {
+            AssertMiniGameMoney(r, Enum.Parse<GameLevelType>(kind));
+            return;
+        }
         var rates = r.GetProperty("rates").EnumerateArray().Select(e => e.GetSingle()).ToArray();
         float money = r.GetProperty("money").GetSingle(), pours = money - EndScreenPay(rates);
         Assert.True(pours >= 0f && pours % CocktailUiManager.ExcellentPourMoney == 0f,
             $"level {r.GetProperty("level").GetInt32()} earned {money}: its end screen pays {EndScreenPay(rates)}, the rest is not its excellent pours");
+    }
+
+    /// <summary>
+    /// A minigame level's money is its completion screen's pay: for a kind priced flat exactly that amount and the
+    /// completion bonus (the autoplayer takes the pay without the multiplier); for a counted kind at least the bonus.
+    /// </summary>
+    static void AssertMiniGameMoney(JsonElement r, GameLevelType kind)
+    {
+        float money = r.GetProperty("money").GetSingle();
+        var pricing = EndScreenPricing.Default;
+        var key = EndScreenPricing.LevelKey(kind);
+        if (pricing.Keys.Contains(key) && pricing.Price(key, 0f) is var (flat, text) && text.Length == 0)
+            Assert.Equal(flat + UiManager.MiniGameCompletionBonus, money);
+        else
+            Assert.True(money >= UiManager.MiniGameCompletionBonus, $"level {r.GetProperty("level").GetInt32()} ({kind}) earned {money}");
     }
 
     [Fact]
