@@ -24,12 +24,17 @@ public sealed class Chest : Behaviour, IPointerDownHandler
     protected override void OnEnable()
     {
         chestManager ??= GetComponentInParent<ChestManager>() ?? (ChestManager.HasInstance ? ChestManager.Instance : null);
-        // The idle wobble starts somewhere along its loop so the nine do not move together.
+    }
+
+    /// <summary>Once it has popped in: a gentle wobble that starts somewhere along its loop, so the nine do not move together.</summary>
+    public void StartIdle()
+    {
         var t = transform;
         t.KillTweens();
+        t.localScale = Vector3.One;
         Tweens.DelayedCall(Random.Range(0f, 0.75f), () =>
         {
-            if (!IsDestroyed && isActiveAndEnabled && !isOpen) t.PunchScale(new Vector3(0.06f, -0.04f, 0f), 1.2f, 2, 0.5f).SetLoops(-1);
+            if (!IsDestroyed && isActiveAndEnabled && !isOpen && isClickAvailable) t.PunchScale(new Vector3(0.06f, -0.04f, 0f), 1.2f, 2, 0.5f).SetLoops(-1);
         });
     }
 

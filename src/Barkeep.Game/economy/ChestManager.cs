@@ -225,7 +225,7 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
             var chest = chests[i];
             chest.AssignChestInfo(chestMoney[i % chestMoney.Count], chestRects.Count > i ? chestRects[i] : (RectTransform)chest.transform);
             chest.transform.localScale = Vector3.Zero;
-            chest.transform.ScaleTo(1f, 0.15f).SetEase(Ease.OutCubic).SetDelay(i * 0.1f);
+            chest.transform.ScaleTo(1f, 0.15f).SetEase(Ease.OutCubic).SetDelay(i * 0.1f).OnComplete(chest.StartIdle);
         }
         if (chestUnlockBestPrizeRectTransform != null)
         {
