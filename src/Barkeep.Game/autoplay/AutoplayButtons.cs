@@ -16,6 +16,7 @@ public sealed class AutoplayButtons
         "No Thanks",        // VIP offer
         "Chest Continue Button", // chest room, every chest open
         "Chest Thanks Button",   // chest room, more keys declined
+        "Tip Normal Button",     // tip box, the plain tip
         "Theme Continue Button", // theme progress
         "Theme Thanks Button",   // theme celebration's rewarded get declined
         "Retry Button",     // fail screen
