@@ -26,4 +26,5 @@ public enum AutoplayScreen
     ChestRoom,
     ThemeProgress,
     InGameShop,
+    TipBox,
 }

@@ -132,6 +132,7 @@ public sealed class Autoplayer
         AutoplayScreen.ThemeProgress => ProcessManager.HasInstance && ProcessManager.Instance!.themeProgressPanel is { activeInHierarchy: true }
             && (ProcessManager.Instance.themeContinueButton?.transform.localScale.X > 0.99f || ProcessManager.Instance.themeGetButton?.transform.localScale.X > 0.99f),
         AutoplayScreen.InGameShop => InGameShopManager.IsClickAvailable,
+        AutoplayScreen.TipBox => ProcessManager.HasInstance && ProcessManager.Instance!.tipBoxPanel is { activeInHierarchy: true },
         _ => false,
     };
 
