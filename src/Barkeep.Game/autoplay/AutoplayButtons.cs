@@ -17,6 +17,8 @@ public sealed class AutoplayButtons
         "Chest Continue Button", // chest room, every chest open
         "Chest Thanks Button",   // chest room, more keys declined
         "Tip Normal Button",     // tip box, the plain tip
+        "Gift Continue Button",  // gift box, the hand taken
+        "Gift No Thanks Button", // gift box declined
         "Theme Continue Button", // theme progress
         "Theme Thanks Button",   // theme celebration's rewarded get declined
         "Retry Button",     // fail screen

@@ -27,4 +27,5 @@ public enum AutoplayScreen
     ThemeProgress,
     InGameShop,
     TipBox,
+    GiftBox,
 }

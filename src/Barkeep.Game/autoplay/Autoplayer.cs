@@ -132,6 +132,8 @@ public sealed class Autoplayer
         AutoplayScreen.ThemeProgress => ProcessManager.HasInstance && ProcessManager.Instance!.themeProgressPanel is { activeInHierarchy: true }
             && (ProcessManager.Instance.themeContinueButton?.transform.localScale.X > 0.99f || ProcessManager.Instance.themeGetButton?.transform.localScale.X > 0.99f),
         AutoplayScreen.InGameShop => InGameShopManager.IsClickAvailable,
+        AutoplayScreen.GiftBox => ProcessManager.HasInstance && ProcessManager.Instance!.giftBoxObject is { activeInHierarchy: true } g
+            && g.GetComponent<GiftBox>()?.noThanksButton?.transform.localScale.X > 0.99f,
         AutoplayScreen.TipBox => ProcessManager.HasInstance && ProcessManager.Instance!.tipBoxPanel is { activeInHierarchy: true },
         _ => false,
     };

@@ -109,6 +109,7 @@ public static class BarScene
         if (menu != null) ui.stageParentObject = StageBarBuilder.Build("Stage Bar", menu, new Vector2(0, 505), 0.5f, atStart: true);
         ThemeProgressScreenBuilder.Build(process, fadeImage.transform.parent!);
         TipBoxBuilder.Build(process, fadeImage.transform.parent!);
+        GiftBoxBuilder.Build(process, fadeImage.transform.parent!);
         var shop = Add<InGameShopManager>("InGameShopManager");
         shop.UseData(InGameShopData.Default);
         InGameShopBuilder.Build(shop);

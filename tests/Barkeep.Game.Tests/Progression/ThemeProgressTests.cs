@@ -323,3 +323,66 @@ public class TipBoxTests : IDisposable
         Assert.False(pm.tipBoxPanel!.activeSelf);
     }
 }
+
+public class GiftBoxTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public GiftBoxTests()
+    {
+        ClassWideState.Reset();
+        if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    (ProcessManager pm, ShopManager shop) Scene()
+    {
+        var shop = new GameObject("ShopManager").AddComponent<ShopManager>();
+        ShopScreenBuilder.Build(shop, ShopData.Default);
+        var pm = new GameObject("ProcessManager").AddComponent<ProcessManager>();
+        pm.UseData(ThemesData.Default);
+        pm.giftBoxLevels = new List<int> { 5 };
+        var canvas = Ui.Canvas("Canvas", 1);
+        GiftBoxBuilder.Build(pm, canvas.transform);
+        _host.Frames(2);
+        return (pm, shop);
+    }
+
+    [Fact]
+    public void After_a_listed_level_the_box_opens_on_a_locked_gift_hand_that_the_reward_gives_and_wears()
+    {
+        var (pm, shop) = Scene();
+        GameManager.Level = 6;
+        pm.LevelEndCheckGiftBox();
+        Assert.True(pm.giftBoxObject!.activeSelf);
+        _host.RunSeconds(3f);
+        var gift = pm.giftBoxObject.GetComponent<GiftBox>()!;
+        var shown = gift.giftBoxHand!.ShownHand;
+        Assert.Contains(shop.handGiftCustomizeButtons, b => b.idNumber == shown && !b.isBought);
+        gift.GetRewardedCallbackAction();
+        var won = shop.handGiftCustomizeButtons.Single(b => b.idNumber == shown);
+        Assert.True(won.isBought && won.isTaken);
+        Assert.Equal(shown, PlayerPrefs.GetInt(ShopHand.HandNoKey));
+        Assert.True(StoredPrefs.GetBool(won.BoughtKey));
+        gift.GetRewardedCallbackAction(); // a late second reward gives nothing more
+        _host.RunSeconds(1.2f);
+        gift.ContinueButtonAction();
+        gift.ContinueButtonAction();
+        Assert.False(pm.giftBoxObject.activeSelf);
+    }
+
+    [Fact]
+    public void With_every_gift_hand_owned_no_box_comes_and_an_unlisted_level_has_none()
+    {
+        var (pm, shop) = Scene();
+        GameManager.Level = 5;
+        pm.LevelEndCheckGiftBox();
+        Assert.False(pm.giftBoxObject!.activeSelf);
+        foreach (var b in shop.handGiftCustomizeButtons) b.isBought = true;
+        GameManager.Level = 6;
+        pm.LevelEndCheckGiftBox();
+        Assert.False(pm.giftBoxObject.activeSelf);
+        Assert.False(pm.ReturnIfGiftExist(5));
+    }
+}
