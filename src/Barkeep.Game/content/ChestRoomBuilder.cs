@@ -77,7 +77,7 @@ public static class ChestRoomBuilder
 
         var keys = new GameObject("Room Keys", rt, rect: true);
         var kr = (RectTransform)keys.transform;
-        kr.anchoredPosition = new Vector2(0, 520);
+        kr.anchoredPosition = new Vector2(0, 450);
         kr.sizeDelta = new Vector2(360, 120);
         chests.chestUnlockKeyParentRectTransform = kr;
         chests.chestUnlockKeyImages = Enumerable.Range(0, 3).Select(i =>

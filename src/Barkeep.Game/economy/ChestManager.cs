@@ -20,6 +20,8 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
     /// <summary>Keys a chest room still holds; above 0 only while a room is open (or was cut short).</summary>
     public const string ChestRoomKeysKey = "ChestRoomKeys";
     public const int NoPrize = 99;
+    /// <summary>Where the best-prize panel's top edge comes to rest: below the level label and the money counter.</summary>
+    public const float BestPrizeShownY = 770f;
 
     public static event Action? OnKeyCollected;
     public static void RaiseOnKeyCollected() => OnKeyCollected?.Invoke();
@@ -231,7 +233,7 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
         {
             chestUnlockBestPrizeRectTransform.gameObject.SetActive(isPrizeAvailable);
             chestUnlockBestPrizeRectTransform.anchoredPosition = new Vector2(chestUnlockBestPrizeRectTransform.anchoredPosition.X, 1500f);
-            chestUnlockBestPrizeRectTransform.AnchorMoveYTo(900f, 0.5f).SetEase(Ease.OutBounce);
+            chestUnlockBestPrizeRectTransform.AnchorMoveYTo(BestPrizeShownY, 0.5f).SetEase(Ease.OutBounce);
         }
         if (chestUnlockKeyParentRectTransform != null)
         {
