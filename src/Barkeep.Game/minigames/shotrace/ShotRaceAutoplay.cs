@@ -16,7 +16,11 @@ public sealed class ShotRaceAutoplay : MiniGameAutoplay
     /// <summary>Frames a player takes to read "TAP TO START" before tapping, and between tries.</summary>
     const int StartTapInterval = 45;
 
+    /// <summary>Frames a player takes to see that a new glass is ready before aiming.</summary>
+    const int ReactionFrames = 20;
+
     int _waitFrames = StartTapInterval;
+    int _aimFrames;
     int _taps;
 
     protected override AutoplayPointer? Decide(MiniGameSystem system, Camera camera)
@@ -30,12 +34,15 @@ public sealed class ShotRaceAutoplay : MiniGameAutoplay
                 _waitFrames = StartTapInterval;
                 return Tap(ScreenCentre);
             case ShotRaceSystem.State.InGame when race.inGameState == ShotRaceSystem.InGameState.Aiming:
+                if (++_aimFrames < ReactionFrames) return null;
                 var degrees = ScreenNeedleDegrees(race, camera);
                 bool miss = MakesMistakes && _taps % MissEvery == MissEvery - 1;
                 if (miss ? MathF.Abs(degrees) < MissDegrees : MathF.Abs(degrees) > SafeDegrees) return null;
                 _taps++;
+                _aimFrames = 0;
                 return Tap(ScreenCentre);
             default:
+                _aimFrames = 0;
                 return null;
         }
     }

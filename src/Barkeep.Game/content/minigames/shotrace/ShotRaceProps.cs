@@ -64,6 +64,21 @@ internal static class ShotRaceProps
         return root;
     }
 
+    /// <summary>Darker seams between floor planks running from the counter towards the camera.</summary>
+    public static void Floorboards(Transform parent, Vector3 centre, Vector2 size, Color floor)
+    {
+        var root = new GameObject("Floorboards", parent);
+        root.transform.localPosition = centre;
+        int planks = (int)(size.X / 0.32f);
+        for (int i = 1; i < planks; i++)
+            Part("Seam " + i, MeshFactory.Cube(new Vector3(0.018f, 0.004f, size.Y)), floor * 0.72f, root.transform,
+                new Vector3(-size.X / 2f + i * size.X / planks, 0.002f, 0));
+        for (int i = 0; i < 14; i++)
+            Part("Joint " + i, MeshFactory.Cube(new Vector3(0.018f, 0.004f, 0.016f)), floor * 0.72f, root.transform,
+                new Vector3(-size.X / 2f + ((i * 5) % planks + 0.5f) * size.X / planks, 0.002f, -size.Y / 2f + (i * 7 % 11 + 0.5f) * size.Y / 11f),
+                scale: new Vector3(size.X / planks / 0.018f, 1f, 1f));
+    }
+
     static readonly Color[] BottleColours =
     {
         Color.FromHex("#3E8E41"), Color.FromHex("#8E3B2F"), Color.FromHex("#C9A227"), Color.FromHex("#2F5E8E"), Color.FromHex("#6A3E8E"), Color.FromHex("#B35A1F"),

@@ -17,9 +17,9 @@ public static class ShotRaceTemplate
 
     /// <summary>Where the drinkers stand, and the counter top's height and front line (level-local).</summary>
     public static readonly Vector3 PlayerPosition = new(-0.55f, 0f, 0f), EnemyPosition = new(0.55f, 0f, 0f);
-    public const float CounterHeight = 1.02f, GlassLineZ = -0.4f, CounterLength = 3.8f;
+    public const float CounterHeight = 1.02f, GlassLineZ = -0.4f, CounterLength = 3.2f;
     /// <summary>How far the counter's end, where each mug starts, lies from the middle.</summary>
-    public const float StartX = 1.65f;
+    public const float StartX = 1.3f;
     /// <summary>Where the resting right hand holds its mug, from the drinker's feet (drinkers face −z).</summary>
     public static readonly Vector3 HandOnCounter = new(-0.19f, CounterHeight, -0.4f);
     public const float DialRadius = 0.15f;
@@ -34,6 +34,7 @@ public static class ShotRaceTemplate
         var trim = vip ? Color.FromHex("#F2C94C") : Color.FromHex("#A8683C");
         MiniGameRig.Room(t, new Vector3(0, 0, -1.6f), new Vector3(7f, 4f, 11f), floor, wall, trim);
         ShotRaceProps.BackBar(t, new Vector3(0, 0, 3.55f), 4.4f, vip);
+        ShotRaceProps.Floorboards(t, new Vector3(0, 0, -1.6f), new Vector2(7f, 11f), floor);
         ShotRaceProps.Counter(t, new Vector3(0, 0, -0.46f), CounterLength, CounterHeight, 0.62f, vip);
         if (vip) VipDecor(t);
 
@@ -41,8 +42,8 @@ public static class ShotRaceTemplate
 
         // Camera stops: the opening view, the whole counter for the first push, and the two drinkers.
         var points = root.AddComponent<TransformPoints>();
-        points.cameraFinish = LookingAt("Camera Finish", t, new Vector3(0, 2.5f, -5.9f), new Vector3(0, 1.0f, 0));
-        points.cameraStart = LookingAt("Camera Start", t, new Vector3(0, 1.75f, -6.1f), new Vector3(0, 1.15f, -0.4f));
+        points.cameraFinish = LookingAt("Camera Finish", t, new Vector3(0, 2.6f, -5.4f), new Vector3(0, 1.2f, 0));
+        points.cameraStart = LookingAt("Camera Start", t, new Vector3(0, 2.0f, -5.9f), new Vector3(0, 1.3f, -0.4f));
         points.cameraFocusOnPlayer = LookingAt("Camera Focus", t, new Vector3(0, 1.85f, -3.7f), new Vector3(0, 1.22f, 0));
         points.cameraLevelCompleted = points.cameraFocusOnPlayer;
         system.transformPoints = points;
@@ -77,8 +78,8 @@ public static class ShotRaceTemplate
         system.beerSpawnSystem_Player = Side("Player Beer", t, -1f, PlayerPosition + HandOnCounter);
         system.beerSpawnSystem_Enemy = Side("Enemy Beer", t, 1f, EnemyPosition + HandOnCounter);
 
-        system.pfx_Good = MiniGameRig.Sparkle("Good Sparkle", t, PlayerPosition + new Vector3(0, 1.8f, -0.25f), MiniGameRig.Good, 44, 1.6f, 0.045f);
-        system.pfx_Bad = MiniGameRig.Sparkle("Bad Sparkle", t, PlayerPosition + new Vector3(0, 1.8f, -0.25f), MiniGameRig.Bad, 30, 1.1f, 0.04f);
+        system.pfx_Good = MiniGameRig.Sparkle("Good Sparkle", t, PlayerPosition + new Vector3(0, 2.05f, -0.3f), MiniGameRig.Good, 44, 1.6f, 0.045f);
+        system.pfx_Bad = MiniGameRig.Sparkle("Bad Sparkle", t, PlayerPosition + new Vector3(0, 2.05f, -0.3f), MiniGameRig.Bad, 30, 1.1f, 0.04f);
         system.confetti = MiniGameRig.Confetti(t, new Vector3(0, 1.2f, -0.8f));
 
         BuildCanvas(root, system, vip);
@@ -142,7 +143,7 @@ public static class ShotRaceTemplate
         for (int i = -1; i <= 1; i++)
         {
             var star = Part("VIP Star " + i, MeshFactory.Extrude(StarOutline(i == 0 ? 0.32f : 0.2f), 0.03f), gold, root,
-                new Vector3(i * 1.4f, i == 0 ? 3.2f : 3.05f, 3.85f), new Vector3(0, 180f, 0), 0.7f);
+                new Vector3(i * 1.4f, i == 0 ? 2.95f : 2.75f, 3.74f), new Vector3(0, 180f, 0), 0.7f);
             star.GetComponent<MeshRenderer>()!.material.emission = gold * 0.35f;
         }
         foreach (var x in new[] { -2.2f, 2.2f })
