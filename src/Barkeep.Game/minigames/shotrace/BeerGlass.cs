@@ -9,7 +9,7 @@ public sealed class BeerGlass : Behaviour
     /// <summary>Share of the glass a full pour fills (the rest stays clear above the foam).</summary>
     public float fullAmount = 0.92f;
     /// <summary>Share of the beer drawn as foam on its top.</summary>
-    public float foamShare = 0.16f;
+    public float foamShare = 0.2f;
 
     /// <summary>The beer left, 0 (empty) to 1 (full).</summary>
     public float level { get; private set; } = 1f;

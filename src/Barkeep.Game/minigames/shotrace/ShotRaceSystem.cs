@@ -28,6 +28,8 @@ public sealed class ShotRaceSystem : MiniGameSystem
     public const float HintDelay = 2f;
 
     public const string DrinkTypeParam = "Drink Type", StartDrinkTrigger = "StartDrink", FinishDrinkTrigger = "FinishDrink";
+    /// <summary>Set on each drinker when the time is up: the one with more beers cheers, the other sulks.</summary>
+    public const string WinTrigger = "Win", LoseTrigger = "Lose";
 
     /// <summary>The player's finished beers: 0 from enabling until the race completes.</summary>
     public static int TotalBeerCount;
@@ -116,6 +118,13 @@ public sealed class ShotRaceSystem : MiniGameSystem
         }
         if (GameManager.IsCurrentLevelVip && OrderManager.Instance?.currentVipLevelData is { } vip && enemy != null)
             enemy.KeloCharacterInit(vip.characterType); // the VIP guest challenges the player
+        // Two drinkers who look alike would leave the player guessing which one is theirs.
+        if (player != null && enemy != null && player.characterType == enemy.characterType)
+        {
+            var looks = Math.Max(2, Math.Min(enemy.characterBodies.Length, (int)CharacterType.Random));
+            if (GameManager.IsCurrentLevelVip) player.KeloCharacterInit((CharacterType)(((int)player.characterType + 1) % looks));
+            else enemy.KeloCharacterInit((CharacterType)(((int)enemy.characterType + 1) % looks));
+        }
         foreach (var side in Sides)
         {
             if (side?.beerGlassTransform is not { } glass || side.beerGlassStartPoint is not { } start) continue;
@@ -433,6 +442,12 @@ public sealed class ShotRaceSystem : MiniGameSystem
         rotateBar?.gameObject.SetActive(false);
         HintTimer.Hide(hintPanel);
         Play(confetti);
+        // The mugs still in hand are put down; a tie counts as the player's win.
+        playerBeer?.SetActive(false);
+        enemyBeer?.SetActive(false);
+        bool won = drinkedBeerCount >= enemyDrinkCount;
+        playerAnimator?.SetTrigger(won ? WinTrigger : LoseTrigger);
+        enemyAnimator?.SetTrigger(won ? LoseTrigger : WinTrigger);
         TotalBeerCount = drinkedBeerCount;
         EndLevel(EndDelay);
     }

@@ -229,6 +229,9 @@ public class ShotRaceTests
         Assert.All(races, r => Assert.Equal(ShotRaceTemplate.PrefabName, r.levelPrefab!.Name));
         Assert.All(data.levels.Take(3), l => Assert.True(l.IsCocktail));
         Assert.IsType<ShotRaceLevelData>(data.levels[3]);
+        // A remote list names the race by its code.
+        var remote = LevelManager.BuildPlayerLevels(LevelManager.ParseRemoteLevels("C,1/SR,4/C,2/", data.levelsInfo), data.levelsInfo);
+        Assert.Same(races[3], remote[1]);
         var orders = OrdersData.Load(DesignerData.DefaultDirectory);
         var vip = orders.vipLevelData.Where(v => v.vipLevelType == VipLevelType.ShotRace).ToArray();
         Assert.NotEmpty(vip);

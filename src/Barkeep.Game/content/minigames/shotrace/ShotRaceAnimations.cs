@@ -11,6 +11,7 @@ namespace Barkeep.Game;
 public static class ShotRaceAnimations
 {
     public const string LeanState = "Lean", LiftState = "Lift", GulpFastState = "Gulp Fast", GulpSlowState = "Gulp Slow", TossState = "Toss";
+    public const string WinState = "Win", LoseState = "Lose";
 
     /// <summary>Seconds into the slow gulp's loop where the breath starts and ends.</summary>
     public const float GapStart = 0.95f, GapFinish = 1.45f, SlowLoop = 1.6f;
@@ -23,7 +24,8 @@ public static class ShotRaceAnimations
     static AnimatorController Build()
     {
         var c = new AnimatorController("Shot Race Drinker")
-            .AddFloat(ShotRaceSystem.DrinkTypeParam).AddTrigger(ShotRaceSystem.StartDrinkTrigger).AddTrigger(ShotRaceSystem.FinishDrinkTrigger);
+            .AddFloat(ShotRaceSystem.DrinkTypeParam).AddTrigger(ShotRaceSystem.StartDrinkTrigger).AddTrigger(ShotRaceSystem.FinishDrinkTrigger)
+            .AddTrigger(ShotRaceSystem.WinTrigger).AddTrigger(ShotRaceSystem.LoseTrigger);
         var layer = c.AddLayer("Base");
         var lean = layer.AddState(LeanState, Lean());
         var lift = layer.AddState(LiftState, Lift());
@@ -40,6 +42,11 @@ public static class ShotRaceAnimations
         foreach (var gulp in new[] { fast, slow })
             gulp.AddTransition(TossState).When(AnimatorConditionMode.If, ShotRaceSystem.FinishDrinkTrigger).Duration(0.06f);
         toss.AddTransition(LeanState).ExitTime(1f).Duration(0.15f);
+        // When the time is up the winner waves both arms and the loser hangs his head, whatever they were doing.
+        layer.AddState(WinState, KeloCharacterAnimations.Cheer(0));
+        layer.AddState(LoseState, KeloCharacterAnimations.Unhappy());
+        layer.AddAnyStateTransition(WinState).When(AnimatorConditionMode.If, ShotRaceSystem.WinTrigger).Duration(0.2f);
+        layer.AddAnyStateTransition(LoseState).When(AnimatorConditionMode.If, ShotRaceSystem.LoseTrigger).Duration(0.2f);
         return c;
     }
 
