@@ -51,6 +51,7 @@ public static class ShotRaceTemplate
         var cam = MiniGameRig.Camera(t, Vector3.Zero, Vector3.Zero, 60f, wall);
         cam.transform.position = points.cameraFinish.position;
         cam.transform.rotation = points.cameraFinish.rotation;
+        cam.gameObject.AddComponent<KeepViewWidth>().fieldOfView = 60f;
         system._camera = cam;
         system.cameraTransform = cam.transform;
         system._light = MiniGameRig.Light(t, new Vector3(40f, 160f, 0f), Color.FromHex("#FFF1DC"), 1.05f,
