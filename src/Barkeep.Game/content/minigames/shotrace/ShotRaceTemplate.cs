@@ -186,7 +186,10 @@ public static class ShotRaceTemplate
         if (vip) Caption("VIP Caption", ingame.transform, "VIP BONUS", new Vector2(0, -415), MiniGameRig.Fair);
         ingame.SetActive(false);
 
-        system.hintPanel = MiniGameRig.HintPanel("Aim Hint", c, "TAP IN THE GREEN!", new Vector2(0, 520), withHand: false, width: 760f);
+        // Under the scores, hung from the top so a short window cannot push it onto the level label.
+        system.hintPanel = MiniGameRig.HintPanel("Aim Hint", c, "TAP IN THE GREEN!", new Vector2(0, -455), withHand: false, width: 700f);
+        var hintRect = (RectTransform)system.hintPanel.transform;
+        hintRect.anchorMin = hintRect.anchorMax = new Vector2(0.5f, 1f);
         system.hintPanel.SetActive(false);
         system.startPanel = MiniGameRig.HintPanel("Start Panel", c, "TAP TO START", new Vector2(0, -120), withHand: true, width: 640f);
         system.startPanel.SetActive(false);
