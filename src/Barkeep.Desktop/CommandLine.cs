@@ -48,7 +48,7 @@ public sealed class CommandLine
         new("--frames", "N", "run N frames, then leave", (c, v) => c.Frames = Int("--frames", v, 1)),
         new("--exit-after-first-frame", null, "print \"first-frame-ms N\" once the first frame is drawn, then leave",
             (c, _) => c.ExitAfterFirstFrame = true),
-        new("--level", "N", "open level number N directly (stored as the current level)", (c, v) => c.Level = Int("--level", v, 1)),
+        new("--level", "N", "open level number N directly (stored as the current level)", (c, v) => c.Level = Int("--level", v, 1, ValueBounds.MaxLevel)),
         new("--autoplay", null, "the game plays itself (in the window, or headless with --headless)", (c, _) => c.Autoplay = true),
         new("--autoplay-until", "STAGE", "with --autoplay: stop playing once the cocktail level waits in STAGE (PuttingIce, TakingBottles, "
             + "PuttingDrinkInGlass, PuttingDrinkInShaker, ShakingShaker, SelectingDecor), for screenshots", (c, v) => c.AutoplayUntil = Stage(v)),
@@ -133,11 +133,12 @@ public sealed class CommandLine
             ? s
             : throw new CommandLineException($"--autoplay-until needs a cocktail stage ({string.Join(", ", Enum.GetNames<CocktailStages>())}), got \"{v}\"");
 
-    static int Int(string option, string v, int min)
+    static int Int(string option, string v, int min, int max = int.MaxValue)
     {
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             throw new CommandLineException($"{option} needs a whole number, got \"{v}\"");
         if (n < min) throw new CommandLineException($"{option} must be at least {min}, got {n}");
+        if (n > max) throw new CommandLineException($"{option} must be at most {max}, got {n}");
         return n;
     }
 }

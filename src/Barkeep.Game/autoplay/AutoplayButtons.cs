@@ -15,6 +15,10 @@ public sealed class AutoplayButtons
         "No Thanks Button", // minigame completion offer
         "Free Unlock",      // the first VIP offer ever: played for free
         "No Thanks",        // a later VIP offer (its unlock costs a video)
+        "Chest Continue Button", // chest room, every chest open
+        "Chest Thanks Button",   // chest room, more keys declined
+        "Theme Continue Button", // theme progress
+        "Theme Thanks Button",   // theme celebration's rewarded get declined
         "Retry Button",     // fail screen
         "Play Button",      // the order on the menu
     };

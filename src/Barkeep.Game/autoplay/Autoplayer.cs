@@ -83,6 +83,7 @@ public sealed class Autoplayer
             _held = false;
             return Pointer;
         }
+        if (CloseInGameShop() || OpenChest() || TapKeyBubble()) return Pointer;
         if (PlayMiniGame() is { } finger) return finger;
         var cm = CocktailManager.HasInstance ? CocktailManager.Instance : null;
         if (!Stopped && StopAt is { } stop && cm is { isInputAvailable: true } && cm.cocktailStage == stop)
@@ -99,6 +100,50 @@ public sealed class Autoplayer
     }
 
     AutoplayPointer Pointer => new(_held, _pos);
+
+    /// <summary>The in-game shop before a minigame: a tap on the clear area above its row closes it.</summary>
+    bool CloseInGameShop()
+    {
+        if (!InGameShopManager.IsClickAvailable || !InGameShopManager.HasInstance) return false;
+        var shop = InGameShopManager.Instance!;
+        if (shop.inGameShopCanvas is not { activeInHierarchy: true } || shop.layoutOverlayRectTransform == null) return false;
+        var row = shop.layoutOverlayRectTransform.GetScreenRect();
+        var at = new Vector2(Screen.width * 0.5f, MathF.Min(Screen.height - 2f, (row.y + row.height + Screen.height) * 0.5f));
+        var hits = EventSystem.RaycastAll(at);
+        if (hits.Count == 0 || hits[0].gameObject?.GetComponent<InGameShopLayoutInput>() == null)
+            throw new InvalidOperationException($"autoplay: the in-game shop is open but ({at.X:0}, {at.Y:0}) does not hit the area round its row");
+        Tap(at);
+        return true;
+    }
+
+    /// <summary>The chest room with keys left: a tap on the first closed chest.</summary>
+    bool OpenChest()
+    {
+        if (_held || !ChestManager.HasInstance) return false;
+        var chests = ChestManager.Instance!;
+        if (chests.chestUnlockObject is not { activeInHierarchy: true } || chests.chestKeyClaimCount <= 0) return false;
+        foreach (var chest in chests.chests)
+        {
+            if (!chest.isClickAvailable || chest.transform.localScale.X < 0.99f) continue;
+            var at = ((RectTransform)chest.transform).GetScreenRect().center;
+            var hits = EventSystem.RaycastAll(at);
+            if (hits.Count == 0 || hits[0].gameObject != chest.gameObject) continue;
+            Tap(at);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A key drifting over the level: a tap where it is now (the level does not see that press).</summary>
+    bool TapKeyBubble()
+    {
+        if (_held || !ChestManager.HasInstance || ChestManager.Instance!.bubbleRectTransform is not { } bubble) return false;
+        if (!bubble.gameObject.activeInHierarchy || bubble.GetComponent<ChestBubble>() is not { isBubbleClickAvailable: true } || bubble.localScale.X < 0.99f) return false;
+        var at = bubble.GetScreenRect().center;
+        if (at.X < 1f || at.Y < 1f || at.X > Screen.width - 1f || at.Y > Screen.height - 1f) return false;
+        Tap(at);
+        return true;
+    }
 
     MiniGameSystem? _miniGame;
     MiniGameAutoplay? _miniGameStrategy;
