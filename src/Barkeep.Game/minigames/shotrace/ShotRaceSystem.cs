@@ -125,22 +125,7 @@ public sealed class ShotRaceSystem : MiniGameSystem
             if (GameManager.IsCurrentLevelVip) player.KeloCharacterInit((CharacterType)(((int)player.characterType + 1) % looks));
             else enemy.KeloCharacterInit((CharacterType)(((int)enemy.characterType + 1) % looks));
         }
-        foreach (var side in Sides)
-        {
-            if (side?.beerGlassTransform is not { } glass || side.beerGlassStartPoint is not { } start) continue;
-            glass.position = start.position;
-            glass.rotation = start.rotation;
-            glass.gameObject.SetActive(true);
-            side.hand?.SetActive(true);
-        }
-        playerBeer?.SetActive(false);
-        enemyBeer?.SetActive(false);
-        rotateBar?.gameObject.SetActive(false);
-        ingamePanel?.SetActive(false);
-        timerPanel?.SetActive(false);
-        startPanel?.SetActive(true);
-        if (startPanel != null) HintTimer.FadeIn(startPanel);
-        state = State.WaitToStart;
+        StartState_WaitToStart();
         isStarted = true;
     }
 
@@ -163,6 +148,26 @@ public sealed class ShotRaceSystem : MiniGameSystem
     }
 
     // ----- waiting for the first tap -----
+
+    /// <summary>The mugs wait at the counter's ends behind the bartenders' hands; "TAP TO START" shows.</summary>
+    void StartState_WaitToStart()
+    {
+        foreach (var side in Sides)
+        {
+            if (side?.beerGlassTransform is not { } glass || side.beerGlassStartPoint is not { } start) continue;
+            glass.position = start.position;
+            glass.rotation = start.rotation;
+            glass.gameObject.SetActive(true);
+            side.hand?.SetActive(true);
+        }
+        playerBeer?.SetActive(false);
+        enemyBeer?.SetActive(false);
+        rotateBar?.gameObject.SetActive(false);
+        ingamePanel?.SetActive(false);
+        timerPanel?.SetActive(false);
+        HintTimer.FadeIn(startPanel);
+        state = State.WaitToStart;
+    }
 
     void WaitToStartUpdate()
     {
