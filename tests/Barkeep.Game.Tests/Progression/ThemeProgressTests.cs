@@ -170,6 +170,8 @@ public class StageBarTests : IDisposable
         for (int i = 0; i < counts.Length; i++) pm.themeProcesses[i].unlockLevelCount = counts[i];
         pm.giftBoxLevels = gifts.ToList();
         var orders = new GameObject("OrderManager").AddComponent<OrderManager>();
+        // The rows here are about themes and gift boxes: the shipped VIP guests stay out unless a test adds its own.
+        orders.vipLevelData = Array.Empty<VipLevelData>();
         var canvas = Ui.Canvas("Canvas", 1);
         var go = StageBarBuilder.Build("Stage Bar", canvas.transform, Vector2.Zero, 1f, atStart);
         _host.Frames(1);
