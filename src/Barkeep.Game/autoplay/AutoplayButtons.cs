@@ -13,7 +13,8 @@ public sealed class AutoplayButtons
         "Ok Button",        // no network
         "Continue Button",  // success screen
         "No Thanks Button", // minigame completion offer
-        "No Thanks",        // VIP offer
+        "Free Unlock",      // the first VIP offer ever: played for free
+        "No Thanks",        // a later VIP offer (its unlock costs a video)
         "Chest Continue Button", // chest room, every chest open
         "Chest Thanks Button",   // chest room, more keys declined
         "Tip Normal Button",     // tip box, the plain tip

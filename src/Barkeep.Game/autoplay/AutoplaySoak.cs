@@ -9,11 +9,14 @@ public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool
     /// <summary>Frames the level took and the bytes the main thread allocated meanwhile (for the benchmarks).</summary>
     public long frames { get; init; }
     public long allocatedBytes { get; init; }
+    /// <summary>A VIP bonus level: it leaves the level number as it was.</summary>
+    public bool vip { get; init; }
 }
 
 /// <summary>
 /// Where a soak run ended: the level number and money in the game and as stored in the data directory, the sum of
-/// the levels' money, and the error lines the game logged.
+/// the levels' money, and the error lines the game logged. <c>levels</c> counts the regular levels: a VIP bonus level
+/// pays but leaves the level number.
 /// </summary>
 public sealed record SoakTotals(int startLevel, float startMoney, int levels, float earned, int level, float money,
     int? storedLevel, int? storedMoney, IReadOnlyList<string> errorLines)
@@ -105,18 +108,19 @@ public sealed class AutoplaySoak
                         levelNo = GameManager.Level;
                         kind = CurrentKind();
                     }
-                    // A minigame level names its kind once it plays (the cocktail stages stay at their start then).
-                    if (!ended && MiniGameSystem.Current is { IsDestroyed: false, isStarted: true, IsEndRaised: false } playing)
+                    else if (!ended && MiniGameSystem.Current is { IsDestroyed: false, isStarted: true })
                     {
                         levelNo = GameManager.Level;
-                        kind = playing.LevelType.ToString();
+                        kind = MiniGameKind();
                     }
                 }
+                bool vip = GameManager.IsCurrentLevelVip;
                 if (!endedWell) throw new SoakException($"level {levelNo} ({kind}) ended as a failure");
                 double endSim = frames * (double)Step, endWall = wall.Elapsed.TotalMilliseconds;
                 // The drink is scored just after the end is announced.
                 Frame(autoplayer, errors, ref frames);
-                var rates = CocktailManager.HasInstance
+                // Only a cocktail is rated; a minigame's line keeps full rates.
+                var rates = CocktailManager.HasInstance && kind == nameof(GameLevelType.Cocktail)
                     ? new[] { Rate(0), Rate(1), Rate(2) }
                     : new[] { 1f, 1f, 1f };
                 Settle(autoplayer, errors, ref frames, levelNo);
@@ -125,6 +129,7 @@ public sealed class AutoplaySoak
                 {
                     frames = frames - startFrames,
                     allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - startAllocated,
+                    vip = vip,
                 };
                 records.Add(record);
                 earned += record.money;
@@ -140,7 +145,7 @@ public sealed class AutoplaySoak
         }
         var (storedLevel, storedMoney) = StoredLevelAndMoney(options.DataDirectory);
         lock (errorLines)
-            Totals = new SoakTotals(runStartLevel, runStartMoney, records.Count, earned, GameManager.Level, GameManager.Money,
+            Totals = new SoakTotals(runStartLevel, runStartMoney, records.Count(r => !r.vip), earned, GameManager.Level, GameManager.Money,
                 storedLevel, storedMoney, errorLines.ToArray());
         return records;
     }
@@ -156,6 +161,12 @@ public sealed class AutoplaySoak
     static float Rate(int i) => MathF.Round(CocktailManager.Instance!.ReturnWantedSuccessRate(i), 3);
 
     static string Stage() => CocktailManager.HasInstance ? CocktailManager.Instance!.cocktailStage.ToString() : "none";
+
+    /// <summary>The kind of the minigame level playing: its level type, or "Vip." and the bonus type in a VIP level.</summary>
+    static string MiniGameKind() =>
+        GameManager.IsCurrentLevelVip && OrderManager.HasInstance
+            ? "Vip." + OrderManager.Instance!.currentVipLevelType
+            : MiniGameSystem.Current!.LevelType.ToString();
 
     static string CurrentKind()
     {

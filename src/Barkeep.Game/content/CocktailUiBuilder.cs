@@ -41,6 +41,8 @@ public static class CocktailUiBuilder
 
         var panel = Rect("Order Panel", anchor, new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(PanelWidth, CocktailUiManager.PanelBaseHeight));
         ui.screenOrderParentRectTransform = panel;
+        // Folded until a cocktail level opens it: a game that starts on a minigame level never shows an empty card.
+        panel.localScale = Vector3.Zero;
 
         // The card behind the header and the tile column; the right column is left clear for the preview glass.
         float columnRight = PanelWidth * 0.5f + CocktailUiManager.TileX + TileSize.X * 0.5f + 16f;

@@ -173,6 +173,8 @@ public class StageBarTests : IDisposable
         // Gift boxes come while gift hands are locked: the shop has them.
         var shop = new GameObject("ShopManager").AddComponent<ShopManager>();
         ShopScreenBuilder.Build(shop, ShopData.Default);
+        // The rows here are about themes and gift boxes: the shipped VIP guests stay out unless a test adds its own.
+        orders.vipLevelData = Array.Empty<VipLevelData>();
         var canvas = Ui.Canvas("Canvas", 1);
         var go = StageBarBuilder.Build("Stage Bar", canvas.transform, Vector2.Zero, 1f, atStart);
         _host.Frames(1);
