@@ -99,6 +99,12 @@ public sealed class AutoplaySoak
                         levelNo = GameManager.Level;
                         kind = CurrentKind();
                     }
+                    // A minigame level never leaves the cocktail's start stage: it names itself once it plays.
+                    else if (!ended && MiniGameSystem.Current is { IsDestroyed: false } mini && !mini.IsEndRaised)
+                    {
+                        levelNo = GameManager.Level;
+                        kind = mini.LevelType.ToString();
+                    }
                 }
                 if (!endedWell) throw new SoakException($"level {levelNo} ({kind}) ended as a failure");
                 double endSim = frames * (double)Step, endWall = wall.Elapsed.TotalMilliseconds;
