@@ -9,6 +9,10 @@ public sealed class BeerAutoplay : MiniGameAutoplay
 {
     /// <summary>The needle moves up to about 4° a frame: a tap aimed this far inside a band lands in it.</summary>
     const float Margin = 6f;
+    /// <summary>A player looks at a new glass under the tap, or at the dial, for a moment before acting.</summary>
+    const float ReactionTime = 0.4f;
+
+    float _looking;
 
     protected override AutoplayPointer? Decide(MiniGameSystem system, Camera camera)
     {
@@ -18,6 +22,8 @@ public sealed class BeerAutoplay : MiniGameAutoplay
             case BeerSystem.State.FillGlass when beer.beerGlass != null:
             {
                 var glass = beer.beerGlass;
+                if (!IsHeld && (_looking += Time.deltaTime) < ReactionTime) return null;
+                if (IsHeld) _looking = 0f;
                 var liquid = glass.liquidParentTransform;
                 bool full = liquid != null && liquid.gameObject.activeInHierarchy && liquid.localScale.Y >= 1f;
                 if (full) return IsHeld ? Release() : null;
@@ -26,6 +32,7 @@ public sealed class BeerAutoplay : MiniGameAutoplay
             case BeerSystem.State.ThrowingGlass when beer.forceRotateGameobject is { } dial && dial.gameObject.activeInHierarchy:
             {
                 if (IsHeld) return Release();
+                if ((_looking += Time.deltaTime) < ReactionTime) return null;
                 // The needle as drawn; the zones are the same either side.
                 float shown = MathF.Abs(dial.Degrees);
                 bool miss = MakesMistakes && beer.currentGlassNo == 0;
@@ -33,6 +40,7 @@ public sealed class BeerAutoplay : MiniGameAutoplay
                 return take ? Tap(MustSee(system, camera, dial.transform.position, "the throw dial")) : null;
             }
             default:
+                _looking = 0f;
                 return IsHeld ? Release() : null;
         }
     }

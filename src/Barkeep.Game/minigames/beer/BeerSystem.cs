@@ -92,6 +92,9 @@ public sealed class BeerSystem : MiniGameSystem
     public Text? throwFeedback;
 
     int _throwNo;
+    Vector3? _tapRest;
+    /// <summary>How far the tap sinks into the counter to clear the view down the counter.</summary>
+    const float TapSink = 0.7f;
 
     public override GameLevelType LevelType => GameLevelType.Beer;
     public override string StateName => state.ToString();
@@ -188,7 +191,13 @@ public sealed class BeerSystem : MiniGameSystem
         beerGlass.gameObject.SetActive(true);
         beerGlass.ResetColliders();
         SetCustomerLiquids(1f);
-        Tap?.gameObject.SetActive(true);
+        if (Tap != null)
+        {
+            Tweens.Kill(Tap);
+            _tapRest ??= Tap.localPosition;
+            Tap.localPosition = _tapRest.Value;
+            Tap.gameObject.SetActive(true);
+        }
         var glass = beerGlass.transform;
         Tweens.Kill(glass);
         glass.localPosition = GlassBringFrom;
@@ -243,6 +252,12 @@ public sealed class BeerSystem : MiniGameSystem
         }
         if (pfx_BearSpill != null) pfx_BearSpill.rateOverTime = 0f;
         rotateRate = 0f;
+        // The tap stands between the camera and the customer: it sinks away as the camera turns down the counter.
+        if (Tap != null)
+        {
+            _tapRest ??= Tap.localPosition;
+            Tap.LocalMoveYTo(_tapRest.Value.Y - TapSink, 0.6f).SetDelay(0.3f).SetEase(Ease.InBack);
+        }
         if (_cam == null || camThrowPosition == null) { StartState_ThrowingGlass(); return; }
         var cam = _cam.transform;
         Tweens.Kill(cam);

@@ -168,7 +168,7 @@ public static class BeerTemplate
         system.canvases.Add(canvas.gameObject);
         var steps = MiniGameRig.StepRow(canvas.transform, BeerLevelData.MaxBeerCount, new Vector2(0f, -290f));
         system.stepProgress = steps;
-        system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "HOLD TO FILL", new Vector2(0f, -520f), withHand: true);
+        system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "HOLD TO FILL", new Vector2(0f, 330f), withHand: true);
         system.turorialPage1.SetActive(false);
         system.turorialPage2 = MiniGameRig.HintPanel("Tutorial Page 2", canvas.transform, "TAP TO THROW", new Vector2(0f, 120f), withHand: true);
         system.turorialPage2.SetActive(false);
