@@ -484,6 +484,13 @@ public sealed class BeerSystem : MiniGameSystem
     IEnumerator ReactionRoutine(bool isHappy, float fill)
     {
         kelopersonAnimator?.SetTrigger(isHappy ? BeerCustomerAnimations.DrinkTrigger : BeerCustomerAnimations.AngryTrigger);
+        // The camera closes in on the customer so the reaction reads from the tap's end of the counter.
+        if (_cam != null && camThrowFinalPosition != null)
+        {
+            Tweens.Kill(_cam.transform);
+            _cam.transform.MoveTo(camThrowFinalPosition.position, 0.5f).SetEase(Ease.OutCubic);
+            _cam.transform.RotateQuaternionTo(camThrowFinalPosition.rotation, 0.5f).SetEase(Ease.OutCubic);
+        }
         SetCustomerLiquids(fill);
         yield return new WaitForSeconds(0.5f);
         beerGlassHand?.SetActive(isHappy);

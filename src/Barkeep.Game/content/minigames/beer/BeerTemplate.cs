@@ -170,7 +170,7 @@ public static class BeerTemplate
         system.stepProgress = steps;
         system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "HOLD TO FILL", new Vector2(0f, 330f), withHand: true);
         system.turorialPage1.SetActive(false);
-        system.turorialPage2 = MiniGameRig.HintPanel("Tutorial Page 2", canvas.transform, "TAP TO THROW", new Vector2(0f, 120f), withHand: true);
+        system.turorialPage2 = MiniGameRig.HintPanel("Tutorial Page 2", canvas.transform, "TAP TO THROW", new Vector2(0f, 20f), withHand: true);
         system.turorialPage2.SetActive(false);
         var word = Ui.Label("Throw Feedback", canvas.transform, "", 120f, MiniGameRig.Good, new Vector2(0f, 60f), new Vector2(900f, 170f));
         word.bold = true;
