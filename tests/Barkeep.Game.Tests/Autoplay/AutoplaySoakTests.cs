@@ -42,6 +42,14 @@ public class AutoplaySoakTests(ITestOutputHelper log)
     /// </summary>
     static void AssertLevelMoney(JsonElement r)
     {
+        if (r.GetProperty("kind").GetString() is { } kind && kind != nameof(GameLevelType.Cocktail))
+        {
+            // A minigame's completion screen pays its price for some score, and the bonus every minigame pays.
+            float paid = r.GetProperty("money").GetSingle();
+            Assert.True(Enumerable.Range(0, 101).Any(n => EndScreenPricing.Default.Price(kind, n).money + UiManager.MiniGameCompletionBonus == paid),
+                $"level {r.GetProperty("level").GetInt32()} ({kind}) earned {paid}: no score of its completion screen pays that");
+            return;
+        }
         var rates = r.GetProperty("rates").EnumerateArray().Select(e => e.GetSingle()).ToArray();
         float money = r.GetProperty("money").GetSingle(), pours = money - EndScreenPay(rates);
         Assert.True(pours >= 0f && pours % CocktailUiManager.ExcellentPourMoney == 0f,
