@@ -64,7 +64,8 @@ public static class BeerTemplate
         system.beerGlass = glass;
         system.beerGlassRigid = body;
         system.beerLiquidMesh = pint.liquid;
-        system.bartenderHand = BeerProps.BuildHand("Bartender Hand", glassGo.transform, right: false, new Vector3(-0.068f, 0.13f, -0.015f), new Vector3(0f, 0f, 90f), 55f);
+        system.bartenderHand = BeerProps.BuildHand("Bartender Hand", glassGo.transform, right: false, new Vector3(-0.064f, 0.13f, -0.012f), new Vector3(0f, 0f, 90f), 55f);
+        system.bartenderHand.transform.localScale = new Vector3(0.85f);
         pint.liquidParent.gameObject.SetActive(false);
 
         system.pfx_BeerFilled = MiniGameRig.Sparkle("Beer Filled", r, GlassHolderPosition + new Vector3(0f, 0.33f, 0f), BeerProps.Foam, 40, 0.5f, 0.01f);
