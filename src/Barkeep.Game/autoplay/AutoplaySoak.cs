@@ -11,6 +11,8 @@ public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool
     public long allocatedBytes { get; init; }
     /// <summary>A VIP bonus level: it leaves the level number as it was.</summary>
     public bool vip { get; init; }
+    /// <summary>Money the screens between the last level and this one paid (chests, tips), not part of <see cref="money"/>.</summary>
+    public float chainMoney { get; init; }
 }
 
 /// <summary>
@@ -96,9 +98,17 @@ public sealed class AutoplaySoak
                 int levelNo = GameManager.Level;
                 string kind = CurrentKind();
                 ended = false;
+                bool started = false;
+                float levelStartMoney = startMoney;
                 long limit = frames + (long)(LevelTimeLimit / Step);
                 while (!ended)
                 {
+                    // The level's own money counts from its start; what came before it came from the screens between levels.
+                    if (!started && GameManager.IsLevelStartEventAvailable)
+                    {
+                        started = true;
+                        levelStartMoney = GameManager.Money;
+                    }
                     if (frames >= limit)
                         throw new SoakException($"level {levelNo} ({kind}) did not end within {LevelTimeLimit:0} simulated seconds; "
                             + $"{(MiniGameSystem.Current is { IsDestroyed: false } mg ? "minigame " + mg + ", " : "")}cocktail stage {Stage()}, buttons pressed: {string.Join(", ", autoplayer.PressedButtons.TakeLast(5))}; {autoplayer.Describe()}");
@@ -125,14 +135,15 @@ public sealed class AutoplaySoak
                     : new[] { 1f, 1f, 1f };
                 Settle(autoplayer, errors, ref frames, levelNo);
                 var record = new SoakLevelRecord(levelNo, kind, rates, CocktailRules.IsCustomerHappy(rates[0], rates[1], rates[2]),
-                    GameManager.Money - startMoney, Math.Round(endSim - startSim, 3), Math.Round(endWall - startWall, 1))
+                    GameManager.Money - levelStartMoney, Math.Round(endSim - startSim, 3), Math.Round(endWall - startWall, 1))
                 {
+                    chainMoney = levelStartMoney - startMoney,
                     frames = frames - startFrames,
                     allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - startAllocated,
                     vip = vip,
                 };
                 records.Add(record);
-                earned += record.money;
+                earned += record.money + record.chainMoney;
                 output.WriteLine(ToJsonLine(record));
                 output.Flush();
             }

@@ -54,18 +54,15 @@ public class AutoplaySoakTests(ITestOutputHelper log)
     }
 
     /// <summary>
-    /// A minigame level's money is its completion screen's pay: for a kind priced flat exactly that amount and the
-    /// completion bonus (the autoplayer takes the pay without the multiplier); for a counted kind at least the bonus.
+    /// A minigame level's money is its completion screen's pay for some score, and the bonus every minigame pays (the
+    /// autoplayer takes the pay without the multiplier).
     /// </summary>
     static void AssertMiniGameMoney(JsonElement r, GameLevelType kind)
     {
-        float money = r.GetProperty("money").GetSingle();
-        var pricing = EndScreenPricing.Default;
+        float paid = r.GetProperty("money").GetSingle();
         var key = EndScreenPricing.LevelKey(kind);
-        if (pricing.Keys.Contains(key) && pricing.Price(key, 0f) is var (flat, text) && text.Length == 0)
-            Assert.Equal(flat + UiManager.MiniGameCompletionBonus, money);
-        else
-            Assert.True(money >= UiManager.MiniGameCompletionBonus, $"level {r.GetProperty("level").GetInt32()} ({kind}) earned {money}");
+        Assert.True(Enumerable.Range(0, 101).Any(n => EndScreenPricing.Default.Price(key, n).money + UiManager.MiniGameCompletionBonus == paid),
+            $"level {r.GetProperty("level").GetInt32()} ({kind}) earned {paid}: no score of its completion screen pays that");
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public static class MiniGameKinds
         // one line per kind: XxxKind.Kind,
         ShotRaceKind.Kind,
         FruitSandKind.Kind,
+        BeerKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
