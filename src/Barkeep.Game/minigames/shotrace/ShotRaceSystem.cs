@@ -68,7 +68,7 @@ public sealed class ShotRaceSystem : MiniGameSystem
     /// <summary>The needle's length from its hub, in the dial's frame (where the autoplayer reads its tip).</summary>
     public float needleLength = 0.15f;
     public GameObject? playerBeer, enemyBeer;
-    public BeerGlass? playerBeerLiquid, enemyBeerLiquid;
+    public BeerMug? playerBeerLiquid, enemyBeerLiquid;
     public GameObject? timerPanel;
     public Image? timerImage;
     public Text? drinkedBeerCountText, enemyCounter;
@@ -321,7 +321,7 @@ public sealed class ShotRaceSystem : MiniGameSystem
     }
 
     /// <summary>The beer level falls from full to empty over the drinking time, which stands still during a gap.</summary>
-    IEnumerator SwallowRoutine(int charNo, BeerGlass? liquid, Animator? animator, float drinkTime)
+    IEnumerator SwallowRoutine(int charNo, BeerMug? liquid, Animator? animator, float drinkTime)
     {
         float timer = 0f;
         if (drinkTime == 0f)

@@ -14,7 +14,7 @@ internal static class ShotRaceProps
     public static readonly Color Brass = Color.FromHex("#E0B04A");
 
     /// <summary>A thick beer mug with a handle on its right, full of beer; its origin is the middle of its base.</summary>
-    public static BeerGlass Mug(string name, Transform parent)
+    public static BeerMug Mug(string name, Transform parent)
     {
         var go = new GameObject(name, parent);
         var inner = new[] { P(MugRadius - MugWall - 0.004f, MugFloor), P(MugRadius - MugWall, MugFloor + 0.02f), P(MugRadius - MugWall, MugHeight) };
@@ -36,7 +36,7 @@ internal static class ShotRaceProps
         var liquidObject = Anchor("Beer", go.transform, new Vector3(0, MugFloor, 0));
         var liquid = liquidObject.gameObject.AddComponent<LiquidVessel>();
         liquid.profile = new VesselProfile(inner.Select(p => p - new Vector2(0, MugFloor)).ToArray());
-        var beer = go.AddComponent<BeerGlass>();
+        var beer = go.AddComponent<BeerMug>();
         beer.liquid = liquid;
         beer.SetLevel(1f);
         return beer;

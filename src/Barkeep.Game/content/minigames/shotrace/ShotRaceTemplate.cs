@@ -95,7 +95,7 @@ public static class ShotRaceTemplate
     }
 
     /// <summary>A drinker behind the counter facing the camera, with the mug it drinks from in its right hand (hidden until it drinks).</summary>
-    static (KeloCharacterController, BeerGlass) Drinker(string name, Transform root, Vector3 position, int charNo, ShotRaceSystem system)
+    static (KeloCharacterController, BeerMug) Drinker(string name, Transform root, Vector3 position, int charNo, ShotRaceSystem system)
     {
         var actor = MiniGameRig.Actor(name, root, position, 180f, ShotRaceAnimations.Controller);
         var taker = actor.gameObject.AddComponent<AnimEventTaker>();

@@ -1,7 +1,7 @@
 namespace Barkeep.Game;
 
-/// <summary>A glass of beer whose level can be set: amber beer under a head of foam, drawn by its liquid vessel.</summary>
-public sealed class BeerGlass : Behaviour
+/// <summary>A mug of beer whose level can be set: amber beer under a head of foam, drawn by its liquid vessel.</summary>
+public sealed class BeerMug : Behaviour
 {
     public static readonly Color BeerColor = new(0.96f, 0.66f, 0.16f, 0.92f);
 
