@@ -133,7 +133,7 @@ public sealed class Autoplayer
             && (ProcessManager.Instance.themeContinueButton?.transform.localScale.X > 0.99f || ProcessManager.Instance.themeGetButton?.transform.localScale.X > 0.99f),
         AutoplayScreen.InGameShop => InGameShopManager.IsClickAvailable,
         AutoplayScreen.GiftBox => ProcessManager.HasInstance && ProcessManager.Instance!.giftBoxObject is { activeInHierarchy: true } g
-            && g.GetComponent<GiftBox>()?.noThanksButton?.transform.localScale.X > 0.99f,
+            && g.GetComponent<GiftBox>()?.getButton?.transform.localScale.X > 0.99f,
         AutoplayScreen.TipBox => ProcessManager.HasInstance && ProcessManager.Instance!.tipBoxPanel is { activeInHierarchy: true },
         _ => false,
     };

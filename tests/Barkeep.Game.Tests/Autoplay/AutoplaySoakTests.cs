@@ -93,11 +93,13 @@ public class AutoplaySoakTests(ITestOutputHelper log)
         var regular = lines.Where(r => !r.GetProperty("vip").GetBoolean()).ToArray();
         Assert.Equal(Enumerable.Range(1, regular.Length), regular.Select(r => r.GetProperty("level").GetInt32()));
         Assert.Contains(lines, r => r.GetProperty("kind").GetString() != nameof(GameLevelType.Cocktail));
-        foreach (var r in lines.Where(r => r.GetProperty("kind").GetString() == nameof(GameLevelType.Cocktail))) AssertLevelMoney(r);
+        foreach (var r in lines.Where(r => !r.GetProperty("vip").GetBoolean())) AssertLevelMoney(r);
         Assert.DoesNotContain(logLines, l => l.Contains("[error] ", StringComparison.Ordinal));
         Assert.Equal(1 + regular.Length, totals.level);
         Assert.Equal(1 + regular.Length, totals.storedLevel);
-        float earned = lines.Sum(r => r.GetProperty("money").GetSingle());
+        // The levels' own money and what the screens between them paid (chest rooms, tips).
+        float earned = lines.Sum(r => r.GetProperty("money").GetSingle() + r.GetProperty("chainMoney").GetSingle());
+        Assert.Contains(lines, r => r.GetProperty("chainMoney").GetSingle() > 0f);
         Assert.Equal(earned, totals.money);
         Assert.Equal((int)earned, totals.storedMoney);
         Assert.Empty(totals.Problems());
