@@ -120,7 +120,7 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
             cameraTransform.position = cameraLookCustomerTransform.position;
             cameraTransform.eulerAngles = cameraLookCustomerTransform.eulerAngles;
         }
-        if (_cam != null) _cam.fieldOfView = 55f;
+        if (_cam != null) _cam.fieldOfView = FitFieldOfView(55f);
         if (glassTransform != null)
         {
             _glassStartPos = glassTransform.position;
@@ -347,7 +347,22 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
         if (_cam == null) return;
         var cam = _cam;
         Tweens.Kill(cam);
-        Tweens.To(() => cam.fieldOfView, v => cam.fieldOfView = v, fov, time).SetTarget(cam);
+        Tweens.To(() => cam.fieldOfView, v => cam.fieldOfView = v, FitFieldOfView(fov), time).SetTarget(cam);
+    }
+
+    /// <summary>Width over height of the window the level's views are framed for.</summary>
+    public const float FramedAspect = 9f / 16f;
+
+    /// <summary>
+    /// The vertical field of view that shows what <paramref name="fov"/> shows in a 9:16 window: a narrower window gets
+    /// a wider view, so props at the sides stay whole; a wider one keeps the angle and sees more at the sides.
+    /// </summary>
+    public static float FitFieldOfView(float fov)
+    {
+        float aspect = Screen.height > 0 ? (float)Screen.width / Screen.height : FramedAspect;
+        if (aspect >= FramedAspect) return fov;
+        var half = MathF.Atan(MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) * FramedAspect / aspect);
+        return MathF.Min(2f * half * Mathf.Rad2Deg, 120f);
     }
 
     // ----- operations for the other parts of the level -----

@@ -49,7 +49,8 @@ public static class CocktailSceneBuilder
         cm.cameraTakeIceTransform = Point("Camera Take Ice", new Vector3(0.64f, 1.0f, -1.3f), new Vector3(64f, 0f, 0f));
         cm.cameraFillIceTransform = Point("Camera Fill Ice", new Vector3(0.05f, 0.95f, -1.95f), new Vector3(22f, 0f, 0f));
         cm.cameraTakingBottlesTransform = Point("Camera Taking Bottles", new Vector3(-0.1f, 0.8f, -2.0f), new Vector3(24f, 0f, 0f));
-        cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0.08f, 0.78f, -1.6f), new Vector3(16f, 0f, 0f));
+        // The pour view keeps the bottle rail in sight below the glass, so another bottle can be taken mid-pour.
+        cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0f, 0.82f, -1.95f), new Vector3(24f, 0f, 0f));
         cm.cameraShakerFillingTransform = Point("Camera Shaker Filling", new Vector3(-0.2f, 0.8f, -1.55f), new Vector3(22f, 0f, 0f));
         cm.cameraFinalGlassTransform = Point("Camera Final Glass", new Vector3(0f, 0.85f, -1.15f), new Vector3(32f, 0f, 0f));
         cm.cameraGarnishTransform = Point("Camera Garnish", new Vector3(0f, 1.0f, -1.15f), new Vector3(32f, 0f, 0f));
@@ -70,10 +71,12 @@ public static class CocktailSceneBuilder
 
         var ui = CocktailUiBuilder.Build(data.gameData);
         cm.orderUi = ui;
+        // A good or excellent pour bursts sparkles out of the glass.
+        ui.perfectFillingGlassFeedback = () => (cm.glassController as GlassController)?.PerfectFillingGlassFeedback();
         BuildOrderPreview(root, cm.orderGlassTransform, ui.orderGlassWindowRectTransform);
         cm.serving = new CocktailServing();
         CocktailWidgets.BuildTutorial(cm);
-        CocktailWidgets.BuildBackButton(cm, root);
+        CocktailWidgets.BuildBackButton(cm, cm.glassController!.transform);
     }
 
     static void BuildOrderPreview(Transform root, Transform glassParent, RectTransform? window)
@@ -233,11 +236,15 @@ public static class CocktailSceneBuilder
     /// </remarks>
     public static readonly Vector3 BottleOverGlassOffset = new(0.32f, 0.42f, -0.07f);
 
+    public static readonly Vector3 BottleWaitRot = new(0f, 0f, 92f);
+
     static HandHoldingData WithBottlePourPose(HandHoldingData file)
     {
         var copy = new HandHoldingData();
         foreach (var field in typeof(HandHoldingData).GetFields()) field.SetValue(copy, field.GetValue(file));
         copy.handTakingBottleHoldingUpGlassOffset = BottleOverGlassOffset;
+        // Waiting, the bottle lies level with its spout over the glass rather than pointing up at the guests.
+        copy.handTakingBottleHoldingUpGlassWaitRot = BottleWaitRot;
         return copy;
     }
 

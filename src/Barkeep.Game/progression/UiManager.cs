@@ -134,6 +134,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     {
         IsAudioOn = !IsAudioOn;
         StoredPrefs.SetBool(StoredPrefs.IsAudioOnKey, IsAudioOn);
+        if (!IsAudioOn) AudioManager.StopAll();
         RefreshSettingsImages();
     }
 
@@ -371,6 +372,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         if (IsDestroyed || vipUnlockButtonsParent is { activeSelf: false }) return; // already started or declined
         GameManager.IsCurrentLevelVip = true;
         HapticManager.CallHaptic(HapticType.Success);
+        AudioManager.Play(SoundType.Reward);
         Show(vipUnlockButtonsParent, false);
         var n = PlayerPrefs.GetInt(StoredPrefs.PlayedBonusLevelKey, 1);
         AnalyticsManager.BonusLevel("Loaded", n, VipTypeName);
@@ -590,6 +592,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     {
         GameManager.MoneyChange(moneyIncreaseAmount);
         HapticManager.CallHaptic(HapticType.LightImpact);
+        AudioManager.Play(SoundType.Money);
         var icon = moneyImageRectTransform;
         if (icon == null || icon.IsDestroyed) return;
         icon.KillTweens();

@@ -41,7 +41,7 @@ public class BarSceneAutoplayTests : IDisposable
                 {
                     if (CocktailManager.HasInstance) stages.Add(CocktailManager.Instance!.cocktailStage);
                     if (CocktailManager.Instance?.bottleBackButtonRectTransform is { } back && back.gameObject.activeInHierarchy)
-                        widestBackButton = MathF.Max(widestBackButton, back.rect.width * back.lossyScale.X);
+                        widestBackButton = MathF.Max(widestBackButton, back.GetScreenRect().width);
                     return ends.Count > 0;
                 }, 60 * 120))
                 throw new TimeoutException($"the level did not end; stuck at {CocktailManager.Instance?.cocktailStage}, buttons: {string.Join(", ", autoplayer.PressedButtons)}");
@@ -53,9 +53,8 @@ public class BarSceneAutoplayTests : IDisposable
                 CocktailStages.ShakingShaker, CocktailStages.SelectingDecor,
             }, stages);
             Assert.Same(record, CocktailManager.Instance!.currentLevelData);
-            // The back button pops in above the bottle at its own small size (grown to the canvas's full pixel size it
-            // covered the whole view).
-            Assert.InRange(widestBackButton, 0.05f, 0.3f);
+            // The back button pops in at a thumb's size (grown to its canvas's full size it would cover the whole view).
+            Assert.InRange(widestBackButton, 40f, 120f);
 
             _host.Frames(2);
             var cm = CocktailManager.Instance!;

@@ -133,6 +133,7 @@ public sealed partial class CocktailManager
             if (shakingShakerDragFill >= 1f) { ShakingShakerDragCompleteFinishCheckAction(); return; }
             if (Math.Abs(dy) >= d.shakingDragBarFillThreshold)
             {
+                AudioManager.Play(SoundType.Shake);
                 shakingShakerDragFill += Math.Abs(dy) * Time.deltaTime * d.shakingDragBarFillRate;
                 if (shakeShakerFillImage != null) shakeShakerFillImage.fillAmount = shakingShakerDragFill;
             }
@@ -144,7 +145,11 @@ public sealed partial class CocktailManager
             }
             _lastPos = Input.mousePosition;
         }
-        else if (Input.GetMouseButtonUp(0)) ActivateTutorialTimer();
+        else if (Input.GetMouseButtonUp(0))
+        {
+            AudioManager.Stop(SoundType.Shake);
+            ActivateTutorialTimer();
+        }
     }
 
     void Bounce(Transform bounce, float sign)
@@ -170,6 +175,8 @@ public sealed partial class CocktailManager
     {
         isInputAvailable = false;
         HapticManager.CallHaptic(HapticType.HeavyImpact);
+        AudioManager.Stop(SoundType.Shake);
+        AudioManager.Play(SoundType.Ice);
         shakeEndParticle?.Play();
         Tweens.DelayedCall(0.2f, () => HapticManager.CallHaptic(HapticType.Success));
         if (_isTutorialOpened) TutorialClose();
@@ -245,6 +252,7 @@ public sealed partial class CocktailManager
         glassController?.ShakeDrinkIntoGlassInitAction(speed, _totalDrinkRate);
         shakerController?.LiquidToGlassParticleActivation(speed, true);
         shakerController?.ResetShakerLiquid();
+        AudioManager.Play(SoundType.Pour);
         RepetitiveHapticCoroutineAction(true, HapticType.MediumImpact, 0.2f);
         if (glassController == null) PuttingShakeDrinkIntoGlassEndAction();
     }
@@ -255,6 +263,7 @@ public sealed partial class CocktailManager
         if (cocktailStage != CocktailStages.PuttingShakeDrinkIntoGlass) return;
         SetTimeScales(1f);
         shakerController?.LiquidToGlassParticleActivation(0f, false);
+        AudioManager.Stop(SoundType.Pour);
         RepetitiveHapticCoroutineAction(false);
         var t = timingData;
         void Next()
@@ -302,6 +311,7 @@ public sealed partial class CocktailManager
         isInputAvailable = false;
         CloseTutorialOrStopTimer();
         HapticManager.CallHaptic(HapticType.Selection);
+        AudioManager.Play(SoundType.Button);
         orderUi?.StageDeactivation();
         _selectedDecorTransform = decorTransform;
         isDecorationSelectionCorrect = decorType == currentLevelDecorationType;
@@ -327,6 +337,7 @@ public sealed partial class CocktailManager
                 decorTransform.RotateTo(inRot, t.decorGlassInTime).SetEase(Ease.InOutCubic);
                 decorTransform.MoveTo(inPos, t.decorGlassInTime).SetEase(Ease.InOutCubic).OnComplete(() =>
                 {
+                    AudioManager.Play(SoundType.Garnish);
                     hand.transform.SetParent(Root);
                     decorTransform.SetParent(glassTransform);
                     HapticManager.CallHaptic(HapticType.Success);

@@ -111,6 +111,7 @@ public sealed partial class CocktailManager
             shovelRotateTransform?.LocalRotateTo(new Vector3(0f, 0f, 70f), timingData.puttingIceInputShovelRotateTime);
             iceShovelController?.SetScoopSolid(true);
             iceShovelController?.MakeIceListCanMove();
+            AudioManager.Play(SoundType.Ice);
             CloseTutorialOrStopTimer();
         }
         else if (Input.GetMouseButtonUp(0))

@@ -70,14 +70,14 @@ public sealed partial class CocktailManager
         {
             case CocktailStages.PuttingIce:
                 tutorialParentHandObject?.SetActive(true);
-                ShowTutorialText(CocktailWords.HOLDTOROTATE, new Vector2(PromptClearOfCardX, -420f));
+                ShowTutorialText(CocktailWords.HOLDTOROTATE, PromptUnderGlass(new Vector2(PromptClearOfCardX, -420f)));
                 break;
             case CocktailStages.TakingBottles:
                 ShowPointingHand(RightBottlePoint());
                 break;
             case CocktailStages.PuttingDrinkInGlass:
                 tutorialParentHandDragObject?.SetActive(true);
-                ShowTutorialText(CocktailWords.DRAGTOFILL, new Vector2(PromptClearOfCardX, -520f));
+                ShowTutorialText(CocktailWords.DRAGTOFILL, PromptUnderGlass(new Vector2(PromptClearOfCardX, -520f)));
                 break;
             case CocktailStages.PuttingDrinkInShaker:
                 ShowPointingHand(Pos(glassTransform));
@@ -116,6 +116,26 @@ public sealed partial class CocktailManager
             tutorialText.rectTransform.sizeDelta = Vector2.Zero;
         }
         ShowPointingHand(point);
+    }
+
+    /// <summary>Canvas units between the glass's foot and the prompt's top.</summary>
+    const float PromptUnderGlassGap = 50f;
+
+    /// <summary>
+    /// Where the prompt stands just under the glass's foot as the camera sees it: clear of the glass, the bottle or shovel
+    /// above it and the guests, and above the bottle rail; <paramref name="fallback"/> when the glass is not in view.
+    /// </summary>
+    Vector2 PromptUnderGlass(Vector2 fallback)
+    {
+        var panel = tutorialParentRectTransform;
+        if (_cam == null || glassTransform == null || panel?.parent is not RectTransform parent) return fallback;
+        var s = _cam.WorldToScreenPoint(glassTransform.position);
+        if (s.Z <= 0f || !parent.ScreenPointToLocalPoint(new Vector2(s.X, s.Y), out var foot)) return fallback;
+        var r = parent.rect;
+        float half = panel.sizeDelta.Y * 0.5f;
+        // The panel's anchor is the canvas's top centre; keep it inside the window, above the banner's strip.
+        float y = Math.Clamp(foot.Y - PromptUnderGlassGap - half, r.yMin + half + 200f, r.yMax - half);
+        return new Vector2(0f, y - r.yMax);
     }
 
     void ShowTutorialText(string word, Vector2 panelPosition)
