@@ -302,7 +302,6 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
     protected override void Update()
     {
         if (_isCameraOrderViewGlassSetAvailable) _createdOrderGlass?.PlaceLiquidMesh();
-        if (cocktailStage == CocktailStages.ShakingShaker) FaceShakeCanvasToCamera();
         if (!isInputAvailable) return;
         switch (cocktailStage)
         {

@@ -53,7 +53,7 @@ public static class CocktailSceneBuilder
         cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0f, 0.82f, -1.95f), new Vector3(24f, 0f, 0f));
         cm.cameraShakerFillingTransform = Point("Camera Shaker Filling", new Vector3(-0.2f, 0.8f, -1.55f), new Vector3(22f, 0f, 0f));
         cm.cameraFinalGlassTransform = Point("Camera Final Glass", new Vector3(0f, 0.85f, -1.15f), new Vector3(32f, 0f, 0f));
-        cm.cameraGarnishTransform = Point("Camera Garnish", new Vector3(0f, 1.0f, -1.15f), new Vector3(32f, 0f, 0f));
+        cm.cameraGarnishTransform = Point("Camera Garnish", new Vector3(0f, 1.05f, -1.25f), new Vector3(34f, 0f, 0f));
         cm.cameraCustomerGlassTransform = Point("Camera Customer Glass", new Vector3(0f, 0.9f, -1.35f), new Vector3(12f, 0f, 0f));
         customers.cameraLookCustomerTransform = cm.cameraLookCustomerTransform;
         customers.customerFirstSpawnPos = CustomerPos;
@@ -334,9 +334,10 @@ public static class CocktailSceneBuilder
 
     static DecorationManager BuildGarnishes(CocktailManager cm, Transform root, GameData gameData)
     {
-        // The tray slides along x in front of the guest; holders stand on the counter at the row's local (…, 0.369, 0.227).
+        // The tray slides along x in front of the guest; holders stand at the row's local (…, 0.369, 0.227), on the
+        // front of the work top, so in the garnish view they show whole below the served glass, not in front of it.
         var tray = new GameObject("Garnish Row", root).transform;
-        tray.position = new Vector3(gameData.decorationParentAwayPosX, GlassCustomerPos.Y - 0.369f, GlassCustomerPos.Z - 0.55f);
+        tray.position = new Vector3(gameData.decorationParentAwayPosX, GlassCustomerPos.Y - 0.369f, GlassCustomerPos.Z - 0.8f);
         cm.decorationParentTransform = tray;
         var holder = new GameObject("Garnish Holders", tray);
         holder.SetActive(false);
@@ -355,13 +356,16 @@ public static class CocktailSceneBuilder
             var tap = prop.decorationTransform?.GetComponentInChildren<GarnishProp>(true)?.tapCollider;
             (tap?.gameObject ?? prop.decorationTransform?.gameObject ?? go).AddComponent<DecorationOnPointerDown>();
             go.transform.localPosition = new Vector3(-100f, 0.369f, 0.227f);
-            go.transform.localScale = new Vector3(1.6f);
+            go.transform.localScale = new Vector3(GarnishHolderScale);
             list.Add(h);
         }
         manager.decorationHolderControllers = list.ToArray();
         holder.SetActive(true);
         return manager;
     }
+
+    /// <summary>Holders stand this much larger than modelled: big enough to tap, four still fit the view.</summary>
+    public const float GarnishHolderScale = 1.45f;
 
     // ----- shaking -----
 
@@ -373,8 +377,7 @@ public static class CocktailSceneBuilder
         moving.localScale = new Vector3(0.025f);
         cm.shakerParentDoTransform = moving;
         cm.shakeShakerParentTransform = Anchor("Shaker Bounce", moving);
-        var canvasAnchor = Anchor("Shake Canvas Anchor", root, new Vector3(-0.24f, 1.05f, 0.71f));
-        CocktailWidgets.BuildShakeBar(cm, canvasAnchor);
+        CocktailWidgets.BuildShakeBar(cm);
         cm.shakeEndParticle = CocktailWidgets.Burst("Shake End Burst", group, new Vector3(-0.02f, 0.8f, -1.2f), Color.FromHex("#FFFFFF"), 50, 1.1f);
     }
 }

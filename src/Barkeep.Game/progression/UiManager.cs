@@ -334,6 +334,8 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         // The unlock buttons take the play button's place: it stays hidden while the offer is shown.
         if (playButton != null) playButton.gameObject.SetActive(false);
         UiOrderAction(vip?.vipLevelSprite);
+        // No cocktail is ordered: its order card stays folded under the offer.
+        if (CocktailManager.HasInstance) CocktailManager.Instance!.orderUi?.CloseScreenOrderSprite();
         GameManager.Instance?.vipEffect?.SetActive(true);
         ScaleOrderBubble(1f, 0.25f, () =>
         {

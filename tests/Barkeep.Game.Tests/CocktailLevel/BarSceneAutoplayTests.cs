@@ -28,6 +28,8 @@ public class BarSceneAutoplayTests : IDisposable
         _host.RunUntilOrFail(() => GameManager.Instance is { IsBootCompleted: true } && CocktailManager.Instance!.currentLevelData != null, "the first order", 1800);
         var record = DesignerData.Current.levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>().Single(l => l.name == IceShakeGarnishLevel);
         CocktailManager.Instance!.LevelInitAction(record);
+        var sounds = (SilentAudioBackend)AudioPlayback.Backend;
+        sounds.ClearRecord();
         var ends = new List<bool>();
         void Ended(bool ok) => ends.Add(ok);
         GameManager.OnLevelEnded += Ended;
@@ -53,6 +55,9 @@ public class BarSceneAutoplayTests : IDisposable
                 CocktailStages.ShakingShaker, CocktailStages.SelectingDecor,
             }, stages);
             Assert.Same(record, CocktailManager.Instance!.currentLevelData);
+            // The level is heard: the play button, the ice, the pours, the shaker, the garnish, and the success.
+            Assert.Superset(new HashSet<string> { "Button", "Ice", "Pour", "Shake", "Garnish", "Success" }, sounds.Played.Select(p => p.Clip).ToHashSet());
+            Assert.DoesNotContain(sounds.Played, p => p.Loop && sounds.IsPlaying(p.Voice));
             // The back button pops in at a thumb's size (grown to its canvas's full size it would cover the whole view).
             Assert.InRange(widestBackButton, 40f, 120f);
 

@@ -20,6 +20,8 @@ public sealed partial class CocktailManager
 
     // ----- shaking -----
 
+    const float ShakingFieldOfView = 76f;
+
     public void ShakingShakerStartAction()
     {
         cocktailStage = CocktailStages.ShakingShaker;
@@ -84,11 +86,11 @@ public sealed partial class CocktailManager
         {
             shakeWorldCanvas.gameObject.SetActive(true);
             shakeWorldCanvas.localScale = Vector3.Zero;
-            shakeWorldCanvas.ScaleTo(0.0021f, 0.2f).SetEase(Ease.OutSine);
-            shakeWorldCanvas.localPosition = new Vector3(0.26f, -0.36f, -1.7f);
-            shakeWorldCanvas.localEulerAngles = new Vector3(23.93f, 73f, 6.907f);
+            shakeWorldCanvas.ScaleTo(1f, 0.2f).SetEase(Ease.OutSine);
         }
         if (shakeShakerFillImage != null) shakeShakerFillImage.fillAmount = 0f;
+        // A wider view while shaking: the shaker is held close, and both hands on it should show.
+        FieldOfViewTo(ShakingFieldOfView, 0.4f);
         orderUi?.StageActivation(CocktailStages.ShakingShaker);
         TutorialFirstTimeOrTimer(CocktailStages.ShakingShaker);
         void Open()
@@ -165,12 +167,6 @@ public sealed partial class CocktailManager
             .SetTarget(bounce);
     }
 
-    void FaceShakeCanvasToCamera()
-    {
-        if (shakeWorldCanvas == null || cameraTransform == null || !shakeWorldCanvas.gameObject.activeSelf) return;
-        shakeWorldCanvas.rotation = cameraTransform.rotation;
-    }
-
     void ShakingShakerDragCompleteFinishCheckAction()
     {
         isInputAvailable = false;
@@ -220,7 +216,7 @@ public sealed partial class CocktailManager
             right.transform.eulerAngles = right.Poses.handHoldGlassRot;
             right.SetGrip(CocktailGrip.Glass);
             glassTransform.SetParent(right.transform);
-            CameraMove(cameraFinalGlassTransform, t.cameraFinalGlassMoveTime, null);
+            CameraMove(cameraFinalGlassTransform, t.cameraFinalGlassMoveTime, 60f);
             right.transform.MoveTo(Pos(glassCustomerTransform) + right.Poses.handHoldGlassOffset, t.shakeDrinkHandBringGlassTime).OnComplete(() =>
             {
                 glassTransform.SetParent(Root);
@@ -287,7 +283,7 @@ public sealed partial class CocktailManager
     // ----- the garnish -----
 
     /// <summary>Wide enough for a row of four garnishes below the order card, with the glass above them.</summary>
-    const float GarnishViewFieldOfView = 65f;
+    const float GarnishViewFieldOfView = 66f;
 
     public void SelectionDecorStartAction()
     {

@@ -65,12 +65,14 @@ public sealed partial class CocktailManager
     public void TutorialOpen(CocktailStages stage)
     {
         TutorialReset();
+        _promptFollowsGlass = false;
         tutorialParentHandDragObject?.SetActive(false);
         switch (stage)
         {
             case CocktailStages.PuttingIce:
                 tutorialParentHandObject?.SetActive(true);
                 ShowTutorialText(CocktailWords.HOLDTOROTATE, PromptUnderGlass(new Vector2(PromptClearOfCardX, -420f)));
+                _promptFollowsGlass = true;
                 break;
             case CocktailStages.TakingBottles:
                 ShowPointingHand(RightBottlePoint());
@@ -78,6 +80,7 @@ public sealed partial class CocktailManager
             case CocktailStages.PuttingDrinkInGlass:
                 tutorialParentHandDragObject?.SetActive(true);
                 ShowTutorialText(CocktailWords.DRAGTOFILL, PromptUnderGlass(new Vector2(PromptClearOfCardX, -520f)));
+                _promptFollowsGlass = true;
                 break;
             case CocktailStages.PuttingDrinkInShaker:
                 ShowPointingHand(Pos(glassTransform));
@@ -95,6 +98,7 @@ public sealed partial class CocktailManager
     public void TutorialOpen(CocktailStages stage, bool isMultipleSelection)
     {
         TutorialReset();
+        _promptFollowsGlass = false;
         if (!isMultipleSelection) return;
         string word;
         Vector3 point;
@@ -116,6 +120,15 @@ public sealed partial class CocktailManager
             tutorialText.rectTransform.sizeDelta = Vector2.Zero;
         }
         ShowPointingHand(point);
+    }
+
+    /// <summary>The prompt keeps under the glass while the camera settles into the stage's view.</summary>
+    bool _promptFollowsGlass;
+
+    protected override void LateUpdate()
+    {
+        if (_promptFollowsGlass && _isTutorialOpened && tutorialParentRectTransform is { } panel)
+            panel.anchoredPosition = PromptUnderGlass(panel.anchoredPosition);
     }
 
     /// <summary>Canvas units between the glass's foot and the prompt's top.</summary>

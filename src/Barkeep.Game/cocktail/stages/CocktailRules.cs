@@ -94,7 +94,7 @@ public static class CocktailRules
     public static Vector3 GarnishRowPosition(int k, int n) => new(k * GarnishSpacing - (n - 1) * GarnishSpacing / 2f, 0.369f, 0.227f);
 
     /// <summary>Local distance between two garnish holders: four of them still fit the portrait garnish view.</summary>
-    public const float GarnishSpacing = 0.2f;
+    public const float GarnishSpacing = 0.16f;
 
     /// <summary>Label colour and size for amount <paramref name="amount"/> against the band.</summary>
     public static (Color color, float size) LabelStyle(GameData d, float amount, float min, float max)

@@ -29,7 +29,8 @@ public static class CocktailWidgets
         cm.tutorialParentRectTransform = panel;
         cm.tutorialText = text;
 
-        cm.tutorialParentHandObject = HintHand("Tutorial Press Hand", root, new Vector2(0f, -120f), HintHandMotion.Mode.Press);
+        // The press hand works right of the glass, clear of the prompt's words.
+        cm.tutorialParentHandObject = HintHand("Tutorial Press Hand", root, new Vector2(230f, -40f), HintHandMotion.Mode.Press);
         // The drag hand works right of the glass, below its amount label, where the bottle is steered.
         cm.tutorialParentHandDragObject = HintHand("Tutorial Drag Hand", root, new Vector2(230f, -40f), HintHandMotion.Mode.Drag);
         cm.tutorialParentHandShakerDragObject = HintHand("Tutorial Shaker Hand", root, new Vector2(260f, -60f), HintHandMotion.Mode.UpDown);
@@ -95,27 +96,43 @@ public static class CocktailWidgets
         return text;
     }
 
-    /// <summary>The round shake bar beside the shaker, about 13 cm across at the level's canvas scale.</summary>
-    public static void BuildShakeBar(CocktailManager cm, Transform anchor)
+    public const int ShakeBarSortingOrder = 30;
+    /// <summary>The shake bar's track on the reference canvas: a tall pill at the window's right edge.</summary>
+    public static readonly Vector2 ShakeBarSize = new(110f, 640f);
+
+    /// <summary>
+    /// The shake bar: a screen-space pill at the right edge, a dark track with a light rim that fills green from the
+    /// bottom as the player shakes, under a "SHAKE" label. The level pops it in by scaling its holder from 0 to 1.
+    /// </summary>
+    public static void BuildShakeBar(CocktailManager cm)
     {
-        var canvas = WorldCanvas("Shake Canvas", anchor, new Vector2(64f, 64f), 0.0021f);
-        var root = canvas.transform;
-        var back = Ui.Image("Shake Bar Back", root, SpriteFactory.Circle(128, new Color(0.1f, 0.06f, 0.14f, 0.75f)), Vector2.Zero, new Vector2(64f, 64f));
-        back.raycastTarget = false;
-        var fill = Ui.Image("Shake Bar Fill", root, SpriteFactory.Ring(128, 22), Vector2.Zero, new Vector2(59f, 59f));
+        var canvas = Ui.Canvas("Shake Canvas", ShakeBarSortingOrder);
+        var holder = Rect("Shake Bar", canvas.transform, new Vector2(1f, 0.5f), new Vector2(-ShakeBarSize.X / 2f - 36f, 60f),
+            new Vector2(ShakeBarSize.X, ShakeBarSize.Y + 90f));
+        var track = Ui.Image("Shake Bar Track", holder, SpriteFactory.RoundedRect(64, 320, 30, new Color(0.12f, 0.06f, 0.16f, 0.85f), 6, Color.White),
+            new Vector2(0f, -45f), ShakeBarSize);
+        track.raycastTarget = false;
+        var fill = Ui.Image("Shake Bar Fill", track.rectTransform, SpriteFactory.RoundedRect(64, 320, 24, Color.White), Vector2.Zero,
+            ShakeBarSize - new Vector2(24f, 24f));
         fill.color = Color.FromHex("#4BE07A");
         fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Radial360;
-        fill.fillOrigin = 2;
+        fill.fillMethod = Image.FillMethod.Vertical;
+        fill.fillOrigin = (int)Image.OriginVertical.Bottom;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        var icon = Ui.Label("Shake Bar Text", root, "SHAKE", 9f, Color.White, Vector2.Zero, new Vector2(58f, 16f));
-        icon.alignment = TextAnchor.MiddleCenter;
-        var localized = icon.gameObject.AddComponent<LocalizedText>();
-        localized.target = icon;
+        var label = Ui.Label("Shake Bar Text", holder, "SHAKE", 34f, Color.White, new Vector2(0f, ShakeBarSize.Y / 2f), new Vector2(200f, 60f));
+        label.alignment = TextAnchor.MiddleCenter;
+        label.bold = true;
+        label.autoShrink = true;
+        label.minFontSize = 20;
+        label.outlineWidth = 4f;
+        label.outlineColor = new Color(0.12f, 0.06f, 0.1f, 1f);
+        var localized = label.gameObject.AddComponent<LocalizedText>();
+        localized.target = label;
         localized.SetWordId(CocktailUiManager.StageWordId(CocktailStages.ShakingShaker));
-        canvas.gameObject.SetActive(false);
-        cm.shakeWorldCanvas = root;
+        holder.localScale = Vector3.Zero;
+        holder.gameObject.SetActive(false);
+        cm.shakeWorldCanvas = holder;
         cm.shakeShakerFillImage = fill;
     }
 
