@@ -141,6 +141,7 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
         isShakingShakerInputDrag = true;
         cocktailStage = CocktailStages.Start;
         isInputAvailable = false;
+        ClearLevelWidgets();
 
         // The colours are shuffled; the amounts keep the record's order.
         var drawn = supply?.ReturnLevelDrinkBottleColorings(levelData) ?? Array.Empty<DrinkBottleColoring>();
@@ -430,12 +431,31 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
     // ----- level end -----
 
     /// <summary>The drink is done: the level ends as a success, the drink is scored and handed to the guest.</summary>
+    /// <summary>
+    /// Nothing of a level's stages outlives it: prompts and hint hands close (and their idle timer stops), the back
+    /// button and the shake bar go, and a pour or a shake still sounding stops, so none of them shows over the end
+    /// screens or the next guest's menu.
+    /// </summary>
+    void ClearLevelWidgets()
+    {
+        _isTutorialTimerAvailable = false;
+        if (_isTutorialOpened) TutorialClose();
+        tutorialParentHandObject?.SetActive(false);
+        tutorialParentHandDragObject?.SetActive(false);
+        tutorialParentHandShakerDragObject?.SetActive(false);
+        HideBackButton();
+        if (shakeWorldCanvas != null) { shakeWorldCanvas.KillTweens(); shakeWorldCanvas.gameObject.SetActive(false); }
+        AudioManager.Stop(SoundType.Pour);
+        AudioManager.Stop(SoundType.Shake);
+    }
+
     public void GameFinishAction()
     {
         int level = GameManager.Level;
         _isCameraOrderViewGlassSetAvailable = false;
         isInputAvailable = false;
         cocktailStage = CocktailStages.Finish;
+        ClearLevelWidgets();
         orderUi?.CloseScreenOrderSprite();
         GameManager.RaiseOnLevelEnded(true);
         CalculateOrderAccuracy(level);

@@ -63,11 +63,10 @@ public sealed partial class CocktailManager
         left.transform.SetParent(shakeShakerParentTransform);
         right.transform.SetParent(shakeShakerParentTransform);
         left.transform.LocalRotateTo(new Vector3(-20f, -90f, 10f), t.shakingShakerComeTime);
-        left.transform.LocalMoveTo(new Vector3(-2.411585f, -2.820147f, -0.628802f), t.shakingShakerComeTime);
+        left.transform.LocalMoveTo(new Vector3(-2.411585f, -2.820147f, -0.628802f), t.shakingShakerComeTime)
+            .OnComplete(() => RightHandOnCover(right));
         Tweens.DelayedCall(0.2f, () =>
         {
-            // Turned a little further than straight across, so the arm reaches in from the right instead of towards the camera.
-            right.transform.LocalRotateTo(new Vector3(160f, -120f, -10f), t.shakingShakerComeTime);
             // The cover closes the shaker for the shake: it settles on the rim and goes with the shaker, not the hand.
             if (shakerCoverTransform != null && shakerTransform != null)
             {
@@ -76,8 +75,29 @@ public sealed partial class CocktailManager
                 shakerCoverTransform.LocalMoveTo(shakerCoverSeat, t.shakingShakerComeTime);
                 shakerCoverTransform.LocalRotateTo(Vector3.Zero, t.shakingShakerComeTime);
             }
-            right.transform.LocalMoveTo(new Vector3(1.428415f, 1.2f, -1.9f), t.shakingShakerComeTime).OnComplete(ShakerReadyToShake);
         });
+    }
+
+    /// <summary>Height of the closed cover's top above its seat on the shaker's rim.</summary>
+    const float ShakerCoverTopHeight = 0.1f;
+
+    /// <summary>
+    /// Once the shaker is in the left hand, the right hand comes down flat on the cover, its arm reaching in from the
+    /// right and its fingers over the top, and rides with the shaker while it is shaken.
+    /// </summary>
+    void RightHandOnCover(ICocktailHand right)
+    {
+        if (shakerTransform == null) { ShakerReadyToShake(); return; }
+        var up = shakerTransform.up;
+        var top = shakerTransform.TransformPoint(shakerCoverSeat) + up * ShakerCoverTopHeight;
+        var along = Vector3.Normalize(Vectors.ProjectOnPlane(new Vector3(-0.9f, 0f, 0.35f), up));
+        var rot = Rotation.LookRotation(along, up);
+        // The palm's middle lies 5 cm ahead of the wrist and its underside 1.6 cm below it.
+        var pos = top + up * 0.016f - Rotation.Rotate(rot, new Vector3(0f, 0f, 0.05f));
+        right.transform.SetParent(shakerTransform);
+        var time = timingData.shakingShakerComeTime * 0.6f;
+        right.transform.RotateQuaternionTo(rot, time);
+        right.transform.MoveTo(pos, time).OnComplete(ShakerReadyToShake);
     }
 
     void ShakerReadyToShake()

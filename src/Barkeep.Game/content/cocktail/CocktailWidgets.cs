@@ -3,7 +3,9 @@ namespace Barkeep.Game;
 /// <summary>The cocktail level's own widgets: prompt panel, hint hands, shake bar, amount label, back button and bursts.</summary>
 public static class CocktailWidgets
 {
-    public const int TutorialSortingOrder = 40;
+    // The level's own widgets draw over its order card (5) and under the screens (10), so the end screens, the fade
+    // and the menu cover them.
+    public const int TutorialSortingOrder = 8;
     static readonly Color PanelColor = new(0.12f, 0.07f, 0.16f, 0.82f);
 
     // ----- prompts and hint hands -----
@@ -96,7 +98,7 @@ public static class CocktailWidgets
         return text;
     }
 
-    public const int ShakeBarSortingOrder = 30;
+    public const int ShakeBarSortingOrder = 7;
     /// <summary>The shake bar's track on the reference canvas: a tall pill at the window's right edge.</summary>
     public static readonly Vector2 ShakeBarSize = new(110f, 640f);
 
@@ -136,7 +138,7 @@ public static class CocktailWidgets
         cm.shakeShakerFillImage = fill;
     }
 
-    public const int BackButtonSortingOrder = 30;
+    public const int BackButtonSortingOrder = 7;
     /// <summary>The back button's size on the reference canvas: a thumb's width on a phone-sized window.</summary>
     public const float BackButtonSize = 150f;
 
