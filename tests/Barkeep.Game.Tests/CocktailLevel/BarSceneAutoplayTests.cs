@@ -62,6 +62,10 @@ public class BarSceneAutoplayTests : IDisposable
             Assert.InRange(widestBackButton, 40f, 120f);
 
             _host.Frames(2);
+            // The level's end is celebrated with confetti in view.
+            var confetti = GameManager.Instance!.finishParticle!;
+            Assert.True(confetti.activeInHierarchy);
+            Assert.Contains(confetti.GetComponentsInChildren<ParticleSystem>(), p => p.particleCount > 0);
             var cm = CocktailManager.Instance!;
             Assert.Equal((1f, decoration, 1f), (cm.ReturnWantedSuccessRate(0), cm.ReturnWantedSuccessRate(1), cm.ReturnWantedSuccessRate(2)));
             Assert.Equal(mistakes, autoplayer.MistakesMade);

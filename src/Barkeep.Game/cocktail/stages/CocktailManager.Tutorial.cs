@@ -167,8 +167,9 @@ public sealed partial class CocktailManager
         tutorialText.text = Localization.Get(word);
         var r = tutorialText.rectTransform;
         r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.5f);
-        r.AnchorMoveTo(new Vector2(90f, 0f), 1f).SetEase(Ease.OutCubic);
-        r.sizeDelta = new Vector2(300f, 140f);
+        // Centred in the panel: the hint hands work beside the glass, not inside the panel.
+        r.AnchorMoveTo(Vector2.Zero, 1f).SetEase(Ease.OutCubic);
+        r.sizeDelta = new Vector2(520f, 140f);
     }
 
     void ShowPointingHand(Vector3 world)
