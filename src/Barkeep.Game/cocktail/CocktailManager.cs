@@ -141,6 +141,7 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
         isShakingShakerInputDrag = true;
         cocktailStage = CocktailStages.Start;
         isInputAvailable = false;
+        _leftHandOnShakerFront = false;
         ClearLevelWidgets();
 
         // The colours are shuffled; the amounts keep the record's order.

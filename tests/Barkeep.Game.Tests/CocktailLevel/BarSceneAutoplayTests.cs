@@ -39,9 +39,17 @@ public class BarSceneAutoplayTests : IDisposable
             var driver = new AutoplayDriver(_host, autoplayer);
             var stages = new HashSet<CocktailStages>();
             float widestBackButton = 0f;
+            bool handsOnShaker = false;
+            string handsSeen = "never shaken";
             if (!driver.RunUntil(() =>
                 {
                     if (CocktailManager.HasInstance) stages.Add(CocktailManager.Instance!.cocktailStage);
+                    if (CocktailManager.Instance is { cocktailStage: CocktailStages.ShakingShaker, isInputAvailable: true, shakerTransform: { } shaker } shaking)
+                    {
+                        var hands = new[] { shaking.leftHandController!.transform, shaking.rightHandController!.transform };
+                        handsOnShaker |= hands.All(h => h.IsChildOf(shaker) && Vector3.Distance(h.position, shaker.position) < 0.4f);
+                        handsSeen = string.Join("; ", hands.Select(h => $"{h.gameObject.name} under {h.parent?.gameObject.name} {Vector3.Distance(h.position, shaker.position):0.###} from the shaker"));
+                    }
                     if (CocktailManager.Instance?.bottleBackButtonRectTransform is { } back && back.gameObject.activeInHierarchy)
                         widestBackButton = MathF.Max(widestBackButton, back.GetScreenRect().width);
                     return ends.Count > 0;
@@ -60,6 +68,8 @@ public class BarSceneAutoplayTests : IDisposable
             Assert.DoesNotContain(sounds.Played, p => p.Loop && sounds.IsPlaying(p.Voice));
             // The back button pops in at a thumb's size (grown to its canvas's full size it would cover the whole view).
             Assert.InRange(widestBackButton, 40f, 120f);
+            // Both hands hold the shaker while it is shaken.
+            Assert.True(handsOnShaker, $"the hands were not on the shaker while shaking: {handsSeen}");
 
             _host.Frames(2);
             // The level's end is celebrated with confetti in view.

@@ -64,7 +64,11 @@ public sealed partial class CocktailManager
         right.transform.SetParent(shakeShakerParentTransform);
         left.transform.LocalRotateTo(new Vector3(-20f, -90f, 10f), t.shakingShakerComeTime);
         left.transform.LocalMoveTo(new Vector3(-2.411585f, -2.820147f, -0.628802f), t.shakingShakerComeTime)
-            .OnComplete(() => RightHandOnCover(right));
+            .OnComplete(() =>
+            {
+                LeftHandOnShakerFront(left);
+                RightHandOnCover(right);
+            });
         Tweens.DelayedCall(0.2f, () =>
         {
             // The cover closes the shaker for the shake: it settles on the rim and goes with the shaker, not the hand.
@@ -76,6 +80,46 @@ public sealed partial class CocktailManager
                 shakerCoverTransform.LocalRotateTo(Vector3.Zero, t.shakingShakerComeTime);
             }
         });
+    }
+
+    /// <summary>Where the left hand grips the shaker's body: this high above its base, on a body this wide.</summary>
+    const float ShakerGripHeight = 0.07f, ShakerBodyRadius = 0.062f;
+    Vector3 _shakerInLeftHandPos;
+    Quaternion _shakerInLeftHandRot;
+    bool _leftHandOnShakerFront;
+
+    /// <summary>
+    /// The shaker stays where the left hand brought it, held by the shaking group, and the left hand comes round to its
+    /// front, the back of the hand to the camera and the arm out to the left, so both hands show on the shaker.
+    /// </summary>
+    void LeftHandOnShakerFront(ICocktailHand left)
+    {
+        if (shakerTransform == null || shakeShakerParentTransform == null || _cam == null || shakerTransform.parent != left.transform) return;
+        _shakerInLeftHandPos = shakerTransform.localPosition;
+        _shakerInLeftHandRot = shakerTransform.localRotation;
+        shakerTransform.SetParent(shakeShakerParentTransform);
+        left.transform.SetParent(shakerTransform);
+        _leftHandOnShakerFront = true;
+        var up = shakerTransform.up;
+        var toCamera = Vector3.Normalize(Vectors.ProjectOnPlane(_cam.transform.position - shakerTransform.position, up));
+        var across = Vector3.Normalize(Vectors.ProjectOnPlane(new Vector3(1f, 0.15f, 0f), toCamera));
+        var rot = Rotation.LookRotation(across, toCamera);
+        var palm = shakerTransform.position + up * ShakerGripHeight + toCamera * (ShakerBodyRadius + 0.016f);
+        var time = timingData.shakingShakerComeTime * 0.6f;
+        left.transform.RotateQuaternionTo(rot, time);
+        left.transform.MoveTo(palm - Rotation.Rotate(rot, new Vector3(0f, 0f, 0.05f)), time);
+    }
+
+    /// <summary>The left hand takes back the grip it lifted the shaker with, so the pour that follows goes as before.</summary>
+    void LeftHandBackOnShakerGrip(ICocktailHand left)
+    {
+        if (!_leftHandOnShakerFront || shakerTransform == null) return;
+        _leftHandOnShakerFront = false;
+        left.transform.KillTweens();
+        left.transform.SetParent(Root);
+        left.transform.rotation = shakerTransform.rotation * Quaternion.Inverse(_shakerInLeftHandRot);
+        left.transform.position = shakerTransform.position - Rotation.Rotate(left.transform.rotation, _shakerInLeftHandPos);
+        shakerTransform.SetParent(left.transform);
     }
 
     /// <summary>Height of the closed cover's top above its seat on the shaker's rim.</summary>
@@ -223,6 +267,7 @@ public sealed partial class CocktailManager
             shakerCoverTransform.SetParent(right.transform);
             SetCoverSolid(true);
         }
+        if (left != null) LeftHandBackOnShakerGrip(left);
         right?.transform.SetParent(Root);
         left?.transform.SetParent(Root);
         if (right == null || left == null || glassTransform == null) { StartFinalPour(); return; }
