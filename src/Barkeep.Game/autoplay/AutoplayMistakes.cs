@@ -13,7 +13,17 @@ public enum AutoplayMistakes
     ShortPour = 4,
     /// <summary>A garnish other than the ordered one is tapped.</summary>
     WrongGarnish = 8,
+    /// <summary>In a minigame level: the kind's miss (a bad throw, a wrong pick, a missed target).</summary>
+    MiniGameMiss = 16,
 }
 
 /// <summary>Where the autoplayer's finger is this frame: held or not, at a screen point (pixels, origin bottom-left).</summary>
 public readonly record struct AutoplayPointer(bool Held, Vector2 Position);
+
+/// <summary>Screens the autoplayer can stop at, for screenshots of them.</summary>
+public enum AutoplayScreen
+{
+    ChestRoom,
+    ThemeProgress,
+    InGameShop,
+}

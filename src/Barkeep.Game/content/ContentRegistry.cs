@@ -8,6 +8,9 @@ public static class ContentRegistry
 {
     static readonly Dictionary<string, Prefab> Prefabs = new(StringComparer.Ordinal);
 
+    // The minigame templates are always there to be named.
+    static ContentRegistry() => MiniGameKinds.RegisterTemplates();
+
     public static void Register(Prefab prefab) => Prefabs[prefab.Name] = prefab;
 
     public static Prefab? Find(string name) => Prefabs.TryGetValue(name, out var p) ? p : null;

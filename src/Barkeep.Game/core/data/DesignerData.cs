@@ -121,7 +121,11 @@ public sealed class DesignerData
             level.gameLevelType = type;
             if (level.name.Length == 0) level.name = $"{type} #{i}";
             if (level is CocktailLevelData c) CheckCocktail(r, c, recPath);
-            if (level is MiniGameLevel m && m.levelPrefab == null) throw r.Error(recPath + ".levelPrefab", "a minigame level needs its template");
+            if (level is MiniGameLevel m)
+            {
+                if (m.levelPrefab == null) throw r.Error(recPath + ".levelPrefab", "a minigame level needs its template");
+                m.Check((field, problem) => throw r.Error(recPath + "." + field, problem));
+            }
             records.Add(level);
         }
         return new LevelInfoClass { levelType = type, remoteKey = key, levels = records.ToArray() };

@@ -32,6 +32,12 @@ public abstract class MiniGameLevel : Level
     public Vector3 levelSpawnPos;
 
     protected MiniGameLevel(GameLevelType type) : base(type) { }
+
+    /// <summary>
+    /// Checks the kind's own fields when the data is loaded; a bad field is reported through <paramref name="fail"/>
+    /// (the field's name and the problem), which stops the load naming file, entry and field.
+    /// </summary>
+    public virtual void Check(Action<string, string> fail) { }
 }
 
 /// <summary>Which record class belongs to which level kind.</summary>

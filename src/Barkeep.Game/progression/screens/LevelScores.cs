@@ -11,8 +11,12 @@ public static class LevelScores
     public static void Register(GameLevelType kind, Func<float> counter) => Readers[EndScreenPricing.LevelKey(kind)] = counter;
     public static void Register(VipLevelType kind, Func<float> counter) => Readers[EndScreenPricing.VipKey(kind)] = counter;
 
-    /// <summary>The score under a pricing key; 0 when no level reported one (a flat-priced kind needs none).</summary>
-    public static float Read(string key) => Readers.TryGetValue(key, out var read) ? read() : 0f;
+    /// <summary>The score under a pricing key (a registered reader first, then the minigame kind's); 0 when none (a flat-priced kind needs none).</summary>
+    public static float Read(string key)
+    {
+        if (Readers.TryGetValue(key, out var read)) return read();
+        return MiniGameKinds.ScoreFor(key)?.Invoke() ?? 0f;
+    }
 
     public static void Clear() => Readers.Clear();
 }
