@@ -63,8 +63,9 @@ public class PourCorrectionTests
             Assert.True(button.gameObject.activeInHierarchy);
             var r = button.GetScreenRect();
             Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= width && r.yMax <= height, $"the back button {r} leaves the {width}x{height} window");
-            // Big enough for a thumb, and not over the glass.
-            Assert.InRange(r.width, 0.09f * MathF.Min(width, height), 0.3f * MathF.Min(width, height));
+            // Big enough for a thumb on a phone-shaped part of the window, and not over the glass.
+            float phoneWidth = MathF.Min(width, height * 9f / 16f);
+            Assert.InRange(r.width, 0.1f * phoneWidth, 0.3f * phoneWidth);
             var glass = Camera.main!.WorldToScreenPoint(cm.glassTransform!.position);
             Assert.False(r.Contains(new Vector2(glass.X, glass.Y)), "the back button covers the glass");
 
