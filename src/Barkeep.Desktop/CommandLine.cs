@@ -34,6 +34,8 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     /// <summary>Levels a headless run plays.</summary>
     public int? Levels { get; private set; }
+    /// <summary>Window size in pixels (width, height); 540x960 when not given.</summary>
+    public (int Width, int Height)? Window { get; private set; }
 
     readonly Dictionary<string, string> _settings = new(StringComparer.Ordinal);
 
@@ -58,6 +60,7 @@ public sealed class CommandLine
         new("--headless", null, "no window: play --levels N levels with --autoplay, one JSON line per level on standard output",
             (c, _) => c.Headless = true),
         new("--levels", "N", "levels a headless run plays", (c, v) => c.Levels = Int("--levels", v, 1)),
+        new("--window", "WxH", "open the window at this size in pixels, e.g. 900x960 (default 540x960)", (c, v) => c.Window = Size(v)),
         new("--set", "NAME=VALUE", "override a setting (repeatable)", (c, v) => c.AddSetting(v)),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
@@ -137,6 +140,15 @@ public sealed class CommandLine
         if (Enum.TryParse<CocktailStages>(v, ignoreCase: true, out var s) && Enum.IsDefined(s)) AutoplayUntil = s;
         else if (Enum.TryParse<AutoplayScreen>(v, ignoreCase: true, out var screen) && Enum.IsDefined(screen)) AutoplayUntilScreen = screen;
         else throw Bad(v);
+    }
+
+    static (int, int) Size(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 200 || h < 200 || w > 8192 || h > 8192)
+            throw new CommandLineException($"--window needs WIDTHxHEIGHT in pixels, each 200..8192, got \"{v}\"");
+        return (w, h);
     }
 
     static CommandLineException Bad(string v) => new(

@@ -279,7 +279,7 @@ public sealed class Autoplayer
             case CocktailStages.PuttingDrinkInGlass: PourIntoGlass(cm, cam); return true;
             case CocktailStages.PuttingDrinkInShaker:
                 if (_held) Let();
-                else Tap(ScreenPoint(cam, cm.shakerTransform?.position ?? Vector3.Zero) ?? ScreenCentre);
+                else Tap(Inside(ScreenPoint(cam, cm.shakerTransform?.position ?? Vector3.Zero) ?? ScreenCentre));
                 return true;
             case CocktailStages.ShakingShaker: Shake(cm, cam); return true;
             case CocktailStages.SelectingDecor: PickGarnish(cm, cam); return true;
@@ -291,7 +291,7 @@ public sealed class Autoplayer
     {
         if (_hold == Hold.Ice) return; // keep tipping until the shovel is empty
         var at = cm.iceShovelTransform?.position ?? cm.glassTransform?.position ?? Vector3.Zero;
-        Press(ScreenPoint(cam, at) ?? ScreenCentre, Hold.Ice);
+        Press(Inside(ScreenPoint(cam, at) ?? ScreenCentre), Hold.Ice);
     }
 
     void TakeBottle(CocktailManager cm, Camera cam)
@@ -320,7 +320,8 @@ public sealed class Autoplayer
             NextStep();
             return;
         }
-        Tap(PointOn(cam, bottle.transform, bottle.transform.position, 100f, Physics.DefaultRaycastLayers));
+        // The level takes the nearest bottle under the finger, so the tap must land on this one inside the window.
+        Tap(TapPointOn(cam, bottle.transform, $"the {step.colour} bottle", CocktailManager.RayLength, Physics.DefaultRaycastLayers));
         _phase = StepPhase.Pour;
     }
 
@@ -409,7 +410,7 @@ public sealed class Autoplayer
         float w = Screen.width, h = Screen.height;
         Span<Vector2> candidates = stackalloc Vector2[]
         {
-            ScreenPoint(cam, cm.glassTransform?.position ?? Vector3.Zero) ?? new Vector2(w * 0.5f, h * 0.5f),
+            Inside(ScreenPoint(cam, cm.glassTransform?.position ?? Vector3.Zero) ?? new Vector2(w * 0.5f, h * 0.5f)),
             new(w * 0.5f, h * 0.3f), new(w * 0.5f, h * 0.7f), new(w * 0.15f, h * 0.5f), new(w * 0.85f, h * 0.5f),
         };
         foreach (var p in candidates)
@@ -429,7 +430,9 @@ public sealed class Autoplayer
         if (button == null || !button.gameObject.activeInHierarchy) return null;
         var r = button.GetScreenRect();
         if (r.width <= 0f || r.height <= 0f) return null;
-        return new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+        var centre = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+        if (!OnScreen(centre)) throw new InvalidOperationException($"autoplay: the bottle's back button shows outside the window, at {centre}");
+        return centre;
     }
 
     void Shake(CocktailManager cm, Camera cam)
@@ -440,7 +443,7 @@ public sealed class Autoplayer
             // Room for a full stroke either way.
             float room = ShakeStrokePixels * ShakeStrokeFrames;
             at.Y = Math.Clamp(at.Y, room + 1f, Math.Max(room + 1f, Screen.height - room - 1f));
-            Press(at, Hold.Shake);
+            Press(Inside(at), Hold.Shake);
             _shakeFrame = 0;
             return;
         }
@@ -468,7 +471,7 @@ public sealed class Autoplayer
         if (!_garnishChosen) Debug.Log($"autoplay: garnish {pick.decorationType} (ordered {wanted})");
         _garnishChosen = true;
         // Only the garnish's own tap box selects it, not the stand it sits in.
-        Tap(PointOn(cam, pick.transform, pick.decorationTransform.position, cam.farClipPlane, Physics.AllLayers, search: true,
+        Tap(TapPointOn(cam, pick.transform, $"the {pick.decorationType} garnish", cam.farClipPlane, Physics.AllLayers,
             accept: c => c.GetComponentInParent<DecorationOnPointerDown>() is { } tap && ReferenceEquals(tap.Holder, pick)));
     }
 
@@ -591,6 +594,21 @@ public sealed class Autoplayer
                 if (Hits(cam, new Vector2(x, y), accept, distance, layers)) return new Vector2(x, y);
         return ScreenPoint(cam, fallback) ?? ScreenCentre;
     }
+
+    /// <summary>
+    /// A point inside the window whose ray hits the target first, as a player's tap would; the autoplayer stops with
+    /// what lies under the finger when there is none, since a player could not make that tap either.
+    /// </summary>
+    Vector2 TapPointOn(Camera cam, Transform target, string what, float distance, int layers, Func<Collider, bool>? accept = null)
+    {
+        accept ??= c => c.transform.IsChildOf(target);
+        var p = PointOn(cam, target, target.position, distance, layers, search: true, accept);
+        if (OnScreen(p) && Hits(cam, p, accept, distance, layers)) return p;
+        throw new InvalidOperationException($"autoplay: {what} cannot be tapped inside the window ({Screen.width}x{Screen.height}); {Describe()}");
+    }
+
+    /// <summary>The point moved inside the window.</summary>
+    static Vector2 Inside(Vector2 p) => new(Math.Clamp(p.X, 1f, Math.Max(1f, Screen.width - 1f)), Math.Clamp(p.Y, 1f, Math.Max(1f, Screen.height - 1f)));
 
     static bool OnScreen(Vector2 p) => p.X >= 1f && p.Y >= 1f && p.X <= Screen.width - 1f && p.Y <= Screen.height - 1f;
 

@@ -120,8 +120,8 @@ public static class BarScene
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);
         Add<CocktailLevelStarter>("CocktailLevelStarter");
 
-        var finish = new GameObject("Finish Particle", managers.transform);
-        finish.SetActive(false);
+        // Level-end confetti and the VIP offer's sparkles ride with the camera, so they show in every view.
+        var finish = Celebrations.LevelEndConfetti(cam.transform);
 
         var gm = Add<GameManager>("GameManager");
         gm.loadingPanel = loading.panel;
@@ -138,6 +138,7 @@ public static class BarScene
         gm.uiManager = ui;
         gm.chestManager = chests;
         gm.finishParticle = finish;
+        gm.vipEffect = Celebrations.VipSparkles(cam.transform);
         gm.baseObject = bar;
         gm.sceneLight = light;
     }

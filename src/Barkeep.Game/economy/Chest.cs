@@ -66,6 +66,7 @@ public sealed class Chest : Behaviour, IPointerDownHandler
         var manager = chestManager;
         if (!isClickAvailable || manager == null || manager.chestKeyClaimCount <= 0) return;
         HapticManager.CallHaptic(HapticType.HeavyImpact);
+        AudioManager.Play(SoundType.Chest);
         chestCanvasPanel?.SetActive(true);
         transform.KillTweens();
         transform.localScale = Vector3.One;
@@ -79,6 +80,7 @@ public sealed class Chest : Behaviour, IPointerDownHandler
                 {
                     prizeConfetti?.SetActive(true);
                     HapticManager.CallHaptic(HapticType.Success);
+                    AudioManager.Play(SoundType.Reward);
                 });
             }
             manager.BestPrizeTakenAction();

@@ -258,6 +258,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
                 FillTheme(id);
                 Tweens.DelayedCall(0.05f, () => { if (!IsDestroyed) ThemeProcessFilledAction(id); });
                 HapticManager.CallHaptic(HapticType.HeavyImpact);
+                AudioManager.Play(SoundType.Reward);
                 StagePlaceAtStartThemeFilledAction();
             }
             else
@@ -393,6 +394,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
                 {
                     Tweens.DelayedCall(0.25f, () => { if (!IsDestroyed) ThemeProcessFilledAction(id); });
                     HapticManager.CallHaptic(HapticType.HeavyImpact);
+                    AudioManager.Play(SoundType.Reward);
                 }
                 else Tweens.DelayedCall(0.6f, () =>
                 {
