@@ -28,9 +28,13 @@ public static class SoakBench
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         var problems = soak.Totals!.Problems();
+        // What the levels came to, wall time left out: equal digests mean the run played out the same.
+        var digest = string.Join("\n", records.Select(r => AutoplaySoak.ToJsonLine(r with { wallMs = 0 })));
+        var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(digest)))[..12];
+        if (Environment.GetEnvironmentVariable("BARKEEP_BENCH_RECORDS") is { Length: > 0 } recordsFile) File.WriteAllText(recordsFile, digest + "\n");
         Console.WriteLine($"soak: {records.Count} levels in {sw.Elapsed.TotalSeconds:0.0} s wall = {records.Count / sw.Elapsed.TotalSeconds:0.00} levels per wall s "
             + $"({sim:0} simulated s, {sim / sw.Elapsed.TotalSeconds:0.0} simulated s per wall s, boot included), "
-            + $"peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB, money {soak.Totals.money}, level {soak.Totals.level}"
+            + $"peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB, money {soak.Totals.money}, level {soak.Totals.level}, results {hash}"
             + (problems.Count == 0 ? "" : "; does not add up: " + string.Join("; ", problems)));
         return problems.Count == 0 ? 0 : 1;
     }

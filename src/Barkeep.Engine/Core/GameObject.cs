@@ -17,17 +17,30 @@ public sealed class GameObject
     public Transform transform { get; }
     public Scene? scene { get; internal set; }
     public bool activeSelf => _activeSelf;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get => _destroyed; internal set { _destroyed = value; StructureEpoch++; } }
+    bool _destroyed;
     public GameObject root => transform.root.gameObject;
+
+    /// <summary>
+    /// Changes whenever any object is activated, deactivated, destroyed or reparented or gains or loses a component:
+    /// what is worked out from the hierarchy (whether an object is active in it, a collider's body) is kept until then.
+    /// </summary>
+    internal static long StructureEpoch;
+    long _activeAt = -1;
+    bool _active;
     public IReadOnlyList<Component> Components => _components;
 
     public bool activeInHierarchy
     {
         get
         {
-            if (IsDestroyed) return false;
-            for (var t = transform; t != null; t = t.parent) if (!t.gameObject._activeSelf) return false;
-            return true;
+            if (_activeAt == StructureEpoch) return _active;
+            bool active = !_destroyed;
+            if (active)
+                for (var t = transform; t != null; t = t.parent) if (!t.gameObject._activeSelf) { active = false; break; }
+            _active = active;
+            _activeAt = StructureEpoch;
+            return active;
         }
     }
 
@@ -50,6 +63,7 @@ public sealed class GameObject
         if (_activeSelf == value || IsDestroyed) return;
         var was = activeInHierarchy;
         _activeSelf = value;
+        StructureEpoch++;
         HierarchyActivityMayHaveChanged(was);
     }
 
@@ -70,6 +84,7 @@ public sealed class GameObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.Attach(this);
         _components.Add(c);
+        StructureEpoch++;
         if (c is Behaviour b) scene?.RegisterBehaviour(b);
         return c;
     }

@@ -63,7 +63,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     sealed class BodyEntry { public JBody Body = null!; public ShapeDesc[] Shapes = Array.Empty<ShapeDesc>(); public bool Dirty;
         public Vector3 KinStartPos, KinTargetPos; public Quaternion KinStartRot, KinTargetRot; public bool KinFromMove;
         public (float, float) Damping = (-1f, -1f); }
-    sealed class StaticEntry { public JBody Body = null!; public ShapeDesc Shape; public Vector3 Position; public Quaternion Rotation; }
+    sealed class StaticEntry { public JBody Body = null!; public ShapeDesc Shape; public Vector3 Position; public Quaternion Rotation; public Bounds Box; }
 
     readonly record struct ShapeDesc(ShapeKind Kind, Vector3 Offset, Quaternion Rotation, Vector3 Half, float Radius, float HalfLength,
         float Friction, float Bounciness, Collider Collider);
@@ -305,32 +305,61 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             var rot = c.transform.rotation;
             if (!_static.TryGetValue(c, out var e))
             {
-                e = new StaticEntry { Body = _world.CreateRigidBody(), Shape = desc, Position = pos, Rotation = rot };
+                var box = c.WorldShape().Bounds;
+                e = new StaticEntry { Body = _world.CreateRigidBody(), Shape = desc, Position = pos, Rotation = rot, Box = box };
                 e.Body.Tag = c;
                 AddShape(e.Body, desc);
                 e.Body.Position = pos;
                 e.Body.Orientation = rot;
                 e.Body.MotionType = MotionType.Static;
                 _static[c] = e;
-                WakeAll();
+                WakeNear(box, box);
                 continue;
             }
-            if (desc != e.Shape)
+            bool reshaped = desc != e.Shape, moved = pos != e.Position || rot != e.Rotation;
+            if (!reshaped && !moved) continue;
+            if (reshaped)
             {
                 foreach (var s in e.Body.Shapes) _shapeOwner.Remove(s);
                 e.Body.ClearShapes();
                 AddShape(e.Body, desc);
                 e.Shape = desc;
-                WakeAll();
             }
-            if (pos != e.Position || rot != e.Rotation)
+            if (moved)
             {
                 e.Body.Position = pos; e.Body.Orientation = rot;
                 e.Position = pos; e.Rotation = rot;
-                WakeAll();
+            }
+            // Only what the collider left or now reaches can start to move: the rest of the world sleeps on.
+            var was = e.Box;
+            e.Box = c.WorldShape().Bounds;
+            WakeNear(was, e.Box);
+        }
+    }
+
+    /// <summary>Margin around a moved static collider within which sleeping bodies are woken (contacts are found a little apart).</summary>
+    const float WakeMargin = 0.05f;
+
+    /// <summary>Wakes the sleeping dynamic bodies whose bounds reach either box (where a static collider was and where it is).</summary>
+    void WakeNear(Bounds was, Bounds now)
+    {
+        Vector3 aMin = was.min - new Vector3(WakeMargin), aMax = was.max + new Vector3(WakeMargin);
+        Vector3 bMin = now.min - new Vector3(WakeMargin), bMax = now.max + new Vector3(WakeMargin);
+        foreach (var (rb, e) in _dynamic)
+        {
+            var body = e.Body;
+            if (body.IsActive || body.MotionType != MotionType.Dynamic || rb.isKinematic) continue;
+            foreach (var shape in body.Shapes)
+            {
+                var wb = shape.WorldBoundingBox;
+                Vector3 min = wb.Min, max = wb.Max;
+                if (Overlaps(min, max, aMin, aMax) || Overlaps(min, max, bMin, bMax)) { body.SetActivationState(true); break; }
             }
         }
     }
+
+    static bool Overlaps(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X <= maxB.X && maxA.X >= minB.X && minA.Y <= maxB.Y && maxA.Y >= minB.Y && minA.Z <= maxB.Z && maxA.Z >= minB.Z;
 
     /// <summary>Drag as Jitter's per-substep velocity loss: v / (1 + drag·h) means losing drag·h / (1 + drag·h) each substep.</summary>
     static float DragFactor(float drag, float h) => drag <= 0f ? 0f : Math.Clamp(drag * h / (1f + drag * h), 0f, 1f);
