@@ -95,7 +95,16 @@ public sealed class GameObject
         return null;
     }
 
-    public T[] GetComponents<T>() where T : class => _components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+    public T[] GetComponents<T>() where T : class
+    {
+        int n = 0;
+        foreach (var c in _components) if (c is T && !c.IsDestroyed) n++;
+        if (n == 0) return Array.Empty<T>();
+        var found = new T[n];
+        n = 0;
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) found[n++] = t;
+        return found;
+    }
 
     public bool TryGetComponent<T>(out T component) where T : class
     {
@@ -127,7 +136,7 @@ public sealed class GameObject
     static void Collect<T>(GameObject go, List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !go.activeInHierarchy) return;
-        into.AddRange(go.GetComponents<T>());
+        foreach (var c in go._components) if (c is T t && !c.IsDestroyed) into.Add(t);
         foreach (var c in go.transform.Children) Collect(c.gameObject, into, includeInactive);
     }
 

@@ -58,7 +58,10 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     readonly List<Rigidbody> _bodiesBuffer = new(), _staleBodies = new();
     readonly List<ShapeDesc> _descBuffer = new();
     readonly List<long> _keyBuffer = new();
-    readonly List<(Collider c, WorldShape s, Bounds box, Rigidbody? rb)> _liveBuffer = new();
+    readonly List<(Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb)> _liveBuffer = new();
+    readonly List<int> _sweepOrder = new(), _sweepActive = new();
+    float[] _sweepMinX = Array.Empty<float>();
+    Comparison<int>? _bySweepStart;
 
     sealed class BodyEntry { public JBody Body = null!; public ShapeDesc[] Shapes = Array.Empty<ShapeDesc>(); public bool Dirty;
         public Vector3 KinStartPos, KinTargetPos; public Quaternion KinStartRot, KinTargetRot; public bool KinFromMove;
@@ -591,8 +594,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             if (_contactsPrev.ContainsKey(key)) continue;
             var p = _contacts[key];
             // The normal pushes B away from A.
-            Send(p.A, go => new Collision(p.B, p.Point, p.Normal, p.RelativeVelocity), (b, col) => b.OnCollisionEnter(col));
-            Send(p.B, go => new Collision(p.A, p.Point, -p.Normal, -p.RelativeVelocity), (b, col) => b.OnCollisionEnter(col));
+            Send(p.A, p.B, p.Point, p.Normal, p.RelativeVelocity);
+            Send(p.B, p.A, p.Point, -p.Normal, -p.RelativeVelocity);
         }
         _contactsSpare = _contactsPrev;
         _contactsPrev = _contacts;
@@ -607,24 +610,55 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         return _keyBuffer;
     }
 
-    static void Send<T>(Collider self, Func<GameObject, T> arg, Action<Behaviour, T> call)
+    /// <summary>What a physics message tells a behaviour.</summary>
+    internal enum Message { CollisionEnter, TriggerEnter, TriggerExit, ParticleCollision }
+
+    static void Send(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         if (self.IsDestroyed) return;
         var go = self.gameObject;
         var rbGo = self.attachedRigidbody?.gameObject;
-        Deliver(go, arg, call);
-        if (rbGo != null && rbGo != go) Deliver(rbGo, arg, call);
+        if (!Receives(go) && (rbGo == null || rbGo == go || !Receives(rbGo))) return;
+        // Immutable, so the collider's object and its body's object can share it.
+        var collision = new Collision(other, point, normal, relativeVelocity);
+        Deliver(go, Message.CollisionEnter, collision, null, null);
+        if (rbGo != null && rbGo != go) Deliver(rbGo, Message.CollisionEnter, collision, null, null);
     }
 
-    internal static void Deliver<T>(GameObject go, Func<GameObject, T> arg, Action<Behaviour, T> call)
+    static bool Receives(GameObject go) => !go.IsDestroyed && go.activeInHierarchy;
+
+    // Handlers may send messages of their own, so each delivery takes its own list.
+    static readonly Stack<List<Component>> ComponentLists = new();
+
+    /// <summary>Calls the message on every live behaviour of the object, in component order, as the components stood when it began.</summary>
+    internal static void Deliver(GameObject go, Message message, Collision? collision, Collider? collider, GameObject? otherObject)
     {
-        if (go.IsDestroyed || !go.activeInHierarchy) return;
-        T value = arg(go);
-        foreach (var c in go.Components.ToArray())
+        if (!Receives(go)) return;
+        var list = ComponentLists.Count > 0 ? ComponentLists.Pop() : new List<Component>();
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            try { call(b, value); }
-            catch (Exception ex) { EngineLoop.ReportException(ex, b); }
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++) list.Add(components[i]);
+            foreach (var c in list)
+            {
+                if (c is not Behaviour b || b.IsDestroyed) continue;
+                try
+                {
+                    switch (message)
+                    {
+                        case Message.CollisionEnter: b.OnCollisionEnter(collision!); break;
+                        case Message.TriggerEnter: b.OnTriggerEnter(collider!); break;
+                        case Message.TriggerExit: b.OnTriggerExit(collider!); break;
+                        default: b.OnParticleCollision(otherObject!); break;
+                    }
+                }
+                catch (Exception ex) { EngineLoop.ReportException(ex, b); }
+            }
+        }
+        finally
+        {
+            list.Clear();
+            ComponentLists.Push(list);
         }
     }
 
@@ -634,35 +668,20 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     {
         var live = _liveBuffer;
         live.Clear();
+        bool anyTrigger = false;
         foreach (var c in _colliders)
         {
             if (!c.IsLive) continue;
             var s = c.WorldShape();
             var rb = c.attachedRigidbody;
             if (rb != null && !rb.isActiveAndEnabled) rb = null;
-            live.Add((c, s, s.Bounds, rb));
+            var box = c.WorldBounds();
+            live.Add((c, s, box.min, box.max, rb));
+            anyTrigger |= c.isTrigger;
         }
         var now = _triggersSpare;
         now.Clear();
-        for (int i = 0; i < live.Count; i++)
-        {
-            var t = live[i];
-            if (!t.c.isTrigger) continue;
-            for (int j = 0; j < live.Count; j++)
-            {
-                if (i == j) continue;
-                var o = live[j];
-                if (o.c.isTrigger && j < i) continue; // trigger pairs are tested once
-                if (t.rb == null && o.rb == null) continue; // the host's rule: one side must have a body
-                if (t.rb != null && t.rb == o.rb) continue;
-                if (!Physics.LayersCollide(t.c.gameObject.layer, o.c.gameObject.layer)) continue;
-                if (!t.box.Intersects(o.box) || !WorldShape.Overlap(t.s, o.s)) continue;
-                var key = Key(t.c, o.c);
-                if (!now.ContainsKey(key))
-                    now[key] = t.c.Id < o.c.Id ? new TriggerPair(t.c, o.c, t.rb?.gameObject, o.rb?.gameObject)
-                                               : new TriggerPair(o.c, t.c, o.rb?.gameObject, t.rb?.gameObject);
-            }
-        }
+        if (anyTrigger) FindTriggerPairs(live, now);
         var prev = _triggers;
         _triggers = now;
         _triggersSpare = prev;
@@ -687,13 +706,59 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         }
     }
 
+    /// <summary>
+    /// Every overlapping pair with a trigger in it, found by sweeping the boxes along x: only boxes that overlap there
+    /// are compared. A pair is tested as the plain search over the list would test it (the trigger first, of two
+    /// triggers the earlier one), so the exact overlap test sees its shapes in the same order.
+    /// </summary>
+    void FindTriggerPairs(List<(Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb)> live, Dictionary<long, TriggerPair> now)
+    {
+        int n = live.Count;
+        if (_sweepMinX.Length < n) _sweepMinX = new float[Math.Max(n, _sweepMinX.Length * 2)];
+        var order = _sweepOrder;
+        order.Clear();
+        for (int i = 0; i < n; i++) { order.Add(i); _sweepMinX[i] = live[i].min.X; }
+        order.Sort(_bySweepStart ??= (a, b) => _sweepMinX[a] != _sweepMinX[b] ? _sweepMinX[a].CompareTo(_sweepMinX[b]) : a.CompareTo(b));
+        var active = _sweepActive;
+        active.Clear();
+        foreach (int j in order)
+        {
+            var o = live[j];
+            for (int k = active.Count - 1; k >= 0; k--)
+            {
+                int i = active[k];
+                var t = live[i];
+                if (t.max.X < o.min.X) { active[k] = active[^1]; active.RemoveAt(active.Count - 1); continue; }
+                if (!t.c.isTrigger && !o.c.isTrigger) continue;
+                // Which of the two is tested as the trigger.
+                bool first = t.c.isTrigger && (!o.c.isTrigger || i < j);
+                if (first) TestTriggerPair(live[i], live[j], now); else TestTriggerPair(live[j], live[i], now);
+            }
+            active.Add(j);
+        }
+    }
+
+    static void TestTriggerPair((Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb) t,
+        (Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb) o, Dictionary<long, TriggerPair> now)
+    {
+        if (t.rb == null && o.rb == null) return; // the host's rule: one side must have a body
+        if (t.rb != null && t.rb == o.rb) return;
+        if (!(t.min.X <= o.max.X && t.max.X >= o.min.X && t.min.Y <= o.max.Y && t.max.Y >= o.min.Y && t.min.Z <= o.max.Z && t.max.Z >= o.min.Z)) return;
+        if (!Physics.LayersCollide(t.c.gameObject.layer, o.c.gameObject.layer)) return;
+        if (!WorldShape.Overlap(t.s, o.s)) return;
+        var key = Key(t.c, o.c);
+        if (!now.ContainsKey(key))
+            now[key] = t.c.Id < o.c.Id ? new TriggerPair(t.c, o.c, t.rb?.gameObject, o.rb?.gameObject)
+                                       : new TriggerPair(o.c, t.c, o.rb?.gameObject, t.rb?.gameObject);
+    }
+
     static void SendTrigger(Collider self, GameObject? bodyObject, Collider other, bool enter)
     {
         if (self.IsDestroyed) return;
         var go = self.gameObject;
-        Action<Behaviour, Collider> call = enter ? (b, c) => b.OnTriggerEnter(c) : (b, c) => b.OnTriggerExit(c);
-        Deliver(go, _ => other, call);
-        if (bodyObject != null && bodyObject != go) Deliver(bodyObject, _ => other, call);
+        var message = enter ? Message.TriggerEnter : Message.TriggerExit;
+        Deliver(go, message, null, other, null);
+        if (bodyObject != null && bodyObject != go) Deliver(bodyObject, message, null, other, null);
     }
 
     // ----- lifecycle -----
