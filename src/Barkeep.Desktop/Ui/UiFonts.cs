@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Barkeep.Desktop.Ui;
 
 /// <summary>
-/// The regular and bold faces used by UI text: the system's sans-serif found through fontconfig, loaded once at a
+/// The regular and bold faces used by UI text: the system's sans-serif (a usual face where it usually lives, else what
+/// fontconfig names), loaded once at a
 /// large size with mipmaps so text stays sharp from small labels to big titles. Falls back to the built-in font.
 /// </summary>
 sealed class UiFonts : ITextMeasurer, IDisposable
@@ -49,7 +50,25 @@ sealed class UiFonts : ITextMeasurer, IDisposable
         return (Raylib.GetFontDefault(), false);
     }
 
+    /// <summary>Where the usual sans-serif faces live, looked at before asking fontconfig (a child process costs start-up time).</summary>
+    static readonly string[] FontFolders = { "/usr/share/fonts", "/usr/local/share/fonts", "/usr/X11R6/lib/X11/fonts", "/Library/Fonts", "/System/Library/Fonts/Supplemental", @"C:\Windows\Fonts" };
+    static readonly string[] RegularFiles = { "truetype/dejavu/DejaVuSans.ttf", "TTF/DejaVuSans.ttf", "dejavu/DejaVuSans.ttf", "dejavu-sans-fonts/DejaVuSans.ttf",
+        "truetype/liberation/LiberationSans-Regular.ttf", "liberation-sans/LiberationSans-Regular.ttf", "truetype/noto/NotoSans-Regular.ttf", "Arial.ttf", "arial.ttf" };
+    static readonly string[] BoldFiles = { "truetype/dejavu/DejaVuSans-Bold.ttf", "TTF/DejaVuSans-Bold.ttf", "dejavu/DejaVuSans-Bold.ttf", "dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "truetype/liberation/LiberationSans-Bold.ttf", "liberation-sans/LiberationSans-Bold.ttf", "truetype/noto/NotoSans-Bold.ttf", "Arial Bold.ttf", "arialbd.ttf" };
+
     static string? FindFile(string pattern)
+    {
+        foreach (var file in pattern.EndsWith(":bold", StringComparison.Ordinal) ? BoldFiles : RegularFiles)
+            foreach (var folder in FontFolders)
+            {
+                var path = Path.Combine(folder, file);
+                if (File.Exists(path)) return path;
+            }
+        return AskFontconfig(pattern);
+    }
+
+    static string? AskFontconfig(string pattern)
     {
         try
         {
