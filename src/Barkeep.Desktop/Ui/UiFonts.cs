@@ -11,15 +11,34 @@ namespace Barkeep.Desktop.Ui;
 sealed class UiFonts : ITextMeasurer, IDisposable
 {
     public const int LoadSize = 96;
-    public Font regular { get; }
-    public Font bold { get; }
-    readonly bool _ownRegular, _ownBold;
+    public Font regular { get; private set; }
+    public Font bold { get; private set; }
+    bool _ownRegular, _ownBold;
+    // The atlases start with the glyphs English text uses and grow to every glyph of the game's languages the first
+    // time a text needs one: rasterising a few hundred glyphs at this size is most of what the first screen waits on.
+    int[] _loaded = BasicCodepoints;
 
-    public UiFonts()
+    public UiFonts() => LoadFaces();
+
+    void LoadFaces()
     {
-        (regular, _ownRegular) = Load("sans-serif");
-        (bold, _ownBold) = Load("sans-serif:bold");
+        (regular, _ownRegular) = Load("sans-serif", _loaded);
+        (bold, _ownBold) = Load("sans-serif:bold", _loaded);
         if (!_ownBold && _ownRegular) bold = regular;
+    }
+
+    /// <summary>Makes sure the atlases hold every glyph of <paramref name="text"/> that the fonts are loaded for.</summary>
+    public void Cover(string text)
+    {
+        if (_loaded == Codepoints) return;
+        foreach (var ch in text)
+        {
+            if (ch >= 32 && ch < 127 || !FullSet.Contains(ch) || BasicSet.Contains(ch)) continue;
+            UnloadFaces();
+            _loaded = Codepoints;
+            LoadFaces();
+            return;
+        }
     }
 
     public Font Face(bool isBold) => isBold ? bold : regular;
@@ -27,17 +46,21 @@ sealed class UiFonts : ITextMeasurer, IDisposable
     /// <summary>Raylib spaces glyphs by their advance plus this; built-in bitmap font needs a gap.</summary>
     public float Spacing(bool isBold, float size) => IsDefault(Face(isBold)) ? size / 10f : 0f;
 
-    public float MeasureWidth(string line, float fontSize, bool isBold) =>
-        line.Length == 0 ? 0f : Raylib.MeasureTextEx(Face(isBold), line, fontSize, Spacing(isBold, fontSize)).X;
+    public float MeasureWidth(string line, float fontSize, bool isBold)
+    {
+        if (line.Length == 0) return 0f;
+        Cover(line);
+        return Raylib.MeasureTextEx(Face(isBold), line, fontSize, Spacing(isBold, fontSize)).X;
+    }
 
     static bool IsDefault(Font f) => f.Texture.Id == Raylib.GetFontDefault().Texture.Id;
 
-    static (Font, bool) Load(string pattern)
+    static (Font, bool) Load(string pattern, int[] codepoints)
     {
         var path = FindFile(pattern);
         if (path != null)
         {
-            var font = Raylib.LoadFontEx(path, LoadSize, Codepoints, Codepoints.Length);
+            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
@@ -83,15 +106,27 @@ sealed class UiFonts : ITextMeasurer, IDisposable
         catch (Exception) { return null; }   // no fontconfig on this machine
     }
 
+    /// <summary>Printable ASCII and the punctuation and signs the game's texts use.</summary>
+    static readonly int[] BasicCodepoints = Enumerable.Range(32, 95)
+        .Concat(new[] { 0xA0, 0xA9, 0xB0, 0xB7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713, 0x2717 })
+        .ToArray();
+
+    static readonly HashSet<int> BasicSet = new(BasicCodepoints);
+
     /// <summary>Printable ASCII, Latin-1 and Latin Extended-A (the game's languages), and common punctuation.</summary>
     static readonly int[] Codepoints = Enumerable.Range(32, 95)
         .Concat(Enumerable.Range(0xA0, 0x17F - 0xA0 + 1))
         .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713, 0x2717 })
         .ToArray();
 
-    public void Dispose()
+    static readonly HashSet<int> FullSet = new(Codepoints);
+
+    void UnloadFaces()
     {
         if (_ownRegular) Raylib.UnloadFont(regular);
         if (_ownBold && bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);
+        _ownRegular = _ownBold = false;
     }
+
+    public void Dispose() => UnloadFaces();
 }

@@ -155,6 +155,7 @@ public static class UiRenderer
         var alpha = t.drawColor.a * item.groupAlpha;
         if (alpha <= 0.002f) return;
         var layout = t.GetLayout();
+        foreach (var line in layout.lines) _fonts!.Cover(line.text);
         var font = _fonts!.Face(t.bold);
         var fill = ToRl(t.drawColor, item.groupAlpha);
         var outline = ToRl(t.outlineColor, t.drawColor.a * item.groupAlpha);
