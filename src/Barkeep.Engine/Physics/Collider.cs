@@ -70,20 +70,26 @@ public abstract class Collider : Behaviour
     /// <summary>A setting that shapes the collider changed.</summary>
     protected void ShapeChanged() => _version++;
 
+    /// <summary>What the collider's shape was last worked out from: its transform's world pose and its own settings.</summary>
+    internal (long stamp, int version) ShapeInputs() => (transform.WorldStamp(), _version);
+
     /// <summary>Whether what <see cref="LocalShape"/> reads beside the collider's settings (a mesh) is as it was.</summary>
     private protected virtual bool LocalInputsUnchanged() => true;
+
+    internal bool LocalInputsStill() => LocalInputsUnchanged();
 
     /// <summary>The shape placed in the world from the current transform.</summary>
     internal WorldShape WorldShape()
     {
-        if (_shapeAt == Transform.PoseEpoch && _shapeVersion == _version && LocalInputsUnchanged()) return _shape;
         var t = transform;
+        long stamp = t.WorldStamp();
+        if (_shapeAt == stamp && _shapeVersion == _version && LocalInputsUnchanged()) return _shape;
         var local = LocalShape(t.lossyScale);
         var rot = t.rotation;
         var center = t.position + Rotation.Rotate(rot, local.Center);
         _shape = new WorldShape(local.Kind, center, Quaternion.Normalize(rot * local.Rotation), local.HalfExtents, local.Radius, local.HalfLength);
         _box = _shape.Bounds;
-        _shapeAt = Transform.PoseEpoch;
+        _shapeAt = stamp;
         _shapeVersion = _version;
         return _shape;
     }
@@ -192,8 +198,11 @@ public sealed class MeshCollider : Collider
     internal override WorldShape LocalShape(Vector3 scale)
     {
         var mesh = CurrentMesh();
+        int version = mesh?.Version ?? 0;
+        // Another mesh, or the same one reshaped, is a change of this collider's shape for everything that keeps one.
+        if (mesh != _readMesh || version != _readVersion) ShapeChanged();
         _readMesh = mesh;
-        _readVersion = mesh?.Version ?? 0;
+        _readVersion = version;
         if (mesh == null) return Engine.WorldShape.Box(Vector3.Zero, Quaternion.Identity, Vector3.Zero);
         var (min, max) = mesh.Bounds();
         return Engine.WorldShape.Box((min + max) * 0.5f * scale, Quaternion.Identity, (max - min) * scale * 0.5f);

@@ -66,7 +66,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     sealed class BodyEntry { public JBody Body = null!; public ShapeDesc[] Shapes = Array.Empty<ShapeDesc>(); public bool Dirty;
         public Vector3 KinStartPos, KinTargetPos; public Quaternion KinStartRot, KinTargetRot; public bool KinFromMove;
         public (float, float) Damping = (-1f, -1f); }
-    sealed class StaticEntry { public JBody Body = null!; public ShapeDesc Shape; public Vector3 Position; public Quaternion Rotation; public Bounds Box; }
+    sealed class StaticEntry { public JBody Body = null!; public ShapeDesc Shape; public Vector3 Position; public Quaternion Rotation; public Bounds Box;
+        public (long stamp, int version) Inputs = (-1, -1); }
 
     readonly record struct ShapeDesc(ShapeKind Kind, Vector3 Offset, Quaternion Rotation, Vector3 Half, float Radius, float HalfLength,
         float Friction, float Bounciness, Collider Collider);
@@ -301,6 +302,9 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         }
         foreach (var c in statics)
         {
+            // A collider that did not move and whose settings stayed is as it was built.
+            if (_static.TryGetValue(c, out var known) && known.Inputs == c.ShapeInputs() && c.LocalInputsStill()
+                && known.Shape.Friction == c.friction && known.Shape.Bounciness == c.bounciness) continue;
             var local = c.LocalShape(c.transform.lossyScale);
             if (!Usable(local)) { if (_static.Remove(c, out var gone)) DropBody(gone.Body, null); continue; }
             var desc = Desc(local, local.Center, local.Rotation, c);
@@ -308,8 +312,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             var rot = c.transform.rotation;
             if (!_static.TryGetValue(c, out var e))
             {
-                var box = c.WorldShape().Bounds;
-                e = new StaticEntry { Body = _world.CreateRigidBody(), Shape = desc, Position = pos, Rotation = rot, Box = box };
+                var box = c.WorldBounds();
+                e = new StaticEntry { Body = _world.CreateRigidBody(), Shape = desc, Position = pos, Rotation = rot, Box = box, Inputs = c.ShapeInputs() };
                 e.Body.Tag = c;
                 AddShape(e.Body, desc);
                 e.Body.Position = pos;
@@ -320,6 +324,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
                 continue;
             }
             bool reshaped = desc != e.Shape, moved = pos != e.Position || rot != e.Rotation;
+            e.Inputs = c.ShapeInputs();
             if (!reshaped && !moved) continue;
             if (reshaped)
             {
@@ -335,7 +340,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             }
             // Only what the collider left or now reaches can start to move: the rest of the world sleeps on.
             var was = e.Box;
-            e.Box = c.WorldShape().Bounds;
+            e.Box = c.WorldBounds();
             WakeNear(was, e.Box);
         }
     }
