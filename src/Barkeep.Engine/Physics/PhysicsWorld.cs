@@ -93,7 +93,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     public IReadOnlyList<Collider> Colliders => _colliders;
 
     public void AddCollider(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
-    public void RemoveCollider(Collider c) => _colliders.Remove(c);
+    public void RemoveCollider(Collider c) { _colliders.Remove(c); _bodyShapes.Remove(c); }
     public void AddBody(Rigidbody rb) { if (_bodySet.Add(rb)) _bodies.Add(rb); }
 
     public void RemoveBody(Rigidbody rb)
@@ -208,7 +208,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             var desc = _descBuffer;
             desc.Clear();
             if (_owned.TryGetValue(rb, out var cols))
-                foreach (var c in cols) if (BodyShape(rb, c) is { } d) desc.Add(d);
+                foreach (var c in cols) if (KeptBodyShape(rb, c) is { } d) desc.Add(d);
             if (!_dynamic.TryGetValue(rb, out var e))
             {
                 Vector3 v0 = rb.velocity, w0 = rb.angularVelocity; // set before the body existed
@@ -381,6 +381,25 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     static ShapeDesc Desc(in WorldShape s, Vector3 offset, Quaternion rotation, Collider c) =>
         new(s.Kind, offset, rotation, s.HalfExtents, s.Radius, s.HalfLength, c.friction, c.bounciness, c);
 
+    readonly Dictionary<Collider, (Rigidbody rb, long colliderStamp, int version, long bodyStamp, ShapeDesc? desc)> _bodyShapes = new();
+
+    /// <summary>
+    /// <see cref="BodyShape"/>, worked out again only when the collider's or the body's pose or the collider's settings
+    /// changed: a sleeping body's shapes stay as they are.
+    /// </summary>
+    ShapeDesc? KeptBodyShape(Rigidbody rb, Collider c)
+    {
+        var (stamp, version) = c.ShapeInputs();
+        long bodyStamp = rb.transform.WorldStamp();
+        if (_bodyShapes.TryGetValue(c, out var k) && k.rb == rb && k.colliderStamp == stamp && k.version == version && k.bodyStamp == bodyStamp
+            && c.LocalInputsStill() && (k.desc is not { } kd || (kd.Friction == c.friction && kd.Bounciness == c.bounciness)))
+            return k.desc;
+        var d = BodyShape(rb, c);
+        (stamp, version) = c.ShapeInputs(); // a mesh collider notes a new mesh as it reads it
+        _bodyShapes[c] = (rb, stamp, version, bodyStamp, d);
+        return d;
+    }
+
     /// <summary>The collider's shape in its body's frame, computed from local transforms only (so a moving body does not see its shapes change).</summary>
     static ShapeDesc? BodyShape(Rigidbody rb, Collider c)
     {
@@ -527,8 +546,12 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             }
             else
             {
-                t.position = e.Body.Position;
-                t.rotation = Quaternion.Normalize(e.Body.Orientation);
+                // A body at rest is already where its object stands: writing the same pose again would only mark the
+                // object moved, and everything kept from its pose (its colliders' shapes) would be worked out anew.
+                Vector3 p = e.Body.Position;
+                var q = Quaternion.Normalize(e.Body.Orientation);
+                if (t.position != p) t.position = p;
+                if (t.rotation != q) t.rotation = q;
             }
             rb.SyncedPosition = t.position;
             rb.SyncedRotation = t.rotation;
@@ -687,6 +710,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         var now = _triggersSpare;
         now.Clear();
         if (anyTrigger) FindTriggerPairs(live, now);
+        ForgetOldOverlaps();
         var prev = _triggers;
         _triggers = now;
         _triggersSpare = prev;
@@ -743,15 +767,46 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         }
     }
 
-    static void TestTriggerPair((Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb) t,
+    /// <summary>
+    /// The exact overlap test of a pair as last worked out, with what it was worked out from: while neither collider
+    /// moved nor changed (a glass resting in a trigger, ice asleep in the well) the answer stands.
+    /// </summary>
+    readonly Dictionary<long, (int firstId, (long, int) a, (long, int) b, bool overlap, int frame)> _overlaps = new();
+    readonly List<long> _staleOverlaps = new();
+    int _triggerFrame;
+
+    bool Overlap(Collider a, in WorldShape sa, Collider b, in WorldShape sb, long key)
+    {
+        var ia = a.ShapeInputs();
+        var ib = b.ShapeInputs();
+        if (_overlaps.TryGetValue(key, out var known) && known.firstId == a.Id && known.a == ia && known.b == ib)
+        {
+            _overlaps[key] = known with { frame = _triggerFrame };
+            return known.overlap;
+        }
+        bool overlap = WorldShape.Overlap(sa, sb);
+        _overlaps[key] = (a.Id, ia, ib, overlap, _triggerFrame);
+        return overlap;
+    }
+
+    /// <summary>Forgets the answers for pairs that were not tested for a while.</summary>
+    void ForgetOldOverlaps()
+    {
+        if (++_triggerFrame % 120 != 0) return;
+        _staleOverlaps.Clear();
+        foreach (var (key, v) in _overlaps) if (_triggerFrame - v.frame > 120) _staleOverlaps.Add(key);
+        foreach (var key in _staleOverlaps) _overlaps.Remove(key);
+    }
+
+    void TestTriggerPair((Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb) t,
         (Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb) o, Dictionary<long, TriggerPair> now)
     {
         if (t.rb == null && o.rb == null) return; // the host's rule: one side must have a body
         if (t.rb != null && t.rb == o.rb) return;
         if (!(t.min.X <= o.max.X && t.max.X >= o.min.X && t.min.Y <= o.max.Y && t.max.Y >= o.min.Y && t.min.Z <= o.max.Z && t.max.Z >= o.min.Z)) return;
         if (!Physics.LayersCollide(t.c.gameObject.layer, o.c.gameObject.layer)) return;
-        if (!WorldShape.Overlap(t.s, o.s)) return;
         var key = Key(t.c, o.c);
+        if (!Overlap(t.c, t.s, o.c, o.s, key)) return;
         if (!now.ContainsKey(key))
             now[key] = t.c.Id < o.c.Id ? new TriggerPair(t.c, o.c, t.rb?.gameObject, o.rb?.gameObject)
                                        : new TriggerPair(o.c, t.c, o.rb?.gameObject, t.rb?.gameObject);
@@ -781,6 +836,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         _shapeOwner.Clear();
         _contacts = new(); _contactsPrev = new(); _contactsSpare = new();
         _triggers = new(); _triggersSpare = new();
+        _overlaps.Clear();
+        _bodyShapes.Clear();
         Physics.ResetSettings();
     }
 
@@ -788,5 +845,6 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     {
         foreach (var k in _triggers.Where(kv => kv.Value.A.IsDestroyed || kv.Value.B.IsDestroyed).Select(kv => kv.Key).ToArray()) _triggers.Remove(k);
         foreach (var k in _contactsPrev.Where(kv => kv.Value.A.IsDestroyed || kv.Value.B.IsDestroyed).Select(kv => kv.Key).ToArray()) _contactsPrev.Remove(k);
+        foreach (var c in _bodyShapes.Keys.Where(c => c.IsDestroyed).ToArray()) _bodyShapes.Remove(c);
     }
 }
