@@ -552,6 +552,13 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
                 var q = Quaternion.Normalize(e.Body.Orientation);
                 if (t.position != p) t.position = p;
                 if (t.rotation != q) t.rotation = q;
+                // A body that fell asleep keeps no speed, as at rest it has none: Jitter leaves what was left below the
+                // sleep threshold, and then sweeps every such sleeper for continuous collisions each step.
+                if (!e.Body.IsActive)
+                {
+                    if (e.Body.Velocity != JVector.Zero) e.Body.Velocity = JVector.Zero;
+                    if (e.Body.AngularVelocity != JVector.Zero) e.Body.AngularVelocity = JVector.Zero;
+                }
             }
             rb.SyncedPosition = t.position;
             rb.SyncedRotation = t.rotation;
