@@ -69,8 +69,10 @@ public static class WindowBench
             renderer = new SceneRenderer { Culling = Environment.GetEnvironmentVariable("BARKEEP_BENCH_NO_CULLING") is not { Length: > 0 } };
             var update = new double[frames]; var scene = new double[frames]; var ui = new double[frames]; var present = new double[frames]; var total = new double[frames];
             long drawn = 0, culled = 0;
-            // Into the level: the autoplayer plays from the menu until the guest's order is being made.
+            // Past the start-up work the menu does over its first frames, then into the level: the autoplayer plays
+            // from the menu until the guest's order is being made.
             int warm = 120;
+            for (int i = 0; i < 2400 && !(GameManager.HasInstance && GameManager.Instance!.IsBootCompleted); i++) Frame(renderer, null, null);
             for (int i = 0; i < 2400 && autoplayer != null && !InLevel(); i++) Frame(renderer, autoplayer, null);
             for (int i = 0; i < warm; i++) Frame(renderer, autoplayer, null);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -82,9 +84,10 @@ public static class WindowBench
                 drawn += renderer.DrawnCount; culled += renderer.CulledCount;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            var partBytes = string.Join(", ", new[] { "update", "scene", "ui", "present" }.Select((n, k) => $"{n} {Bytes[k] / frames}"));
             string F(double[] xs) => $"{Percentile(xs, 0.5):0.00} {Percentile(xs, 0.99):0.00}";
             Console.WriteLine($"frames {frames} total {F(total)} | update {F(update)} | scene {F(scene)} | ui {F(ui)} | present {F(present)}"
-                + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {bytes / frames} bytes allocated a frame"
+                + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {bytes / frames} bytes allocated a frame ({partBytes})"
                 + (autoplayer != null ? $" ({(InLevel() ? "in the level" : "NOT in the level")})" : ""));
             return 0;
         }
@@ -100,20 +103,27 @@ public static class WindowBench
 
     static bool InLevel() => CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish);
 
+    static readonly long[] Bytes = new long[4];
+
     static void Frame(SceneRenderer renderer, Autoplayer? autoplayer, double[]? times)
     {
+        long m0 = GC.GetAllocatedBytesForCurrentThread();
         long a = Stopwatch.GetTimestamp();
         autoplayer?.Feed();
         EngineLoop.Frame(1f / 60f);
         long b = Stopwatch.GetTimestamp();
+        long m1 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         renderer.Draw();
         long c = Stopwatch.GetTimestamp();
+        long m2 = GC.GetAllocatedBytesForCurrentThread();
         UiRenderer.Draw();
         long d = Stopwatch.GetTimestamp();
+        long m3 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
         long e = Stopwatch.GetTimestamp();
         if (times == null) return;
+        Bytes[0] += m1 - m0; Bytes[1] += m2 - m1; Bytes[2] += m3 - m2; Bytes[3] += GC.GetAllocatedBytesForCurrentThread() - m3;
         times[0] = Ms(a, b); times[1] = Ms(b, c); times[2] = Ms(c, d); times[3] = Ms(d, e);
     }
 

@@ -172,14 +172,39 @@ public static class UiRenderer
             var across = ox - o;
             var angle = MathF.Atan2(across.Y, across.X) * Mathf.Rad2Deg;
             var spacing = _fonts.Spacing(t.bold, size);
-            if (t.outlineWidth > 0 && t.outlineColor.a > 0)
+            // The line as the window library reads it, made once and kept while the text stays: an outlined line is
+            // drawn nine times a frame.
+            var utf8 = Utf8(line.text);
+            unsafe
             {
-                var w = t.outlineWidth * size / layout.fontSize;
-                foreach (var d in OutlineDirections)
-                    Raylib.DrawTextPro(font, line.text, o + d * w, Vector2.Zero, angle, size, spacing, outline);
+                fixed (byte* p = utf8)
+                {
+                    if (t.outlineWidth > 0 && t.outlineColor.a > 0)
+                    {
+                        var w = t.outlineWidth * size / layout.fontSize;
+                        foreach (var d in OutlineDirections)
+                            Raylib.DrawTextPro(font, (sbyte*)p, o + d * w, Vector2.Zero, angle, size, spacing, outline);
+                    }
+                    Raylib.DrawTextPro(font, (sbyte*)p, o, Vector2.Zero, angle, size, spacing, fill);
+                }
             }
-            Raylib.DrawTextPro(font, line.text, o, Vector2.Zero, angle, size, spacing, fill);
         }
+    }
+
+    static readonly Dictionary<string, (byte[] bytes, int lastUsed)> Utf8Lines = new(StringComparer.Ordinal);
+
+    /// <summary>A line's text as null-terminated UTF-8, kept while it is drawn.</summary>
+    static byte[] Utf8(string text)
+    {
+        if (Utf8Lines.TryGetValue(text, out var known))
+        {
+            if (known.lastUsed != _frame) Utf8Lines[text] = (known.bytes, _frame);
+            return known.bytes;
+        }
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        Utf8Lines[text] = (bytes, _frame);
+        return bytes;
     }
 
     static unsafe Texture2D TextureOf(Sprite sprite)
@@ -205,6 +230,7 @@ public static class UiRenderer
     /// <summary>Frees the textures of sprites nothing has drawn for a while.</summary>
     static void EvictUnused()
     {
+        foreach (var (text, u) in Utf8Lines.ToArray()) if (_frame - u.lastUsed > 300) Utf8Lines.Remove(text);
         foreach (var (sprite, t) in Textures.ToArray())
             if (_frame - t.lastUsed > 600) { Raylib.UnloadTexture(t.texture); Textures.Remove(sprite); }
     }
