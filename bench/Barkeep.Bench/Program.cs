@@ -14,6 +14,7 @@ public static class Program
           startup [runs]      time from process start to the first drawn frame: the game beside a bare window (default 5 runs)
           soak [levels]       levels played by the autoplayer through the whole road: levels per wall second, peak working set (default 50)
           cocktail            one cocktail level played by the autoplayer: simulated seconds per wall second, bytes per frame
+          repeat [levels]     the same soak twice in one process: its results must be identical (default 5)
           window [frames]     window frames (update, scene, UI, present: median and p99) at the menu and in a cocktail level, beside the bare window (default 300)
           all                 headless and startup
         """;
@@ -29,6 +30,7 @@ public static class Program
             case "cocktail": return CocktailBench.Run();
             case "soak": return SoakBench.Run(count ?? 50);
             case "window": return WindowBench.Run(count ?? 300);
+            case "repeat": return SoakBench.Repeat(count ?? 5);
             case "window-run" when args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0:
                 return WindowBench.RunChild(args[1], f);
             case "all": Headless(count ?? 3000); return Startup(5);
