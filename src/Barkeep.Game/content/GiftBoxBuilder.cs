@@ -22,9 +22,8 @@ public static class GiftBoxBuilder
         rays.transform.localPosition = new Vector3(0, 0.2f, 0.9f);
         for (int i = 0; i < 12; i++)
         {
-            var ray = PropKit.Part($"Ray {i}", MeshFactory.Cube(new Vector3(0.09f, 1.6f, 0.01f)), Color.FromHex("#C99BFF"), rays.transform,
-                Vector3.Zero, new Vector3(0, 0, i * 15f));
-            ray.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#7A4FC0");
+            PropKit.Part($"Ray {i}", MeshFactory.Cube(new Vector3(0.09f, 1.6f, 0.01f)), Color.FromHex("#B58AF0"), rays.transform,
+                Vector3.Zero, new Vector3(0, 0, i * 15f), smoothness: 0f);
         }
 
         var box = new GameObject("Gift Box 3D", stage.transform);

@@ -50,8 +50,8 @@ public sealed class GiftBox : Behaviour
     void Reset()
     {
         if (giftBox3dParent != null) giftBox3dParent.localScale = Vector3.Zero;
-        if (giftBox3dTop != null) giftBox3dTop.localPosition = giftBox3dTopStartLocalPos;
-        if (giftBox3dBottom != null) giftBox3dBottom.localPosition = giftBox3dBottomStartLocalPos;
+        if (giftBox3dTop != null) { giftBox3dTop.localPosition = giftBox3dTopStartLocalPos; giftBox3dTop.localScale = Vector3.One; }
+        if (giftBox3dBottom != null) { giftBox3dBottom.localPosition = giftBox3dBottomStartLocalPos; giftBox3dBottom.localScale = Vector3.One; }
         foreach (var b in new[] { getButton, noThanksButton, continueButton })
         {
             if (b == null) continue;
@@ -81,8 +81,11 @@ public sealed class GiftBox : Behaviour
             var offer = oneTimeOfferText;
             offer.ScaleTo(1f, 0.5f).OnComplete(() => offer.ScaleTo(1.15f, 0.5f).SetLoops(-1, LoopType.Yoyo));
         }
-        giftBox3dBottom?.LocalMoveTo(giftBox3dBottomStartLocalPos + new Vector3(0, -0.9f, 0), 1.2f).SetDelay(1f).SetEase(Ease.InCubic);
-        giftBox3dTop?.LocalMoveTo(giftBox3dTopStartLocalPos + new Vector3(0, 0.9f, 0), 1.2f).SetDelay(1f).SetEase(Ease.OutCubic);
+        // The box comes apart and shrinks away, leaving the hand.
+        giftBox3dBottom?.LocalMoveTo(giftBox3dBottomStartLocalPos + new Vector3(0, -0.6f, 0), 1.2f).SetDelay(1f).SetEase(Ease.InCubic);
+        giftBox3dTop?.LocalMoveTo(giftBox3dTopStartLocalPos + new Vector3(0, 0.6f, 0), 1.2f).SetDelay(1f).SetEase(Ease.OutCubic);
+        giftBox3dBottom?.ScaleTo(0f, 1f).SetDelay(1.2f).SetEase(Ease.InCubic);
+        giftBox3dTop?.ScaleTo(0f, 1f).SetDelay(1.2f).SetEase(Ease.InCubic);
         Tweens.DelayedCall(1f, () =>
         {
             if (IsDestroyed || giftBoxHandParent == null || !isActiveAndEnabled) return;
