@@ -45,6 +45,10 @@ internal static class BeerProps
         var glass = new GameObject(name, parent);
         var body = Part("Glass", MeshFactory.Lathe(GlassSolid(), 32, capBottom: false, capTop: false, doubleSided: false), ClearGlass, glass.transform, smoothness: 0.95f);
         body.GetComponent<MeshRenderer>()!.castShadows = false;
+        // The glass the player picked in the in-game shop.
+        var shown = glass.AddComponent<InGameShopObject>();
+        shown.inGameShopType = InGameShopType.BeerGlass;
+        shown.tintRenderers = new[] { body.GetComponent<MeshRenderer>()! };
         var liquidParent = Anchor("Liquid Parent", glass.transform, new Vector3(0, GlassFloor + 0.001f, 0));
         var liquidProfile = new List<Vector2> { P(0.0295f, 0f), P(0.0345f, 0.095f), P(0.0395f, 0.195f), P(0.0425f, LiquidHeight) };
         var liquid = Part("Beer", MeshFactory.Lathe(liquidProfile, 28, capBottom: true, capTop: true), beer, liquidParent, smoothness: 0.6f);
