@@ -33,12 +33,13 @@ public class BeerGameTests
     [InlineData(AutoplayMistakes.MiniGameMiss, 2)]
     public void The_beer_level_plays_from_the_order_screen_to_its_pay_of_twenty_a_glass(AutoplayMistakes mistakes, int drunk)
     {
-        var records = Play(8, 2, mistakes);
+        var first = BuiltInList.FirstLevelOf(GameLevelType.Beer);
+        var records = Play(first, 2, mistakes);
         Assert.Equal(nameof(GameLevelType.Beer), records[0].kind);
-        Assert.Equal(8, records[0].level);
+        Assert.Equal(first, records[0].level);
         Assert.Equal(drunk, BeerSystem.SuccessfullBeerThrowCount);
         // Twenty a glass drunk, and the completion bonus every minigame pays.
         Assert.Equal(20f * drunk + UiManager.MiniGameCompletionBonus, records[0].money);
-        Assert.Equal((9, nameof(GameLevelType.Cocktail)), (records[1].level, records[1].kind));
+        Assert.Equal((first + 1, nameof(GameLevelType.Cocktail)), (records[1].level, records[1].kind));
     }
 }

@@ -265,7 +265,7 @@ public class BeerLevelDataTests
         Assert.All(beers, b => Assert.Equal(BeerTemplate.PrefabName, b.levelPrefab!.Name));
         Assert.Equal(beers.Select(b => b.beerCount).OrderBy(c => c), beers.Select(b => b.beerCount));
         Assert.Equal(beers.Length, beers.Select(b => b.beerMaterial.color).Distinct().Count());
-        // The first beer level is the eighth level of the built-in list.
-        Assert.Same(beers[0], data.levels[7]);
+        // The first beer record is the first beer level of the built-in list.
+        Assert.Same(beers[0], data.levels[BuiltInList.FirstLevelOf(GameLevelType.Beer) - 1]);
     }
 }

@@ -6,7 +6,7 @@ namespace Barkeep.Game.Tests.MiniGames.FruitSand;
 public class FruitSandGameTests
 {
     [Fact]
-    public void Level_10_is_a_juicing_level_the_autoplayer_plays_from_the_order_to_the_completion_screen_s_flat_pay()
+    public void The_first_juicing_level_is_one_the_autoplayer_plays_from_the_order_to_the_completion_screen_s_flat_pay()
     {
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-fruitsand-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
@@ -14,7 +14,7 @@ public class FruitSandGameTests
         global::KeloAnalytics.ResetForTests();
         FirebaseRemoteManager.UseService(null);
         ClassWideState.Reset();
-        BarScene.StartLevel = 10;
+        BarScene.StartLevel = BuiltInList.FirstLevelOf(GameLevelType.FruitSand);
         try
         {
             soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 1, output);

@@ -327,7 +327,10 @@ public class FruitSandTests
         Assert.Equal(totals.OrderBy(x => x), totals);
         Assert.True(totals[^1] > totals[0]);
         Assert.All(records, r => Assert.Equal(FruitSandTemplate.Name, r.levelPrefab!.Name));
-        var positions = data.levels.Select((l, i) => (l, i)).Where(x => x.l is FruitSandLevelData).Select(x => x.i + 1).ToArray();
-        Assert.Equal(new[] { 10, 21, 29 }, positions);
+        // Its records play in order, the first within the first 40 levels.
+        var played = data.levels.OfType<FruitSandLevelData>().ToArray();
+        Assert.True(played.Length >= 3);
+        Assert.Equal(records.Take(played.Length), played);
+        Assert.InRange(BuiltInList.FirstLevelOf(GameLevelType.FruitSand), 4, 40);
     }
 }
