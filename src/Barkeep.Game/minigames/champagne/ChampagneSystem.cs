@@ -116,9 +116,17 @@ public sealed class ChampagneSystem : MiniGameSystem
     public override string StateName => state.ToString();
 
     /// <summary>The glasses out on the plate this level.</summary>
-    public IEnumerable<ChampagneGlass> ShownGlasses => glasses.Take(Math.Min(cupCount, glasses.Count));
+    public IEnumerable<ChampagneGlass> ShownGlasses => glasses.Where(g => g.gameObject.activeSelf);
 
-    public int FullGlassCount => glasses.Count(g => g.gameObject.activeSelf && g.fillRate >= 1f);
+    public int FullGlassCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var g in glasses) if (g.gameObject.activeSelf && g.IsFull) n++;
+            return n;
+        }
+    }
 
     protected override void Awake() => SceneInstance<ChampagneSystem>.Set(this);
 
@@ -504,7 +512,7 @@ public sealed class ChampagneSystem : MiniGameSystem
         HintTimer.Hide(UI_SpillTheBottlePanel);
         spillTransform?.LocalMoveTo(carrierLeavePosition, 1f).SetEase(Ease.OutBack);
         pfx_Confetti?.Play();
-        FilledCount = glasses.Count(g => g.gameObject.activeSelf && g.fillRate >= 1f);
+        FilledCount = FullGlassCount;
         HapticManager.CallHaptic(HapticType.Success);
         EndLevel(1.5f);
     }

@@ -6,7 +6,7 @@ namespace Barkeep.Game;
 /// The champagne level's props: the bottle with its foil, label and cork, the tower's coupes with their liquid, meter
 /// and tick, the turning plate with its stands, and the party table.
 /// </summary>
-internal static class ChampagneModels
+public static class ChampagneModels
 {
     public static readonly Color BottleGlass = Color.FromHex("#1F5B3A");
     public static readonly Color Foil = Color.FromHex("#E8B64A");
