@@ -102,6 +102,8 @@ public sealed class ChampagneSystem : MiniGameSystem
     public Vector3 spillCameraPosition = new(0.8f, 0.2f, 0f);
     public Vector3 spillCameraEuler = new(50f, 90f, 0f);
     public Vector3 finishCameraEuler = new(20f, 90f, 0f);
+    /// <summary>Where the camera backs off to at the end so the whole tower shows under the confetti; none keeps it in place.</summary>
+    public Vector3? finishCameraPosition;
     /// <summary>Where the carrier and the plate are brought to, and where the carrier leaves to at the end.</summary>
     public Vector3 carrierPourPosition = new(1.5f, 1f, 0f);
     public Vector3 platePourPosition = new(1.5f, 1f, 0f);
@@ -387,9 +389,9 @@ public sealed class ChampagneSystem : MiniGameSystem
         flyingCork.position = pop.transform.position;
         flyingCork.rotation = pop.transform.rotation;
         flyingCork.gameObject.SetActive(true);
-        var target = flyingCork.position + new Vector3(Random.Range(-0.6f, 0.6f), 0.2f, 2.4f);
-        flyingCork.JumpTo(target, 0.9f, 1, 0.9f).SetEase(Ease.Linear).OnComplete(() => flyingCork.gameObject.SetActive(false));
-        flyingCork.LocalRotateTo(new Vector3(720f, 0f, 360f), 0.9f, RotateMode.FastBeyond360);
+        var target = flyingCork.position + new Vector3(Random.Range(-0.5f, 0.5f), 0.6f, 2.2f);
+        flyingCork.JumpTo(target, 0.5f, 1, 0.8f).SetEase(Ease.Linear).OnComplete(() => flyingCork.gameObject.SetActive(false));
+        flyingCork.LocalRotateTo(new Vector3(720f, 0f, 360f), 0.8f, RotateMode.FastBeyond360);
     }
 
     // ----- bringing the plate -----
@@ -506,6 +508,7 @@ public sealed class ChampagneSystem : MiniGameSystem
         state = State.Completed;
         PlayerPrefs.SetInt(TutorialKey, 1);
         spillCamera?.LocalRotateTo(finishCameraEuler, 0.6f);
+        if (finishCameraPosition is { } back) spillCamera?.LocalMoveTo(back, 0.6f).SetEase(Ease.OutSine);
         if (PFX_champagneSpill != null) PFX_champagneSpill.rateOverTime = 0f;
         HintTimer.Hide(UI_ShakeBottlePanel);
         HintTimer.Hide(UI_PopTheBottlePanel);

@@ -23,9 +23,9 @@ public static class ChampagneTemplate
 
     // The shaking view and the chest's poses.
     static readonly Vector3 ShakeCameraPosition = new(0f, 1.6f, -2.3f), ShakeCameraEuler = new(6f, 0f, 0f);
-    static readonly Vector3 ChestPosition = new(0f, 1.4f, -1.4f);
-    static readonly Vector3 TopShakePosition = new(0f, 1.5f, -1.4f), TopShakeEuler = new(-10f, 0f, 4f);
-    static readonly Vector3 BottomShakePosition = new(0f, 1.28f, -1.4f), BottomShakeEuler = new(12f, 0f, -4f);
+    static readonly Vector3 ChestPosition = new(0f, 1.55f, -1.1f);
+    static readonly Vector3 TopShakePosition = new(0f, 1.66f, -1.1f), TopShakeEuler = new(-10f, 0f, 4f);
+    static readonly Vector3 BottomShakePosition = new(0f, 1.43f, -1.1f), BottomShakeEuler = new(12f, 0f, -4f);
 
     // The pouring view: the table, the plate and the carrier (local numbers the controller also uses).
     static readonly Vector3 PourCentre = new(1.45f, 0f, 0.05f);
@@ -48,13 +48,19 @@ public static class ChampagneTemplate
         system.spillCameraPosition = PourCameraPosition;
         system.spillCameraEuler = PourCameraEuler;
         system.finishCameraEuler = new Vector3(20f, 90f, 0f);
+        system.finishCameraPosition = new Vector3(PourCentre.X - 1.15f, 1.46f, PourCentre.Z);
         system._light = MiniGameRig.Light(root.transform, new Vector3(48f, 30f, 0f), Color.FromHex("#FFF1DE"), 1.1f, Color.FromHex("#7A6A88"));
 
         BuildGuests(root.transform, system);
         BuildShakeBottle(root.transform, system);
         BuildPourSet(root.transform, system, camera);
         BuildCanvas(root.transform, system);
-        system.pfx_Confetti = MiniGameRig.Confetti(root.transform, PourCentre + new Vector3(0.05f, PlateHeight + 0.05f, 0f));
+        // Confetti sized to the tower: small pieces that burst over it and settle on the table.
+        var confetti = MiniGameRig.Confetti(root.transform, PourCentre + new Vector3(0.1f, PlateHeight + 0.1f, 0f));
+        confetti.startSize = 0.022f;
+        confetti.startSpeed = 2.6f;
+        confetti.shape.radius = 0.15f;
+        system.pfx_Confetti = confetti;
     }
 
     static void BuildPartyDressing(Transform root)
@@ -120,7 +126,7 @@ public static class ChampagneTemplate
         animator.runtimeAnimatorController = ChampagneBottleAnimations.Controller;
         system.champagneBottleAnimator = animator;
 
-        var spray = MiniGameRig.Sparkle("Pop Spray", bottle.transform.Find("Neck Tip")!, Vector3.Zero, ChampagneModels.Foam, count: 90, speed: 2.4f, size: 0.014f);
+        var spray = MiniGameRig.Sparkle("Pop Spray", bottle.transform.Find("Neck Tip")!, Vector3.Zero, ChampagneModels.Foam, count: 120, speed: 2.6f, size: 0.026f);
         spray.startColorMax = ChampagneModels.Champagne;
         spray.shape.shapeType = ParticleSystemShapeType.Cone;
         spray.shape.angle = 14f;
@@ -128,9 +134,9 @@ public static class ChampagneTemplate
         spray.transform.localRotation = Rotation.Euler(ForwardUp);
         spray.gravityModifier = 0.5f;
         spray.startLifetime = 1.1f;
-        spray.rateOverTime = 90f;
+        spray.rateOverTime = 150f;
         spray.duration = 0.9f;
-        spray.maxParticles = 240;
+        spray.maxParticles = 400;
         system.particleSystemChampStart = spray;
 
         var flying = ChampagneModels.CorkModel(root, "Flying Cork", Vector3.Zero);
@@ -270,7 +276,7 @@ public static class ChampagneTemplate
         leftLabel.alignment = TextAnchor.MiddleCenter;
         system.spillImage = leftFill;
 
-        var steer = MiniGameRig.HintPanel("Steer Hint", spill.transform, "HOLD AND STEER!", new Vector2(0f, -560f), withHand: true);
+        var steer = MiniGameRig.HintPanel("Steer Hint", spill.transform, "HOLD AND STEER!", new Vector2(0f, -470f), withHand: true);
         steer.transform.Find("Hand")!.gameObject.AddComponent<HintHandMotion>().mode = HintHandMotion.Mode.Press;
         system.UI_SpillTheBottlePanelTutorialText = steer;
         spill.SetActive(false);
