@@ -57,6 +57,44 @@ public class ChampagneTests
         Assert.All(s.ShownGlasses, g => Assert.True(g.canvasTick!.activeSelf && !g.fillerImage!.transform.parent!.gameObject.activeSelf));
     }
 
+    /// <summary>Notes, every frame, anything the player must see that is outside the window.</summary>
+    sealed class OffScreenProbe : Behaviour
+    {
+        public ChampagneSystem? system;
+        public readonly List<string> missed = new();
+        public int pouringFrames;
+
+        protected override void LateUpdate()
+        {
+            if (system?._camera is not { } cam || !cam.isActiveAndEnabled) return;
+            if (system.state == ChampagneSystem.State.ShakingBottle && MiniGameAutoplay.ScreenPoint(cam, system.champagneBottle!.position) == null)
+                missed.Add("the shaken bottle");
+            if (system.state != ChampagneSystem.State.PouringBottle) return;
+            pouringFrames++;
+            foreach (var g in system.ShownGlasses)
+                if (MiniGameAutoplay.ScreenPoint(cam, g.MouthPosition) == null) missed.Add(g.name);
+        }
+    }
+
+    [Theory]
+    [InlineData(300, 960)]
+    [InlineData(1280, 720)]
+    public void In_a_narrow_or_a_wide_window_the_bottle_and_every_glass_stay_on_screen_and_the_autoplayer_finishes(int width, int height)
+    {
+        using var f = new MiniGameFixture(ChampagneTemplate.Prefab, 1, width, height);
+        var s = f.Get<ChampagneSystem>();
+        // The widest tower: all ten glasses out.
+        s.cupCount = ChampagneTemplate.GlassSlots;
+        foreach (var g in s.glasses) g.gameObject.SetActive(true);
+        s.plateTransform!.GetComponent<ChampagneTower>()!.Arrange(s.cupCount);
+        var probe = f.level.AddComponent<OffScreenProbe>();
+        probe.system = s;
+        f.Autoplay();
+        Assert.True(probe.pouringFrames > 60);
+        Assert.Empty(probe.missed.Distinct());
+        Assert.Equal(ChampagneTemplate.GlassSlots, ChampagneSystem.FilledCount);
+    }
+
     [Fact]
     public void With_mistakes_the_autoplayer_pours_a_while_beside_the_glasses_and_still_finishes()
     {
