@@ -140,6 +140,39 @@ public class ChampagneTests
     }
 
     [Fact]
+    public void A_fast_flick_to_the_end_of_the_travel_buzzes_and_bumps_the_bottle_and_a_slow_one_only_buzzes()
+    {
+        using var f = Level();
+        var rec = new RecordingHaptics();
+        Platform.Haptics = rec;
+        HapticManager.isHapticSupported = false;
+        var s = Run(f, ChampagneSystem.State.ShakingBottle);
+        float x = Screen.width / 2f;
+        f.host.Press(new Vector2(x, 100));
+        // Slowly up: the end of the travel only buzzes.
+        for (int y = 110; s.shakeYValue < 1f && y < 960; y += 10) f.host.MoveTo(new Vector2(x, y));
+        Assert.Equal(1f, s.shakeYValue);
+        Assert.False(s.isShaking);
+        Assert.Contains(TapFeedback.MediumImpact, rec.TapFeedbacks);
+        // Back down slowly, then one flick up: the bottle bumps past the top pose and settles back at the top.
+        for (int y = (int)f.host.Pointer.Y; s.shakeYValue > 0f && y > 0; y -= 10) f.host.MoveTo(new Vector2(x, y));
+        Assert.Equal(0f, s.shakeYValue);
+        int buzzes = rec.TapFeedbacks.Count(t => t == TapFeedback.MediumImpact);
+        // 150 pixels a frame of a 960-high window: 300 of the 1920-high reference, past the bump's 200.
+        var from = f.host.Pointer.Y;
+        for (int i = 1; i <= 3 && !s.isShaking; i++) f.host.MoveTo(new Vector2(x, from + 150f * i));
+        Assert.True(s.isShaking);
+        Assert.Equal(buzzes + 1, rec.TapFeedbacks.Count(t => t == TapFeedback.MediumImpact));
+        var before = s.shakeAmount;
+        f.host.Frames(6);
+        Assert.Equal(before, s.shakeAmount);
+        f.host.Frames(10);
+        Assert.False(s.isShaking);
+        Assert.Equal(1f, s.shakeYValue);
+        f.host.Release();
+    }
+
+    [Fact]
     public void The_shake_hint_comes_back_after_five_idle_seconds()
     {
         using var f = Level();
