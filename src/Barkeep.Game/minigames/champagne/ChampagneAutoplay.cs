@@ -17,7 +17,8 @@ public sealed class ChampagneAutoplay : MiniGameAutoplay
     int _swipeFrame = -1;
     bool _steering;
     float _missLeft = MissSeconds;
-    readonly Dictionary<ChampagneGlass, Vector3> _lastMouths = new();
+    /// <summary>Where each glass's mouth was seen, and in which frame: its speed is read only from the frame before.</summary>
+    readonly Dictionary<ChampagneGlass, (Vector3 at, int frame)> _lastMouths = new();
 
     protected override AutoplayPointer? Decide(MiniGameSystem system, Camera camera)
     {
@@ -88,9 +89,19 @@ public sealed class ChampagneAutoplay : MiniGameAutoplay
             var corner = new Vector3(ChampagneSystem.CarrierMinX, system.spillTransform.localPosition.Y, ChampagneSystem.CarrierMaxZ);
             aim = parent != null ? parent.TransformPoint(corner) : corner;
         }
-        else if (Target(system, camera, carrier) is { } glass) aim = Lead(system, glass, carrier);
+        else if (Target(system, camera, carrier) is { } glass) aim = WithinLimits(system, Lead(system, glass, carrier));
         else aim = carrier;
         return Hold(MustSee(system, camera, new Vector3(aim.X, plane.Y, aim.Z), "the glass to fill"));
+    }
+
+    /// <summary>The point inside the carrier's limits nearest to <paramref name="world"/>.</summary>
+    static Vector3 WithinLimits(ChampagneSystem system, Vector3 world)
+    {
+        var parent = system.spillTransform!.parent;
+        var local = parent != null ? parent.InverseTransformPoint(world) : world;
+        local = new Vector3(Mathf.Clamp(local.X, ChampagneSystem.CarrierMinX, ChampagneSystem.CarrierMaxX), local.Y,
+            Mathf.Clamp(local.Z, ChampagneSystem.CarrierMinZ, ChampagneSystem.CarrierMaxZ));
+        return parent != null ? parent.TransformPoint(local) : local;
     }
 
     /// <summary>The shown glass that is not full and lies nearest on screen to where the stream falls.</summary>
@@ -117,8 +128,9 @@ public sealed class ChampagneAutoplay : MiniGameAutoplay
     {
         var mouth = glass.MouthPosition;
         var velocity = Vector3.Zero;
-        if (_lastMouths.TryGetValue(glass, out var last) && Time.deltaTime > 0f) velocity = (mouth - last) / Time.deltaTime;
-        _lastMouths[glass] = mouth;
+        if (_lastMouths.TryGetValue(glass, out var last) && last.frame == Time.frameCount - 1 && Time.deltaTime > 0f)
+            velocity = (mouth - last.at) / Time.deltaTime;
+        _lastMouths[glass] = (mouth, Time.frameCount);
         var stream = system.PFX_champagneSpill;
         float height = (stream != null ? stream.transform.position.Y : carrier.Y) - mouth.Y;
         float v0 = stream?.startSpeed ?? 0f, g = -Physics.gravity.Y;

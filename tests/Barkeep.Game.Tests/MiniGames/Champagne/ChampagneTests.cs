@@ -84,15 +84,42 @@ public class ChampagneTests
         using var f = new MiniGameFixture(ChampagneTemplate.Prefab, 1, width, height);
         var s = f.Get<ChampagneSystem>();
         // The widest tower: all ten glasses out.
-        s.cupCount = ChampagneTemplate.GlassSlots;
-        foreach (var g in s.glasses) g.gameObject.SetActive(true);
-        s.plateTransform!.GetComponent<ChampagneTower>()!.Arrange(s.cupCount);
+        Use(s, ChampagneTemplate.GlassSlots, 50f, 15f);
         var probe = f.level.AddComponent<OffScreenProbe>();
         probe.system = s;
         f.Autoplay();
         Assert.True(probe.pouringFrames > 60);
         Assert.Empty(probe.missed.Distinct());
         Assert.Equal(ChampagneTemplate.GlassSlots, ChampagneSystem.FilledCount);
+    }
+
+    /// <summary>Sets a started level up as a catalogue record would have.</summary>
+    static void Use(ChampagneSystem s, int glassCount, float plateRotationSpeed, float champagneAmount)
+    {
+        s.cupCount = glassCount;
+        s.plateRotationSpeed = plateRotationSpeed;
+        s.champagneAmount = s.champagneAmountCurrent = champagneAmount;
+        for (int i = 0; i < s.glasses.Count; i++) s.glasses[i].gameObject.SetActive(i < glassCount);
+        s.plateTransform!.GetComponent<ChampagneTower>()!.Arrange(glassCount);
+    }
+
+    public static TheoryData<int> Records => new() { 0, 1, 2, 3 };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void Every_shipped_level_can_be_won_with_every_glass_full_but_leaves_little_champagne_over(int index)
+    {
+        var records = DesignerData.Load(DesignerData.DefaultDirectory).levelsInfo.levelInfoClass
+            .First(k => k.levelType == GameLevelType.Champagne).levels.Cast<ChampagneLevelData>().ToArray();
+        Assert.True(records.Length >= 4);
+        var r = records[index];
+        using var f = Level();
+        var s = f.Get<ChampagneSystem>();
+        Use(s, r.glassCount, r.plateRotationSpeed, r.champagneAmount);
+        f.Autoplay();
+        Assert.Equal(r.glassCount, ChampagneSystem.FilledCount);
+        // Later levels leave less to spare.
+        if (index > 0) Assert.True(records[index].champagneAmount / records[index].glassCount < records[index - 1].champagneAmount / records[index - 1].glassCount);
     }
 
     [Fact]
