@@ -55,8 +55,11 @@ public sealed class ChampagneSystem : MiniGameSystem
     public bool isPressing;
     public float bottleAngle;
     public bool isSpilling;
-    public Vector3 startTapPosition, startBottlePosition;
-    public bool isDragging;
+    /// <summary>The finger's drag over the steering plane: where its ray met the plane at the press and where the carrier was.</summary>
+    public readonly PlaneDrag drag = new();
+    public Vector3 startTapPosition => drag.startTapPosition;
+    public Vector3 startBottlePosition { get => drag.startCarrierPosition; set => drag.startCarrierPosition = value; }
+    public bool isDragging => drag.isDragging;
 
     // ----- designer-set values -----
     public float shakeSpeed = 1f;
@@ -473,22 +476,9 @@ public sealed class ChampagneSystem : MiniGameSystem
     /// <summary>Moves the carrier after the finger's travel over the steering plane, inside its limits.</summary>
     void Steer(bool held)
     {
-        if (!held)
-        {
-            isDragging = false;
-            return;
-        }
         if (spillTransform == null || _camera == null) return;
         var pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        if (steeringPlane.Hit(_camera, pointer) is not { } hit) return;
-        if (!isDragging)
-        {
-            startTapPosition = hit;
-            startBottlePosition = spillTransform.position;
-            isDragging = true;
-            return;
-        }
-        var goal = startBottlePosition + (hit - startTapPosition) * bottleMoveSensivity;
+        if (drag.Step(steeringPlane, _camera, held, pointer, spillTransform.position, bottleMoveSensivity) is not { } goal) return;
         var parent = spillTransform.parent;
         var local = parent != null ? parent.InverseTransformPoint(goal) : goal;
         var current = spillTransform.localPosition;

@@ -22,6 +22,7 @@ public class ChampagneGameTests
             var records = soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 1, output);
             var record = Assert.Single(records);
             Assert.Equal(12, record.level);
+            Assert.Equal(nameof(GameLevelType.Champagne), record.kind);
             Assert.Equal(5, filled);
             // Five a full glass, and the completion screen's ten on top.
             Assert.Equal(5f * filled + 10f, record.money);
