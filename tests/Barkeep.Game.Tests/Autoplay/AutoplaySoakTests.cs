@@ -73,7 +73,8 @@ public class AutoplaySoakTests(ITestOutputHelper log)
         var (lines, totals, logLines) = Soak(50, 1);
         log.WriteLine($"50 levels in {wall.Elapsed.TotalSeconds:0.0} s wall, {lines.Sum(r => r.GetProperty("simSeconds").GetDouble()):0} s simulated");
         Assert.Equal(Enumerable.Range(1, 50), lines.Select(r => r.GetProperty("level").GetInt32()));
-        foreach (var r in lines) AssertLevelMoney(r);
+        // Minigame levels are priced by their own counters; their own tests check their pay.
+        foreach (var r in lines.Where(r => r.GetProperty("kind").GetString() == nameof(GameLevelType.Cocktail))) AssertLevelMoney(r);
         Assert.DoesNotContain(logLines, l => l.Contains("[error] ", StringComparison.Ordinal));
         Assert.Equal(51, totals.level);
         Assert.Equal(51, totals.storedLevel);
