@@ -95,12 +95,13 @@ public static class ChampagneTemplate
 
     static void BuildGuests(Transform root, ChampagneSystem system)
     {
+        // They stand left of the pouring table and behind it, where the pouring view never looks.
         var guests = Anchor("Characters", root);
         system.characters = guests;
         var spots = new (Vector3 at, float yaw)[]
         {
-            (new(0.05f, 0f, 1.0f), 180f), (new(-0.68f, 0f, 0.8f), 165f), (new(0.7f, 0f, 0.75f), 195f), (new(-0.4f, 0f, 1.8f), 175f),
-            (new(0.5f, 0f, 1.9f), 185f),
+            (new(-0.05f, 0f, 1.15f), 180f), (new(-0.72f, 0f, 1.0f), 165f), (new(0.55f, 0f, 1.1f), 195f), (new(-0.4f, 0f, 2.0f), 175f),
+            (new(0.3f, 0f, 2.1f), 185f),
         };
         for (int i = 0; i < spots.Length; i++)
         {
