@@ -383,6 +383,18 @@ public class ChampagneTests
                 if (a != b && a.Y == b.Y) Assert.True(Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z)) > 2f * ChampagneModels.RimRadius);
     }
 
+    [Fact]
+    public void A_remote_level_list_plays_champagne_towers_by_their_code_even_the_one_the_built_in_list_leaves_out()
+    {
+        var data = DesignerData.Load(DesignerData.DefaultDirectory);
+        var towers = data.levelsInfo.levelInfoClass.First(k => k.levelType == GameLevelType.Champagne).levels;
+        Assert.Equal(3, data.levels.Count(l => l.gameLevelType == GameLevelType.Champagne));
+        Assert.DoesNotContain(towers[3], data.levels);
+        var played = LevelManager.BuildPlayerLevels(LevelManager.ParseRemoteLevels("C,1/ch,4/CH,1/", data.levelsInfo), data.levelsInfo);
+        Assert.Equal(new Level[] { data.levelsInfo.levelInfoClass[0].levels[0], towers[3], towers[0] }, played);
+        Assert.All(towers.Cast<ChampagneLevelData>(), t => Assert.Equal(new Vector3(0, 0, 100), t.levelSpawnPos));
+    }
+
     [Theory]
     [InlineData("champagneAmount", 0, "must be above 0 seconds of pouring")]
     [InlineData("champagneAmount", -3, "must be above 0 seconds of pouring")]
