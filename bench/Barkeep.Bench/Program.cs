@@ -13,6 +13,7 @@ public static class Program
           headless [frames]   frames per second of the booted bar scene without a window (default 3000 frames)
           startup [runs]      time from process start to the first drawn frame: the game beside a bare window (default 5 runs)
           soak [levels]       levels played by the autoplayer through the whole road: levels per wall second, peak working set (default 50)
+          kinds [levels]      each level kind's first level played by the autoplayer: levels per wall second, bytes per frame (default 1)
           cocktail            one cocktail level played by the autoplayer: simulated seconds per wall second, bytes per frame
           all                 headless and startup
         """;
@@ -27,6 +28,7 @@ public static class Program
             case "startup": return Startup(count ?? 5);
             case "cocktail": return CocktailBench.Run();
             case "soak": return SoakBench.Run(count ?? 50);
+            case "kinds": return KindsBench.Run(count ?? 1);
             case "all": Headless(count ?? 3000); return Startup(5);
             default: Console.Error.WriteLine(Usage); return 2;
         }

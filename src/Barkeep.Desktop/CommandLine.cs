@@ -28,6 +28,8 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     /// <summary>The cocktail stage where the autoplayer stops and leaves the view on screen.</summary>
     public CocktailStages? AutoplayUntil { get; private set; }
+    /// <summary>The screen where the autoplayer stops and leaves it on screen.</summary>
+    public AutoplayScreen? AutoplayUntilScreen { get; private set; }
     /// <summary>No window: a fixed-step run (with --autoplay and --levels).</summary>
     public bool Headless { get; private set; }
     /// <summary>Levels a headless run plays.</summary>
@@ -48,10 +50,11 @@ public sealed class CommandLine
         new("--frames", "N", "run N frames, then leave", (c, v) => c.Frames = Int("--frames", v, 1)),
         new("--exit-after-first-frame", null, "print \"first-frame-ms N\" once the first frame is drawn, then leave",
             (c, _) => c.ExitAfterFirstFrame = true),
-        new("--level", "N", "open level number N directly (stored as the current level)", (c, v) => c.Level = Int("--level", v, 1)),
+        new("--level", "N", "open level number N directly (stored as the current level)", (c, v) => c.Level = Int("--level", v, 1, ValueBounds.MaxLevel)),
         new("--autoplay", null, "the game plays itself (in the window, or headless with --headless)", (c, _) => c.Autoplay = true),
         new("--autoplay-until", "STAGE", "with --autoplay: stop playing once the cocktail level waits in STAGE (PuttingIce, TakingBottles, "
-            + "PuttingDrinkInGlass, PuttingDrinkInShaker, ShakingShaker, SelectingDecor), for screenshots", (c, v) => c.AutoplayUntil = Stage(v)),
+            + "PuttingDrinkInGlass, PuttingDrinkInShaker, ShakingShaker, SelectingDecor) or once the screen STAGE shows (ChestRoom, "
+            + "ThemeProgress, InGameShop), for screenshots", (c, v) => c.StopAt(v)),
         new("--headless", null, "no window: play --levels N levels with --autoplay, one JSON line per level on standard output",
             (c, _) => c.Headless = true),
         new("--levels", "N", "levels a headless run plays", (c, v) => c.Levels = Int("--levels", v, 1)),
@@ -96,7 +99,7 @@ public sealed class CommandLine
             throw new CommandLineException("--headless plays by itself: give --autoplay and --levels N");
         if (c.Headless && (c.ScreenshotPath != null || c.Frames != null || c.ExitAfterFirstFrame))
             throw new CommandLineException("--headless has no window: leave out --screenshot, --frames and --exit-after-first-frame");
-        if (c.AutoplayUntil != null && (!c.Autoplay || c.Headless)) throw new CommandLineException("--autoplay-until is for a window run with --autoplay");
+        if ((c.AutoplayUntil != null || c.AutoplayUntilScreen != null) && (!c.Autoplay || c.Headless)) throw new CommandLineException("--autoplay-until is for a window run with --autoplay");
         if (c.Levels != null && !c.Headless) throw new CommandLineException("--levels is for a headless run: add --headless --autoplay");
         if (c.ScreenshotPath != null && !c.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot writes a PNG: give a file name ending in .png, not \"{c.ScreenshotPath}\"");
@@ -128,16 +131,23 @@ public sealed class CommandLine
         _settings[name] = v[(eq + 1)..];
     }
 
-    static CocktailStages Stage(string v) =>
-        Enum.TryParse<CocktailStages>(v, ignoreCase: true, out var s) && Enum.IsDefined(s) && !int.TryParse(v, out _)
-            ? s
-            : throw new CommandLineException($"--autoplay-until needs a cocktail stage ({string.Join(", ", Enum.GetNames<CocktailStages>())}), got \"{v}\"");
+    void StopAt(string v)
+    {
+        if (int.TryParse(v, out _)) throw Bad(v);
+        if (Enum.TryParse<CocktailStages>(v, ignoreCase: true, out var s) && Enum.IsDefined(s)) AutoplayUntil = s;
+        else if (Enum.TryParse<AutoplayScreen>(v, ignoreCase: true, out var screen) && Enum.IsDefined(screen)) AutoplayUntilScreen = screen;
+        else throw Bad(v);
+    }
 
-    static int Int(string option, string v, int min)
+    static CommandLineException Bad(string v) => new(
+        $"--autoplay-until needs a cocktail stage ({string.Join(", ", Enum.GetNames<CocktailStages>())}) or a screen ({string.Join(", ", Enum.GetNames<AutoplayScreen>())}), got \"{v}\"");
+
+    static int Int(string option, string v, int min, int max = int.MaxValue)
     {
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             throw new CommandLineException($"{option} needs a whole number, got \"{v}\"");
         if (n < min) throw new CommandLineException($"{option} must be at least {min}, got {n}");
+        if (n > max) throw new CommandLineException($"{option} must be at most {max}, got {n}");
         return n;
     }
 }

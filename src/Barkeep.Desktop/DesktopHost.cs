@@ -10,13 +10,12 @@ namespace Barkeep.Desktop;
 /// The window and its frame loop: reads the mouse (the finger) and keys into the engine, runs one engine frame,
 /// draws the scene and the UI, and pauses the game while the window is in the background.
 /// </summary>
-public sealed class DesktopHost(CommandLine commandLine)
+public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
     public int Run()
     {
-        var options = commandLine.ToBootOptions();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Barkeep");
@@ -60,7 +59,7 @@ public sealed class DesktopHost(CommandLine commandLine)
     {
         int frames = 0, targetFps = Application.targetFrameRate;
         var limit = commandLine.FrameLimit;
-        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None, commandLine.AutoplayUntil) : null;
+        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None, commandLine.AutoplayUntil, commandLine.AutoplayUntilScreen) : null;
         bool paused = false;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {

@@ -4,6 +4,9 @@ namespace Barkeep.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit codes besides 0 (done) and 1 (the game failed).</summary>
+    public const int BadCommandLine = 2, DataDirectoryInUse = 3;
+
     public static int Main(string[] args)
     {
         CommandLine cl;
@@ -12,16 +15,47 @@ public static class Program
         {
             Console.Error.WriteLine($"Barkeep: {e.Message}");
             Console.Error.WriteLine("try --help for the list of options");
-            return 2;
+            return BadCommandLine;
         }
         if (cl.Help) { Console.Write(CommandLine.Usage); return 0; }
-        if (cl.Headless)
+        var options = cl.ToBootOptions();
+        try
         {
-            // Standard output carries the per-level JSON lines only; the log goes to its file.
-            Debug.EchoToConsole = false;
-            return HeadlessRunner.Run(cl.ToBootOptions(), cl.Levels!.Value, Console.Out);
+            // Refused before any window opens or any file is touched.
+            BarkeepGame.Claim(options);
+            if (cl.Headless)
+            {
+                // Standard output carries the per-level JSON lines only; the log goes to its file.
+                Debug.EchoToConsole = false;
+                return HeadlessRunner.Run(options, cl.Levels!.Value, Console.Out);
+            }
+            Debug.EchoToConsole = true;
+            return new DesktopHost(cl, options).Run();
         }
-        Debug.EchoToConsole = true;
-        return new DesktopHost(cl).Run();
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine($"Barkeep: {e.Message}");
+            return BadCommandLine;
+        }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine($"Barkeep: {e.Message}");
+            return DataDirectoryInUse;
+        }
+        finally
+        {
+            DataDirectoryLock.Release();
+            if (cl.Fresh) RemoveFreshDirectory(options.DataDirectory);
+        }
+    }
+
+    /// <summary>A --fresh run's temporary data directory goes with it.</summary>
+    static void RemoveFreshDirectory(string dir)
+    {
+        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Barkeep: could not remove the temporary data directory {dir}: {e.Message}");
+        }
     }
 }

@@ -5,10 +5,20 @@ public static class BarkeepGame
 {
     public static BootOptions? Options { get; private set; }
 
+    /// <summary>
+    /// Boots the game. Throws <see cref="DataDirectoryInUseException"/> when another copy runs on the same data
+    /// directory and <see cref="SettingsException"/> for a bad <c>--set</c>; a data directory that cannot be made or
+    /// written does not stop the start (the progress of the run stays in memory and the player is told).
+    /// </summary>
     public static void Boot(BootOptions options)
     {
+        Claim(options);
         Options = options;
-        Directory.CreateDirectory(options.DataDirectory);
+        try { Directory.CreateDirectory(options.DataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"data directory: cannot create {options.DataDirectory} ({e.Message}); this run's progress will not be saved");
+        }
         Application.persistentDataPath = options.DataDirectory;
         Debug.OpenFile(Path.Combine(options.DataDirectory, "logs", "barkeep.log"));
         Random.InitState(options.Seed);
@@ -17,15 +27,37 @@ public static class BarkeepGame
         PlayerPrefs.Use(SqlitePreferenceStore.Open(options.DataDirectory));
         MainThread.Install();
         FirebaseRemoteManager.UseService(HttpRemoteConfigService.FromSettings());
+        SceneManager.SceneLoaded -= AddStorageNotice;
+        SceneManager.SceneLoaded += AddStorageNotice;
         SceneManager.LoadScene("Bar", BarScene.Build);
     }
 
+    /// <summary>
+    /// What must hold before a host opens a window: the <c>--set</c> values are good and no other copy runs on the data
+    /// directory, whose lock this process then holds. Throws as <see cref="Boot"/> does; Boot checks it again.
+    /// </summary>
+    public static void Claim(BootOptions options)
+    {
+        Settings.CheckOverrides(options.SettingOverrides);
+        // Taken before anything is read or written, so a second copy touches nothing of the first one's.
+        DataDirectoryLock.Acquire(options.DataDirectory);
+    }
+
+    static void AddStorageNotice(Scene scene) => StorageNotice.Build();
+
+    /// <summary>How long a normal exit waits for its last telemetry (the logout row) to leave.</summary>
+    public static readonly TimeSpan LastRowsWait = TimeSpan.FromSeconds(2);
+
     public static void Shutdown()
     {
+        SceneManager.SceneLoaded -= AddStorageNotice;
+        if (AnalyticsManager.HasInstance) AnalyticsManager.Instance!.OnApplicationQuit();
+        games.kelo.qv.TelemetryHttp.WaitForInFlight(LastRowsWait);
         PlayerPrefs.Save();
         FirebaseRemoteManager.UseService(null);
         PlayerPrefs.ResetToMemory(); // commits and closes prefs.db
         Debug.Log("Barkeep stopped");
         Debug.CloseFile();
+        DataDirectoryLock.Release();
     }
 }

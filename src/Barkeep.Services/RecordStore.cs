@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Barkeep.Services;
@@ -8,38 +9,52 @@ public sealed record StoredRecord(long Id, string Kind, DateTime ReceivedUtc, st
 
 /// <summary>
 /// Everything the services receive, kept in one SQLite file: telemetry records as their JSON, event rows as their
-/// segments, and the event service's users (one numeric id per game and device).
+/// segments, and the event service's users (one numeric id per game and device). Records are written by one writer
+/// that takes every record waiting and stores them in one transaction, so the rate is set by SQLite rather than by one
+/// commit per request. Past <see cref="MaxRecords"/> rows the oldest records are dropped.
 /// </summary>
-public sealed class RecordStore
+public sealed class RecordStore : IDisposable
 {
     public const string FileName = "barkeep-services.db";
     public const string EventRowKind = "eventrow";
     public const string InitKind = "init";
+    public const int DefaultMaxRecords = 1_000_000;
+    const int MaxBatch = 1024;
+
+    sealed record Pending(string Kind, string Body, DateTime ReceivedUtc, TaskCompletionSource<StoredRecord> Done);
 
     readonly string _connectionString;
     readonly object _writeGate = new();
+    readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
+    readonly Task _writer;
 
-    /// <summary>Raised after a record was stored, on the request's thread.</summary>
+    /// <summary>Raised after a record was stored, on the writer's thread.</summary>
     public event Action<StoredRecord>? Stored;
 
     public string DatabasePath { get; }
 
-    public RecordStore(string dataDirectory)
+    /// <summary>Rows of records kept at most; the oldest go first.</summary>
+    public int MaxRecords { get; }
+
+    public RecordStore(string dataDirectory, int maxRecords = DefaultMaxRecords)
     {
+        if (maxRecords < 1) throw new ArgumentOutOfRangeException(nameof(maxRecords), maxRecords, "keep at least one record");
+        MaxRecords = maxRecords;
         Directory.CreateDirectory(dataDirectory);
         DatabasePath = Path.Combine(dataDirectory, FileName);
         _connectionString = new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadWriteCreate }.ToString();
-        using var c = Open();
-        Execute(c, """
-            PRAGMA journal_mode = WAL;
-            CREATE TABLE IF NOT EXISTS records (
-                id INTEGER PRIMARY KEY, kind TEXT NOT NULL, received_utc TEXT NOT NULL, body TEXT NOT NULL);
-            CREATE INDEX IF NOT EXISTS records_kind ON records (kind, id);
-            CREATE TABLE IF NOT EXISTS event_users (
-                id INTEGER PRIMARY KEY AUTOINCREMENT, game_id INTEGER NOT NULL, device_id TEXT NOT NULL,
-                os TEXT NOT NULL, game_version TEXT NOT NULL, model TEXT NOT NULL, idfa TEXT NOT NULL,
-                first_seen_utc TEXT NOT NULL, last_seen_utc TEXT NOT NULL, UNIQUE (game_id, device_id));
-            """);
+        using (var c = Open())
+            Execute(c, """
+                PRAGMA journal_mode = WAL;
+                CREATE TABLE IF NOT EXISTS records (
+                    id INTEGER PRIMARY KEY, kind TEXT NOT NULL, received_utc TEXT NOT NULL, body TEXT NOT NULL);
+                CREATE INDEX IF NOT EXISTS records_kind ON records (kind, id);
+                CREATE TABLE IF NOT EXISTS event_users (
+                    id INTEGER PRIMARY KEY AUTOINCREMENT, game_id INTEGER NOT NULL, device_id TEXT NOT NULL,
+                    os TEXT NOT NULL, game_version TEXT NOT NULL, model TEXT NOT NULL, idfa TEXT NOT NULL,
+                    first_seen_utc TEXT NOT NULL, last_seen_utc TEXT NOT NULL, UNIQUE (game_id, device_id));
+                """);
+        _writer = Task.Run(WriteLoop);
     }
 
     SqliteConnection Open()
@@ -58,24 +73,90 @@ public sealed class RecordStore
 
     static string Stamp(DateTime utc) => utc.ToString("O", CultureInfo.InvariantCulture);
 
-    /// <summary>Keeps one record of a kind ("user", "level", "event", "ad", "eventrow", "init").</summary>
-    public StoredRecord Add(string kind, string body)
+    /// <summary>Keeps one record of a kind ("user", "level", "event", "ad", "eventrow", "init"); done once it is committed.</summary>
+    public Task<StoredRecord> AddAsync(string kind, string body)
     {
-        var now = DateTime.UtcNow;
-        long id;
+        var pending = new Pending(kind, body, DateTime.UtcNow, new TaskCompletionSource<StoredRecord>(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!_queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(RecordStore), "the record store is closed");
+        return pending.Done.Task;
+    }
+
+    /// <summary>Keeps one record and waits until it is committed.</summary>
+    public StoredRecord Add(string kind, string body) => AddAsync(kind, body).GetAwaiter().GetResult();
+
+    async Task WriteLoop()
+    {
+        var batch = new List<Pending>(MaxBatch);
+        using var c = Open();
+        Execute(c, "PRAGMA synchronous = NORMAL;");
+        while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var p)) batch.Add(p);
+            if (batch.Count == 0) continue;
+            StoredRecord[] stored;
+            try { stored = WriteBatch(c, batch); }
+            catch (Exception e)
+            {
+                foreach (var p in batch) p.Done.TrySetException(e);
+                continue;
+            }
+            for (int i = 0; i < batch.Count; i++)
+            {
+                try { Stored?.Invoke(stored[i]); }
+                catch (Exception) { /* a listener's fault is not the writer's */ }
+                batch[i].Done.TrySetResult(stored[i]);
+            }
+        }
+    }
+
+    StoredRecord[] WriteBatch(SqliteConnection c, List<Pending> batch)
+    {
+        var stored = new StoredRecord[batch.Count];
         lock (_writeGate)
         {
-            using var c = Open();
+            using var tx = c.BeginTransaction();
             using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
             cmd.CommandText = "INSERT INTO records (kind, received_utc, body) VALUES ($kind, $at, $body) RETURNING id";
-            cmd.Parameters.AddWithValue("$kind", kind);
-            cmd.Parameters.AddWithValue("$at", Stamp(now));
-            cmd.Parameters.AddWithValue("$body", body);
-            id = (long)cmd.ExecuteScalar()!;
+            var kind = cmd.Parameters.Add("$kind", SqliteType.Text);
+            var at = cmd.Parameters.Add("$at", SqliteType.Text);
+            var body = cmd.Parameters.Add("$body", SqliteType.Text);
+            long last = 0;
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var p = batch[i];
+                kind.Value = p.Kind;
+                at.Value = Stamp(p.ReceivedUtc);
+                body.Value = p.Body;
+                last = (long)cmd.ExecuteScalar()!;
+                stored[i] = new StoredRecord(last, p.Kind, p.ReceivedUtc, p.Body);
+            }
+            // Ids only grow and only the oldest are deleted, so the newest MaxRecords ids are exactly the rows kept.
+            using var trim = c.CreateCommand();
+            trim.Transaction = tx;
+            trim.CommandText = "DELETE FROM records WHERE id <= $cut";
+            trim.Parameters.AddWithValue("$cut", last - MaxRecords);
+            trim.ExecuteNonQuery();
+            tx.Commit();
         }
-        var record = new StoredRecord(id, kind, now, body);
-        Stored?.Invoke(record);
-        return record;
+        return stored;
+    }
+
+    /// <summary>Rows of records kept now.</summary>
+    public long Count()
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM records";
+        return (long)cmd.ExecuteScalar()!;
+    }
+
+    /// <summary>Stores what is queued and stops the writer.</summary>
+    public void Dispose()
+    {
+        _queue.Writer.TryComplete();
+        _writer.GetAwaiter().GetResult();
     }
 
     /// <summary>The numeric user id of a device in a game: made on its first request, the same ever after.</summary>

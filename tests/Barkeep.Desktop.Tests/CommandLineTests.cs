@@ -51,6 +51,8 @@ public class CommandLineTests
     [InlineData("--seed needs a value", "--seed")]
     [InlineData("--seed needs a whole number, got \"abc\"", "--seed", "abc")]
     [InlineData("--frames must be at least 1, got 0", "--frames", "0")]
+    [InlineData("--level must be at most 1000000, got 2147483647", "--level", "2147483647")]
+    [InlineData("--level must be at least 1, got -5", "--level", "-5")]
     [InlineData("--frames needs a value", "--frames", "--fresh")]
     [InlineData("--set needs NAME=VALUE, got \"sound\"", "--set", "sound")]
     [InlineData("--set needs NAME=VALUE, got \"=on\"", "--set", "=on")]

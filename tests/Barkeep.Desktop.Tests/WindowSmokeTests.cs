@@ -70,6 +70,7 @@ public class WindowSmokeTests
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.True(File.Exists(shot), "no screenshot written:\n" + output);
         Assert.DoesNotContain("[error]", output);
+        Assert.Contains("KA: KELO.A. logout event send", output);   // closing the window is a normal exit
 
         var image = Raylib.LoadImage(shot);
         try

@@ -26,11 +26,12 @@ public sealed class LocalService : IAsyncDisposable
         store.Stored += r => _received.Writer.TryWrite(r);
     }
 
-    public static async Task<LocalService> StartAsync(string? configFile = null)
+    public static async Task<LocalService> StartAsync(string? configFile = null, IReadOnlyList<string>? allowedHosts = null, int maxRecords = RecordStore.DefaultMaxRecords)
     {
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-services-test-" + Guid.NewGuid().ToString("N"));
-        var store = new RecordStore(dir);
-        var app = ServiceHost.Build(new ServiceOptions("http://127.0.0.1:0", dir, configFile), store);
+        var store = new RecordStore(dir, maxRecords);
+        var options = new ServiceOptions("http://127.0.0.1:0", dir, configFile) { AllowedHosts = allowedHosts ?? Array.Empty<string>(), MaxRecords = maxRecords };
+        var app = ServiceHost.Build(options, store);
         await app.StartAsync();
         return new LocalService(app, store, ServiceHost.Addresses(app).Single(), dir);
     }
@@ -50,6 +51,7 @@ public sealed class LocalService : IAsyncDisposable
     {
         await App.StopAsync();
         await App.DisposeAsync();
+        Store.Dispose();
     }
 }
 

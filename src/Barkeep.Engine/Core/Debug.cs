@@ -24,18 +24,58 @@ public static class Debug
     public static void LogException(Exception e) => Write(LogLevel.Error, e.ToString());
     public static void LogFormat(string format, params object?[] args) => Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
 
-    /// <summary>Writes lines to this file from now on (appending).</summary>
-    public static void OpenFile(string path)
+    /// <summary>A log file past this size is moved to ".1" (and older ones up to ".3") and a new one begun.</summary>
+    public static long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
+    public const int KeptOldFiles = 3;
+
+    static string? _filePath;
+    static long _fileBytes;
+
+    /// <summary>
+    /// Writes lines to this file from now on (appending; an oversized file is rotated first). Answers false, and keeps
+    /// logging to the console and the tail only, when the file cannot be opened (a read-only or missing folder).
+    /// </summary>
+    public static bool OpenFile(string path)
     {
+        string? problem = null;
         lock (Gate)
         {
             _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = null;
+            _filePath = Path.GetFullPath(path);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_filePath)!);
+                if (File.Exists(_filePath) && new FileInfo(_filePath).Length >= MaxFileBytes) Rotate(_filePath);
+                OpenCurrent();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _filePath = null;
+                problem = $"log: cannot write {path} ({e.Message}); logging to the console only";
+            }
         }
+        if (problem != null) LogWarning(problem);
+        return problem == null;
     }
 
-    public static void CloseFile() { lock (Gate) { _file?.Dispose(); _file = null; } }
+    static void OpenCurrent()
+    {
+        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    /// <summary>barkeep.log becomes barkeep.log.1, .1 becomes .2 and so on; the oldest is dropped.</summary>
+    static void Rotate(string path)
+    {
+        File.Delete($"{path}.{KeptOldFiles}");
+        for (int n = KeptOldFiles - 1; n >= 1; n--)
+            if (File.Exists($"{path}.{n}")) File.Move($"{path}.{n}", $"{path}.{n + 1}");
+        File.Move(path, path + ".1");
+    }
+
+    public static void CloseFile() { lock (Gate) { _file?.Dispose(); _file = null; _filePath = null; } }
 
     /// <summary>The most recent lines, oldest first.</summary>
     public static IReadOnlyList<LogLine> Tail() { lock (Gate) return TailLines.ToArray(); }
@@ -53,8 +93,20 @@ public static class Debug
             while (TailLines.Count > TailCapacity) TailLines.Dequeue();
             if (_file != null)
             {
-                try { _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Prefix(level)}{text}"); }
-                catch (IOException) { /* a full disk must not stop the game */ }
+                try
+                {
+                    var stamped = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Prefix(level)}{text}";
+                    _file.WriteLine(stamped);
+                    _fileBytes += System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
+                    if (_fileBytes >= MaxFileBytes)
+                    {
+                        _file.Dispose();
+                        _file = null;
+                        Rotate(_filePath!);
+                        OpenCurrent();
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not stop the game */ }
             }
             if (EchoToConsole) (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(Prefix(level) + text);
         }

@@ -47,6 +47,9 @@ public static class PlayerPrefs
 
     public static IPreferenceStore Store => _store;
 
+    /// <summary>The last commit failed (the writes wait in memory and every frame retries).</summary>
+    public static bool CommitFailing { get { lock (Gate) return _commitFailing; } }
+
     /// <summary>Switches to a store (closing the previous one after committing it).</summary>
     public static void Use(IPreferenceStore store)
     {
@@ -58,6 +61,7 @@ public static class PlayerPrefs
             _store = store;
             _dirty = false;
             _commitFailing = false;
+            _held = false;
         }
         EngineLoop.Register(CommitSystem.Instance);
     }
@@ -108,6 +112,32 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>Frames a hold may last before the commits go on anyway (a hold never keeps writes from the file for long).</summary>
+    public const int MaxHoldFrames = 30;
+    static bool _held;
+    static int _heldFrames;
+
+    /// <summary>
+    /// Keeps the end-of-frame commit back until <see cref="ReleaseCommits"/>, so writes that belong together but are
+    /// made a moment apart (a level's count and its reward) reach the file in one transaction. <see cref="Save"/> still
+    /// commits at once.
+    /// </summary>
+    public static void HoldCommits() { lock (Gate) { _held = true; _heldFrames = 0; } }
+
+    public static void ReleaseCommits() { lock (Gate) _held = false; }
+
+    static bool HoldsThisFrame()
+    {
+        lock (Gate)
+        {
+            if (!_held) return false;
+            if (++_heldFrames <= MaxHoldFrames) return true;
+            _held = false;
+            Debug.LogWarning($"preferences: a commit was held for {MaxHoldFrames} frames; committing anyway");
+            return false;
+        }
+    }
+
     /// <summary>Reads the "True"/"False" convention: anything but "True" is false.</summary>
     public static bool GetBool(string key) => GetString(key) == "True";
     public static void SetBool(string key, bool value) => SetString(key, value ? "True" : "False");
@@ -116,8 +146,8 @@ public static class PlayerPrefs
     {
         public static readonly CommitSystem Instance = new();
         public FramePhase Phase => FramePhase.EndOfFrame;
-        public void Step() { if (_dirty) Save(); }
-        public void Reset() { }
+        public void Step() { if (!HoldsThisFrame() && _dirty) Save(); }
+        public void Reset() { lock (Gate) _held = false; }
     }
 
     /// <summary>Back to an empty in-memory store.</summary>

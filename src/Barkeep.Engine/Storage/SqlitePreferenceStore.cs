@@ -26,6 +26,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     public bool IsPersistent => _connection != null;
 
+    /// <summary>Why this run's values live in memory only (null while they are written to the file).</summary>
+    public string? MemoryOnlyReason { get; private set; }
+
     /// <summary>Writes buffered since the last commit (a deletion counts as one write).</summary>
     public int PendingWrites { get { lock (_gate) return _pending.Count + (_clearAll ? 1 : 0); } }
 
@@ -33,6 +36,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         _connection = connection;
         FilePath = path;
+    }
+
+    static SqlitePreferenceStore InMemory(string reason, IReadOnlyDictionary<string, PrefValue>? values = null)
+    {
+        var store = new SqlitePreferenceStore(null, null) { MemoryOnlyReason = reason };
+        if (values != null) foreach (var (k, v) in values) store._values[k] = v;
+        return store;
     }
 
     /// <summary>
@@ -51,27 +61,93 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         catch (Exception e)
         {
-            Debug.LogError($"preferences: data directory '{dataDirectory}' is not usable ({e.Message}); this run's preferences are kept in memory only");
-            return new SqlitePreferenceStore(null, null);
+            var why = $"the data directory '{dataDirectory}' is not usable ({e.Message})";
+            Debug.LogError($"preferences: {why}; this run's preferences are kept in memory only");
+            return InMemory(why);
         }
+
+        // A store that cannot be written is read, so the player keeps their progress for this run at least.
+        if (WhyReadOnly(path) is { } readOnly) return ReadOnlySnapshot(path, readOnly);
+
+        if (File.Exists(path) && new FileInfo(path).Length == 0 && !File.Exists(path + "-wal"))
+            Debug.LogWarning($"preferences: {path} is empty (zero bytes); starting fresh preferences in it");
 
         try { return OpenFile(path); }
         catch (Exception e) when (IsDamaged(e, path))
         {
             var aside = MoveAside(path, Describe(e));
-            if (aside == null) return new SqlitePreferenceStore(null, null);
+            if (aside == null) return InMemory($"{path} is unreadable and could not be moved aside");
         }
         catch (Exception e)
         {
             Debug.LogError($"preferences: cannot use {path} ({Describe(e)}); this run's preferences are kept in memory only");
-            return new SqlitePreferenceStore(null, null);
+            return InMemory($"cannot use {path} ({Describe(e)})");
         }
 
         try { return OpenFile(path); }
         catch (Exception e)
         {
             Debug.LogError($"preferences: cannot create a fresh {path} ({Describe(e)}); this run's preferences are kept in memory only");
-            return new SqlitePreferenceStore(null, null);
+            return InMemory($"cannot create {path} ({Describe(e)})");
+        }
+    }
+
+    /// <summary>Why the store's file or its folder cannot be written (SQLite needs both, for its journal), or null.</summary>
+    static string? WhyReadOnly(string path)
+    {
+        var dir = Path.GetDirectoryName(path)!;
+        try
+        {
+            var probe = Path.Combine(dir, $".{FileName}.probe-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"its folder {dir} cannot be written ({e.Message})";
+        }
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite)) { }
+            return null;
+        }
+        catch (UnauthorizedAccessException e) { return $"the file is read-only ({e.Message})"; }
+        catch (IOException) { return null; } // held by someone: SQLite's own locking says what happens next
+    }
+
+    /// <summary>
+    /// Reads a store that cannot be written: a copy of the file (and its journal, which a killed run leaves behind) is
+    /// opened in a temporary folder, its values are taken into memory and the copy is deleted.
+    /// </summary>
+    static SqlitePreferenceStore ReadOnlySnapshot(string path, string reason)
+    {
+        var why = $"{path} cannot be written: {reason}";
+        if (!File.Exists(path))
+        {
+            Debug.LogError($"preferences: {why}; this run's preferences are kept in memory only and will not be saved");
+            return InMemory(why);
+        }
+        var temp = Path.Combine(Path.GetTempPath(), "barkeep-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(temp);
+            var copy = Path.Combine(temp, FileName);
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            var snapshot = OpenFile(copy);
+            var values = new Dictionary<string, PrefValue>(snapshot._values, StringComparer.Ordinal);
+            snapshot.Dispose();
+            Debug.LogError($"preferences: {why}; read {values.Count} stored value(s), and this run's changes are kept in memory only and will not be saved");
+            return InMemory(why, values);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"preferences: {why}, and it cannot be read either ({Describe(e)}); this run's preferences are kept in memory only");
+            return InMemory(why);
+        }
+        finally
+        {
+            try { Directory.Delete(temp, recursive: true); } catch (Exception) { /* a temporary folder; the system clears it */ }
         }
     }
 

@@ -14,6 +14,10 @@ public sealed class AutoplayButtons
         "Continue Button",  // success screen
         "No Thanks Button", // minigame completion offer
         "No Thanks",        // VIP offer
+        "Chest Continue Button", // chest room, every chest open
+        "Chest Thanks Button",   // chest room, more keys declined
+        "Theme Continue Button", // theme progress
+        "Theme Thanks Button",   // theme celebration's rewarded get declined
         "Retry Button",     // fail screen
         "Play Button",      // the order on the menu
     };

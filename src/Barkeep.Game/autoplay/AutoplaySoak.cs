@@ -4,7 +4,12 @@ using System.Text.Json;
 namespace Barkeep.Game;
 
 /// <summary>One finished level of a soak run.</summary>
-public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool happy, float money, double simSeconds, double wallMs);
+public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool happy, float money, double simSeconds, double wallMs)
+{
+    /// <summary>Frames the level took and the bytes the main thread allocated meanwhile (for the benchmarks).</summary>
+    public long frames { get; init; }
+    public long allocatedBytes { get; init; }
+}
 
 /// <summary>
 /// Where a soak run ended: the level number and money in the game and as stored in the data directory, the sum of
@@ -83,6 +88,7 @@ public sealed class AutoplaySoak
             while (records.Count < levels)
             {
                 double startSim = frames * (double)Step, startWall = wall.Elapsed.TotalMilliseconds;
+                long startFrames = frames, startAllocated = GC.GetAllocatedBytesForCurrentThread();
                 float startMoney = GameManager.Money;
                 int levelNo = GameManager.Level;
                 string kind = CurrentKind();
@@ -92,7 +98,7 @@ public sealed class AutoplaySoak
                 {
                     if (frames >= limit)
                         throw new SoakException($"level {levelNo} ({kind}) did not end within {LevelTimeLimit:0} simulated seconds; "
-                            + $"cocktail stage {Stage()}, buttons pressed: {string.Join(", ", autoplayer.PressedButtons.TakeLast(5))}; {autoplayer.Describe()}");
+                            + $"{(MiniGameSystem.Current is { IsDestroyed: false } mg ? "minigame " + mg + ", " : "")}cocktail stage {Stage()}, buttons pressed: {string.Join(", ", autoplayer.PressedButtons.TakeLast(5))}; {autoplayer.Describe()}");
                     Frame(autoplayer, errors, ref frames);
                     // The level's kind is known once it plays: a cocktail past its start, or a minigame that has started.
                     if (!ended && (MiniGameSystem.Current is { IsDestroyed: false, isStarted: true }
@@ -111,7 +117,11 @@ public sealed class AutoplaySoak
                     : new[] { 1f, 1f, 1f };
                 Settle(autoplayer, errors, ref frames, levelNo);
                 var record = new SoakLevelRecord(levelNo, kind, rates, CocktailRules.IsCustomerHappy(rates[0], rates[1], rates[2]),
-                    GameManager.Money - startMoney, Math.Round(endSim - startSim, 3), Math.Round(endWall - startWall, 1));
+                    GameManager.Money - startMoney, Math.Round(endSim - startSim, 3), Math.Round(endWall - startWall, 1))
+                {
+                    frames = frames - startFrames,
+                    allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - startAllocated,
+                };
                 records.Add(record);
                 earned += record.money;
                 output.WriteLine(ToJsonLine(record));

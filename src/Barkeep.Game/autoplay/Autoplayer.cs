@@ -30,6 +30,8 @@ public sealed class Autoplayer
     /// </summary>
     public CocktailStages? StopAt { get; set; }
     public bool Stopped { get; private set; }
+    /// <summary>A screen to stop at: once it shows, the autoplayer lets go for good (for screenshots of it).</summary>
+    public AutoplayScreen? StopAtScreen { get; set; }
     public AutoplayButtons Buttons { get; }
     /// <summary>The mistakes actually made in the level being played (a level may leave no room for one).</summary>
     public AutoplayMistakes MistakesMade { get; private set; }
@@ -60,10 +62,11 @@ public sealed class Autoplayer
     /// For the window: an autoplayer the desktop loop feeds instead of the mouse, once per frame before the frame runs
     /// (<c>autoplayer.Feed()</c> in place of reading the mouse).
     /// </summary>
-    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None, CocktailStages? stopAt = null)
+    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None, CocktailStages? stopAt = null, AutoplayScreen? stopAtScreen = null)
     {
+        if (stopAtScreen is { } screen) Debug.Log($"Autoplay stops at the {screen} screen");
         Debug.Log($"Autoplay on{(mistakes == AutoplayMistakes.None ? "" : ", mistakes: " + mistakes)}{(stopAt is { } s ? ", stopping at " + s : "")}");
-        return new Autoplayer(mistakes) { StopAt = stopAt };
+        return new Autoplayer(mistakes) { StopAt = stopAt, StopAtScreen = stopAtScreen };
     }
 
     /// <summary>Decides this frame's finger and hands it to the engine's input, the path every host uses.</summary>
@@ -83,6 +86,13 @@ public sealed class Autoplayer
             _held = false;
             return Pointer;
         }
+        if (!Stopped && StopAtScreen is { } screen && IsShown(screen))
+        {
+            Stopped = true;
+            Debug.Log($"autoplay: stopped at the {screen} screen");
+        }
+        if (Stopped) { _held = false; return Pointer; }
+        if (CloseInGameShop() || OpenChest() || TapKeyBubble()) return Pointer;
         if (PlayMiniGame() is { } finger) return finger;
         var cm = CocktailManager.HasInstance ? CocktailManager.Instance : null;
         if (!Stopped && StopAt is { } stop && cm is { isInputAvailable: true } && cm.cocktailStage == stop)
@@ -99,6 +109,60 @@ public sealed class Autoplayer
     }
 
     AutoplayPointer Pointer => new(_held, _pos);
+
+    /// <summary>The in-game shop before a minigame: a tap on the clear area above its row closes it.</summary>
+    bool CloseInGameShop()
+    {
+        if (!InGameShopManager.IsClickAvailable || !InGameShopManager.HasInstance) return false;
+        var shop = InGameShopManager.Instance!;
+        if (shop.inGameShopCanvas is not { activeInHierarchy: true } || shop.layoutOverlayRectTransform == null) return false;
+        var row = shop.layoutOverlayRectTransform.GetScreenRect();
+        var at = new Vector2(Screen.width * 0.5f, MathF.Min(Screen.height - 2f, (row.y + row.height + Screen.height) * 0.5f));
+        var hits = EventSystem.RaycastAll(at);
+        if (hits.Count == 0 || hits[0].gameObject?.GetComponent<InGameShopLayoutInput>() == null)
+            throw new InvalidOperationException($"autoplay: the in-game shop is open but ({at.X:0}, {at.Y:0}) does not hit the area round its row");
+        Tap(at);
+        return true;
+    }
+
+    static bool IsShown(AutoplayScreen screen) => screen switch
+    {
+        AutoplayScreen.ChestRoom => ChestManager.HasInstance && ChestManager.Instance!.chestUnlockObject is { activeInHierarchy: true }
+            && ChestManager.Instance.chests.All(c => c.transform.localScale.X > 0.99f),
+        AutoplayScreen.ThemeProgress => ProcessManager.HasInstance && ProcessManager.Instance!.themeProgressPanel is { activeInHierarchy: true }
+            && (ProcessManager.Instance.themeContinueButton?.transform.localScale.X > 0.99f || ProcessManager.Instance.themeGetButton?.transform.localScale.X > 0.99f),
+        AutoplayScreen.InGameShop => InGameShopManager.IsClickAvailable,
+        _ => false,
+    };
+
+    /// <summary>The chest room with keys left: a tap on the first closed chest.</summary>
+    bool OpenChest()
+    {
+        if (_held || !ChestManager.HasInstance) return false;
+        var chests = ChestManager.Instance!;
+        if (chests.chestUnlockObject is not { activeInHierarchy: true } || chests.chestKeyClaimCount <= 0) return false;
+        foreach (var chest in chests.chests)
+        {
+            if (!chest.isClickAvailable || chest.transform.localScale.X < 0.99f) continue;
+            var at = ((RectTransform)chest.transform).GetScreenRect().center;
+            var hits = EventSystem.RaycastAll(at);
+            if (hits.Count == 0 || hits[0].gameObject != chest.gameObject) continue;
+            Tap(at);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A key drifting over the level: a tap where it is now (the level does not see that press).</summary>
+    bool TapKeyBubble()
+    {
+        if (_held || !ChestManager.HasInstance || ChestManager.Instance!.bubbleRectTransform is not { } bubble) return false;
+        if (!bubble.gameObject.activeInHierarchy || bubble.GetComponent<ChestBubble>() is not { isBubbleClickAvailable: true } || bubble.localScale.X < 0.99f) return false;
+        var at = bubble.GetScreenRect().center;
+        if (at.X < 1f || at.Y < 1f || at.X > Screen.width - 1f || at.Y > Screen.height - 1f) return false;
+        Tap(at);
+        return true;
+    }
 
     MiniGameSystem? _miniGame;
     MiniGameAutoplay? _miniGameStrategy;

@@ -103,6 +103,18 @@ public static class BarScene
         var pool = Add<PoolManager>("PoolManager");
         // The screens hand the pool its coin container, so they come after it.
         ScreensBuilder.Build(ui, WithShopAndBase);
+        process.UseData(ThemesData.Default);
+        // The menu's stage bar sits between the order bubble and the play button.
+        var menu = fadeImage.transform.parent!.Find("Screens/Menu");
+        if (menu != null) ui.stageParentObject = StageBarBuilder.Build("Stage Bar", menu, new Vector2(0, 505), 0.5f, atStart: true);
+        ThemeProgressScreenBuilder.Build(process, fadeImage.transform.parent!);
+        var shop = Add<InGameShopManager>("InGameShopManager");
+        shop.UseData(InGameShopData.Default);
+        InGameShopBuilder.Build(shop);
+        var customization = Add<ShopManager>("ShopManager");
+        ShopScreenBuilder.Build(customization, ShopData.Default);
+        ChestRoomBuilder.Build(chests, ui, fadeImage.transform.parent!, ChestsData.Default);
+        fadeImage.transform.SetAsLastSibling();
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);
         Add<CocktailLevelStarter>("CocktailLevelStarter");
 

@@ -17,8 +17,8 @@ public static class ScreensBuilder
     static readonly Color TextDark = Color.FromHex("#3A2418");
 
     /// <summary>
-    /// Builds the screens for <paramref name="ui"/> under the canvas of its fade image. The shop and bar-base buttons
-    /// are built only when <paramref name="withShopAndBase"/> (their screens come with the shop and the base).
+    /// Builds the screens for <paramref name="ui"/> under the canvas of its fade image. The bar-base button is built
+    /// only when <paramref name="withShopAndBase"/> (its screen comes with the bar base); the shop button always.
     /// </summary>
     public static void Build(UiManager ui, bool withShopAndBase = false)
     {
@@ -182,17 +182,17 @@ public static class ScreensBuilder
         ui.vipThanksObject = thanks.gameObject;
         vip.SetActive(false);
 
+        var shop = MakeButton("Shop Button", menu, Accent, new Vector2(110, 380), new Vector2(150, 150), ui.ShopButtonAction);
+        Anchor(shop, 0, 0);
+        Word("Label", shop.transform, "SHOP", 34, Color.White, new Vector2(0, 0), new Vector2(130, 60), outline: 2);
+        ui.shopButtonObject = shop.gameObject;
+        shop.gameObject.SetActive(false);
         if (withShopAndBase)
         {
-            var shop = MakeButton("Shop Button", menu, Accent, new Vector2(110, 380), new Vector2(150, 150), ui.ShopButtonAction);
-            Anchor(shop, 0, 0);
-            Word("Label", shop.transform, "SHOP", 34, Color.White, new Vector2(0, 0), new Vector2(130, 60), outline: 2);
             var bar = MakeButton("Base Button", menu, Accent, new Vector2(-110, 380), new Vector2(150, 150), ui.BaseButtonAction);
             Anchor(bar, 1, 0);
             Word("Label", bar.transform, "BASE", 34, Color.White, new Vector2(0, 0), new Vector2(130, 60), outline: 2);
-            ui.shopButtonObject = shop.gameObject;
             ui.baseButtonObject = bar.gameObject;
-            shop.gameObject.SetActive(false);
             bar.gameObject.SetActive(false);
         }
     }

@@ -84,6 +84,11 @@ public sealed class GameManager : MonoSingleton<GameManager>
         base.Awake();
         Level = PlayerPrefs.GetInt(StoredPrefs.LevelKey, 1);
         Money = PlayerPrefs.GetInt(StoredPrefs.MoneyKey, 0);
+        // A damaged or hand-edited store must not play "level -5" or wrap past int's end; the repair is stored.
+        var level = ValueBounds.Clamp("stored Level", Level, 1, ValueBounds.MaxLevel);
+        if (level != Level) PlayerPrefs.SetInt(StoredPrefs.LevelKey, Level = level);
+        var money = ValueBounds.Clamp("stored Money", Money, 0f, ValueBounds.MaxMoney);
+        if (money != Money) PlayerPrefs.SetInt(StoredPrefs.MoneyKey, (int)(Money = money));
         IsLevelStartEventAvailable = false;
         IsMiniGameInputAvailable = false;
         _cam = Camera.main;
@@ -246,7 +251,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
         IsInterstitialAtLevelEnd = inter != 0f;
         Debug.Log($"interstitialPlacementFloat {Origin(s2)} = {F(inter)} , IsInterstitialAtLevelEnd = {IsInterstitialAtLevelEnd}");
 
-        FreeButtonAppearTime = StoredPrefs.Sticky(FreeButtonAppearTimeKey, () => Remote(FreeButtonAppearTimeKey), out var s3, storedDefault: 2f);
+        float FreeButtonTime(float v) => ValueBounds.Clamp(FreeButtonAppearTimeKey, v, 0f, ValueBounds.MaxFreeButtonAppearTime);
+        FreeButtonAppearTime = FreeButtonTime(
+            StoredPrefs.Sticky(FreeButtonAppearTimeKey, () => FreeButtonTime(Remote(FreeButtonAppearTimeKey)), out var s3, storedDefault: 2f));
         Debug.Log($"{Origin(s3)} FreeButtonAppearTime = {F(FreeButtonAppearTime)}");
 
         var internet = StoredPrefs.Sticky(IsNeedInternetKey, () => Remote(IsNeedInternetKey), out var s4);
@@ -311,7 +318,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         if (IsCurrentLevelVip)
         {
             orderVipManager?.VipLevelFinished(Level);
-            var n = PlayerPrefs.GetInt(StoredPrefs.PlayedBonusLevelKey, 1);
+            var n = ValueBounds.Clamp("stored " + StoredPrefs.PlayedBonusLevelKey, PlayerPrefs.GetInt(StoredPrefs.PlayedBonusLevelKey, 1), 1, int.MaxValue - 1);
             AnalyticsManager.BonusLevel("Complete", n, (orderVipManager?.currentVipLevelType ?? default).ToString());
             PlayerPrefs.SetInt(StoredPrefs.PlayedBonusLevelKey, n + 1);
             StoredPrefs.SetMarker(StoredPrefs.IsVipLevelPlayedBeforeKey, "Yes");
@@ -398,7 +405,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     /// <summary>The only writer of the level number.</summary>
     public static void LevelNoChange(int changeAmount)
     {
-        Level += changeAmount;
+        Level = (int)Math.Clamp((long)Level + changeAmount, 1, ValueBounds.MaxLevel);
         PlayerPrefs.SetInt(StoredPrefs.LevelKey, Level);
     }
 

@@ -15,6 +15,8 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
     public const string AbTestGroupRemoteKey = "ab_test_group";
     /// <summary>The text of "no remote list".</summary>
     public const string NoRemoteList = "0";
+    /// <summary>A played list needs two levels at least: the tail after the list is its last 60 %.</summary>
+    public const int MinPlayedLevels = 2;
 
     public LevelsInfo levelsInfo = new();
     /// <summary>The built-in list, in play order.</summary>
@@ -48,7 +50,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
             var saved = PlayerPrefs.GetString(StoredPrefs.RemoteLevelsKey, NoRemoteList);
             GameManager.abTestName = PlayerPrefs.GetString(StoredPrefs.AbTestNameKey);
             GameManager.abTestGroup = PlayerPrefs.GetString(StoredPrefs.AbTestGroupKey);
-            Debug.Log("savedRemoteLevels = " + saved);
+            Debug.Log("savedRemoteLevels = " + LogText.Cut(saved));
             if (saved == NoRemoteList)
             {
                 Debug.Log("use already levels");
@@ -68,7 +70,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
         if (string.IsNullOrWhiteSpace(remote)) remote = NoRemoteList; // no value at all means no remote list
         GameManager.abTestName = FirebaseRemoteManager.GetFirebaseValue(AbTestNameRemoteKey).StringValue;
         GameManager.abTestGroup = FirebaseRemoteManager.GetFirebaseValue(AbTestGroupRemoteKey).StringValue;
-        Debug.Log("remoteLevels = " + remote);
+        Debug.Log("remoteLevels = " + LogText.Cut(remote));
         if (remote != NoRemoteList)
         {
             Debug.Log("use remote levels from FirebaseRemoteManager");
@@ -90,10 +92,10 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
     {
         remoteLevelData = ParseRemoteLevels(list, levelsInfo);
         playerLevels = BuildPlayerLevels(remoteLevelData, levelsInfo);
-        if (playerLevels.Count == 0)
+        if (playerLevels.Count < MinPlayedLevels)
         {
-            // A list with no playable entry would leave nothing to play.
-            Debug.LogWarning("remote level list has no playable level, use already available levels");
+            // One level would be played forever (its tail is empty) and none leaves nothing to play.
+            Debug.LogWarning($"remote level list has {playerLevels.Count} playable level(s), fewer than {MinPlayedLevels}; use already available levels");
             playerLevels = levels;
         }
     }
@@ -122,7 +124,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
                 }
                 else
                 {
-                    Debug.LogWarning($"remote level list: unknown level code \"{buffer}\", entry skipped");
+                    Debug.LogWarning($"remote level list: unknown level code \"{LogText.Cut(buffer.ToString())}\", entry skipped");
                     open = null;
                 }
                 buffer.Clear();
@@ -130,7 +132,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
             else if (ch == '/')
             {
                 if (open != null) open.levelId = int.TryParse(buffer.ToString(), out var id) ? id : 0;
-                else Debug.LogWarning($"remote level list: \"{buffer}/\" has no level code before it, skipped");
+                else Debug.LogWarning($"remote level list: \"{LogText.Cut(buffer.ToString())}/\" has no level code before it, skipped");
                 open = null;
                 buffer.Clear();
             }

@@ -20,6 +20,7 @@ public static class Settings
     static readonly Dictionary<string, SettingDefinition> Catalog = SettingsCatalog.All.ToDictionary(d => d.Name, StringComparer.Ordinal);
     static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
     static readonly Dictionary<string, string> UnknownRaw = new(StringComparer.Ordinal);
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     static Settings() => Reset();
 
@@ -46,18 +47,7 @@ public static class Settings
     public static void Load(string dataDirectory, IReadOnlyDictionary<string, string>? overrides = null)
     {
         // Overrides are checked first, so a typo on the command line stops the boot before any file is touched.
-        var parsedOverrides = new List<(string Name, object Value)>();
-        foreach (var (name, text) in overrides ?? new Dictionary<string, string>())
-        {
-            if (!Catalog.TryGetValue(name, out var def))
-                throw new SettingsException($"--set {name}=...: no setting is named '{name}'. Settings: {string.Join(", ", Catalog.Keys)}");
-            if (!TryParse(def, text, out var value))
-                throw new SettingsException($"--set {name}={text}: '{text}' is not {Article(def.Kind)}");
-            if (def.Check?.Invoke(value) is { } problem)
-                throw new SettingsException($"--set {name}={text}: {name} {problem}");
-            parsedOverrides.Add((name, value));
-        }
-
+        var parsedOverrides = ParseOverrides(overrides);
         Reset();
         var path = Path.Combine(dataDirectory, FileName);
         FilePath = path;
@@ -69,6 +59,25 @@ public static class Settings
             Values[name] = value;
             Debug.Log($"settings: {name} = {(IsSecret(name) ? Masked(value) : Show(value))} for this run (--set)");
         }
+    }
+
+    /// <summary>Throws <see cref="SettingsException"/> (one line naming the setting and what it accepts) for a bad override.</summary>
+    public static void CheckOverrides(IReadOnlyDictionary<string, string>? overrides) => ParseOverrides(overrides);
+
+    static List<(string Name, object Value)> ParseOverrides(IReadOnlyDictionary<string, string>? overrides)
+    {
+        var parsed = new List<(string Name, object Value)>();
+        foreach (var (name, text) in overrides ?? new Dictionary<string, string>())
+        {
+            if (!Catalog.TryGetValue(name, out var def))
+                throw new SettingsException($"--set {name}=...: no setting is named '{name}'. Settings: {string.Join(", ", Catalog.Keys)}");
+            if (!TryParse(def, text, out var value))
+                throw new SettingsException($"--set {name}={text}: '{text}' is not {Article(def.Kind)}");
+            if (def.Check?.Invoke(value) is { } problem)
+                throw new SettingsException($"--set {name}={text}: {name} {problem}");
+            parsed.Add((name, value));
+        }
+        return parsed;
     }
 
     public static string GetString(string name) => (string)Get(name, SettingKind.String);
@@ -101,8 +110,10 @@ public static class Settings
         JsonDocument doc;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            // Decoded strictly first: the JSON reader would take bytes that are not UTF-8 and fail later, on the first text read.
+            var text = StrictUtf8.GetString(File.ReadAllBytes(path));
+            if (text.StartsWith('\uFEFF')) text = text[1..];
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var kind = doc.RootElement.ValueKind;
             if (kind != JsonValueKind.Object)
             {
@@ -110,7 +121,12 @@ public static class Settings
                 throw new JsonException($"the file holds a JSON {kind.ToString().ToLowerInvariant()}, not an object");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (DecoderFallbackException)
+        {
+            MoveAsideAndRewrite(path, "it is not UTF-8 text");
+            return;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             MoveAsideAndRewrite(path, e.Message);
             return;
@@ -120,17 +136,14 @@ public static class Settings
         {
             // Entries as written, in file order; a name given twice keeps its last value.
             var entries = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            try { ReadEntries(doc, path, entries); }
+            catch (InvalidOperationException e)
             {
-                if (entries.ContainsKey(p.Name)) Debug.LogWarning($"settings: '{p.Name}' is given twice in {path}; the last one counts");
-                entries[p.Name] = p.Value.GetRawText();
-                if (!Catalog.TryGetValue(p.Name, out var def)) { UnknownRaw[p.Name] = p.Value.GetRawText(); continue; }
-                if (!TryRead(def, p.Value, out var value))
-                    Debug.LogError($"settings: {p.Name} in {path} is {p.Value.GetRawText()}, not {Article(def.Kind)}; using the default {Show(def.Default)}");
-                else if (def.Check?.Invoke(value) is { } problem)
-                    Debug.LogError($"settings: {p.Name} in {path} {problem} (it is {p.Value.GetRawText()}); using the default {Show(def.Default)}");
-                else
-                    Values[p.Name] = value;
+                // An escaped half of a surrogate pair, say: no text of it can be trusted.
+                Reset();
+                FilePath = path;
+                MoveAsideAndRewrite(path, e.Message);
+                return;
             }
             if (UnknownRaw.Count > 0)
                 Debug.LogWarning($"settings: {path} has names no setting uses, kept as written: {string.Join(", ", UnknownRaw.Keys)}");
@@ -138,6 +151,22 @@ public static class Settings
             var missing = SettingsCatalog.All.Where(d => !entries.ContainsKey(d.Name)).Select(d => d.Name).ToArray();
             if (missing.Length > 0)
                 WriteFile(path, entries, $"settings: added {string.Join(", ", missing)} to {path} with the defaults");
+        }
+    }
+
+    static void ReadEntries(JsonDocument doc, string path, Dictionary<string, string> entries)
+    {
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (entries.ContainsKey(p.Name)) Debug.LogWarning($"settings: '{p.Name}' is given twice in {path}; the last one counts");
+            entries[p.Name] = p.Value.GetRawText();
+            if (!Catalog.TryGetValue(p.Name, out var def)) { UnknownRaw[p.Name] = p.Value.GetRawText(); continue; }
+            if (!TryRead(def, p.Value, out var value))
+                Debug.LogError($"settings: {p.Name} in {path} is {p.Value.GetRawText()}, not {Article(def.Kind)}; using the default {Show(def.Default)}");
+            else if (def.Check?.Invoke(value) is { } problem)
+                Debug.LogError($"settings: {p.Name} in {path} {problem} (it is {p.Value.GetRawText()}); using the default {Show(def.Default)}");
+            else
+                Values[p.Name] = value;
         }
     }
 

@@ -305,8 +305,9 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         GameManager.IsLevelStartEventAvailable = true;
         FadeInAfter(0.1f, () =>
         {
-            // The in-game shop opens here once it exists; without it the level's input opens at once.
-            GameManager.RaiseOnInGameShopClosed();
+            // The in-game shop opens for a kind with a prop set; without one the level's input opens at once.
+            if (InGameShopManager.HasInstance) InGameShopManager.Instance!.CheckInGameShopAvailability();
+            else GameManager.RaiseOnInGameShopClosed();
         });
         yield return new WaitForSeconds(0.31f);
         yield return null;
@@ -424,7 +425,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     {
         AnalyticsManager.BTN("Shop");
         games.kelo.qv.KeloAnalytics.Instance?.Event("BTN", "Shop");
-        OpenFromMenu(() => { });
+        OpenFromMenu(() => ShopManager.Instance?.ShopOpenInit());
     }
 
     public void BaseButtonAction()
@@ -449,6 +450,8 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     void MenuActivation(bool on)
     {
         Show(settingsObject, on);
+        // The level label's background goes with its text.
+        Show(levelText?.transform.parent?.gameObject ?? levelText?.gameObject, on);
         Show(levelText?.gameObject, on);
         Show(orderOverlayRectTransform?.gameObject, on);
         Show(playButton?.gameObject, on);
@@ -528,11 +531,18 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     /// <summary>
     /// Pays <paramref name="moneyIncrease"/> as <paramref name="moneyImageCount"/> coins that grow around
     /// <paramref name="moneyTargetParent"/> and fly to the counter's coin icon, each paying its share as it lands.
-    /// A whole amount is split into whole shares so that no coin of it is lost to rounding.
+    /// A whole amount is split into whole shares so that no coin of it is lost to rounding. With
+    /// <paramref name="alreadyStored"/> the money was stored when it was earned (<see cref="StoreEarnedMoney"/>) and the
+    /// coins only bring the counter up to it.
     /// </summary>
-    public void SuccessClaimMoneyAnimation(float moneyIncrease, RectTransform moneyTargetParent, int moneyImageCount)
+    public void SuccessClaimMoneyAnimation(float moneyIncrease, RectTransform moneyTargetParent, int moneyImageCount, bool alreadyStored = false)
     {
         if (moneyImageCount <= 0) return;
+        void Land(float share)
+        {
+            if (alreadyStored) ShowStoredMoney(share);
+            else MoneyRectTargetAction(share);
+        }
         var icon = moneyImageRectTransform;
         var iconSize = icon != null ? icon.sizeDelta : new Vector2(90, 90);
         for (int i = 0; i < moneyImageCount; i++)
@@ -549,13 +559,13 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
             rt.SetAsLastSibling();
             rt.SizeTo(iconSize, Random.Range(0.2f, 0.5f)).OnComplete(() =>
             {
-                if (icon == null || IsDestroyed) { MoneyRectTargetAction(share); coin.SetActive(false); return; }
+                if (icon == null || IsDestroyed) { Land(share); coin.SetActive(false); return; }
                 rt.SetParent(icon, true);
                 var duration = Random.Range(0.35f, 0.6f);
                 rt.LocalRotateTo(Vector3.Zero, duration);
                 rt.AnchorMoveTo(Vector2.Zero, duration).SetEase(moneyAnimationEaseType).OnComplete(() =>
                 {
-                    MoneyRectTargetAction(share);
+                    Land(share);
                     coin.SetActive(false);
                 });
             });
@@ -585,15 +595,58 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         return pool.RequestUiMoney();
     }
 
-    /// <summary>One payment lands on the counter.</summary>
-    public void MoneyRectTargetAction(float moneyIncreaseAmount)
+    // Money stored already whose coins have not reached the counter yet; the counter shows the total without it.
+    float _moneyNotYetShown;
+
+    /// <summary>
+    /// Stores money the player has earned at once, in the same commit as whatever the frame stored with it (a level's
+    /// count), while the counter keeps showing the old total until the coins of <see cref="SuccessClaimMoneyAnimation"/>
+    /// land. So a crash before the coins arrive loses nothing.
+    /// </summary>
+    public void StoreEarnedMoney(float amount)
     {
-        GameManager.MoneyChange(moneyIncreaseAmount);
+        if (amount <= 0f) return;
+        GameManager.MoneyChange(amount);
+        _moneyNotYetShown += amount;
+        ShowMoneyText();
+    }
+
+    /// <summary>A coin of money stored earlier lands: the counter moves up, nothing is stored.</summary>
+    public void ShowStoredMoney(float share)
+    {
+        _moneyNotYetShown = MathF.Max(0f, _moneyNotYetShown - share);
+        ShowMoneyText();
         HapticManager.CallHaptic(HapticType.LightImpact);
+        PunchMoneyIcon();
+    }
+
+    /// <summary>The counter catches up with the stored total (when a screen with coins in flight is left).</summary>
+    public void ShowAllStoredMoney()
+    {
+        _moneyNotYetShown = 0f;
+        ShowMoneyText();
+    }
+
+    void ShowMoneyText()
+    {
+        if (moneyText != null) moneyText.text = ((int)(GameManager.Money - _moneyNotYetShown)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    void PunchMoneyIcon()
+    {
         var icon = moneyImageRectTransform;
         if (icon == null || icon.IsDestroyed) return;
         icon.KillTweens();
         icon.ScaleTo(1.1f, 0.05f).OnComplete(() => icon.ScaleTo(1f, 0.05f));
+    }
+
+    /// <summary>One payment lands on the counter.</summary>
+    public void MoneyRectTargetAction(float moneyIncreaseAmount)
+    {
+        GameManager.MoneyChange(moneyIncreaseAmount);
+        if (_moneyNotYetShown > 0f) ShowMoneyText();
+        HapticManager.CallHaptic(HapticType.LightImpact);
+        PunchMoneyIcon();
     }
 
     // ----- keys -----

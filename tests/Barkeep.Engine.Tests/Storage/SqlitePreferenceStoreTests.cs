@@ -208,6 +208,56 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains(Debug.TailTexts(), t => t.Contains("kept in memory only"));
     }
 
+    public static TheoryData<string> ReadOnlyPlaces => new() { "the file", "the folder" };
+
+    [Theory]
+    [MemberData(nameof(ReadOnlyPlaces))]
+    public void A_store_that_cannot_be_written_is_still_read_and_says_its_changes_stay_in_memory(string place)
+    {
+        PlayerPrefs.Use(SqlitePreferenceStore.Open(_dir));
+        PlayerPrefs.SetInt("Level", 5);
+        PlayerPrefs.SetFloat("Money", 930f);
+        PlayerPrefs.ResetToMemory();
+        Debug.ClearTail();
+
+        SqlitePreferenceStore store;
+        using (new ReadOnlyPath(place == "the file" ? DbPath : _dir))
+        {
+            store = SqlitePreferenceStore.Open(_dir);
+            PlayerPrefs.Use(store);
+            Assert.False(store.IsPersistent);
+            Assert.Contains("cannot be written", store.MemoryOnlyReason);
+            Assert.Equal(5, PlayerPrefs.GetInt("Level"));
+            Assert.Equal(930f, PlayerPrefs.GetFloat("Money"));
+            PlayerPrefs.SetInt("Level", 6);
+            _host.Frames(1);
+            Assert.Equal(6, PlayerPrefs.GetInt("Level"));
+            Assert.False(PlayerPrefs.CommitFailing);
+            PlayerPrefs.ResetToMemory();
+        }
+        Assert.Single(Debug.TailTexts(), t => t.Contains("read 2 stored value(s)") && t.Contains("will not be saved"));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.db.corrupt-*"));
+
+        Restart();
+        Assert.Equal(5, PlayerPrefs.GetInt("Level")); // the file was left as it was
+    }
+
+    [Fact]
+    public void A_zero_length_file_starts_a_fresh_store_in_place_with_a_log_line()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(DbPath, Array.Empty<byte>());
+        var store = SqlitePreferenceStore.Open(_dir);
+        PlayerPrefs.Use(store);
+        Assert.True(store.IsPersistent);
+        Assert.Empty(store.Keys);
+        Assert.Single(Debug.TailTexts(), t => t.Contains("is empty (zero bytes)"));
+        PlayerPrefs.SetInt("Level", 3);
+        _host.Frames(1);
+        Restart();
+        Assert.Equal(3, PlayerPrefs.GetInt("Level"));
+    }
+
     int CountRowsFromOutside()
     {
         using var c = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");

@@ -129,6 +129,26 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_request_while_an_ad_is_on_screen_and_the_next_is_loaded_waits_for_that_ad_and_keeps_its_continuation()
+    {
+        Start();
+        _ads.interstitialGap = -1f;
+        var order = new List<string>();
+        _ads.ShowInterstitialAd(() => order.Add("first"));
+        Assert.Equal(AdUnit.Interstitial, Local.Showing);
+        _host.RunUntilOrFail(() => Local.HasInterstitial, "the next interstitial to load while the first is shown", 600);
+
+        _ads.ShowInterstitialAd(() => order.Add("second"));
+        Assert.Empty(order);
+        TapClose();
+        _host.RunUntilOrFail(() => order.Count == 2, "both continuations", 120);
+        Assert.Equal(new[] { "first", "second" }, order);
+        Assert.Null(Local.Showing);
+        _host.RunSeconds(1f);
+        Assert.Equal(2, order.Count);   // each ran once
+    }
+
+    [Fact]
     public void A_rewarded_video_closed_early_gives_nothing_and_one_watched_to_the_end_gives_its_reward_once()
     {
         Start();

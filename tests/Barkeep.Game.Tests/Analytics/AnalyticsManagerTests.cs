@@ -163,6 +163,19 @@ public class AnalyticsManagerTests : IDisposable
         Assert.Equal(new[] { "kelo:keloLoginEvent" }, _rec.Names());
     }
 
+    [Theory]
+    [InlineData(-9, 1)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void A_launch_count_out_of_range_is_brought_into_it_and_the_next_launch_number_never_wraps(int stored, int session)
+    {
+        KeloAnalytics.TrySetUserId(4242);
+        PlayerPrefs.SetInt("TimesLaunched", stored);
+        var m = Manager();
+        RunStartUp(m);
+        Assert.Equal((session, session), (m.sessionId, PlayerPrefs.GetInt("TimesLaunched")));
+        Assert.Contains(Debug.TailTexts(), t => t.StartsWith("stored TimesLaunched is"));
+    }
+
     [Fact]
     public void A_user_id_that_arrives_during_the_wait_is_used_for_the_login()
     {

@@ -81,6 +81,32 @@ public class GameManagerTests : IDisposable
         Assert.Equal(0, Count("level1loaded"));
     }
 
+    [Theory]
+    [InlineData(-5, 12, 1, 12)]
+    [InlineData(int.MaxValue, -40, ValueBounds.MaxLevel, 0)]
+    [InlineData(0, int.MaxValue, 1, 1_000_000_000)]
+    public void Stored_level_and_money_out_of_range_are_brought_into_it_with_a_warning_and_stored(int level, int money, int expectedLevel, int expectedMoney)
+    {
+        PlayerPrefs.SetInt(StoredPrefs.LevelKey, level);
+        PlayerPrefs.SetInt(StoredPrefs.MoneyKey, money);
+        Boot();
+        Assert.Equal((expectedLevel, (float)expectedMoney), (GameManager.Level, GameManager.Money));
+        Assert.Equal(expectedLevel, PlayerPrefs.GetInt(StoredPrefs.LevelKey));
+        Assert.Contains(Debug.TailTexts(), t => t.StartsWith("stored Level is") || t.StartsWith("stored Money is"));
+        GameManager.LevelNoChange(1);
+        Assert.InRange(GameManager.Level, 2, ValueBounds.MaxLevel);
+    }
+
+    [Fact]
+    public void A_remote_free_button_time_beyond_its_range_is_stored_and_used_at_the_bound()
+    {
+        FirebaseRemoteManager.UseService(_remote = Remote().Set("FreeButtonAppearTime", "1e300"));
+        Boot();
+        Assert.Equal(ValueBounds.MaxFreeButtonAppearTime, GameManager.FreeButtonAppearTime);
+        Assert.Equal(ValueBounds.MaxFreeButtonAppearTime, PlayerPrefs.GetFloat("FreeButtonAppearTime"));
+        Assert.Contains(Debug.TailTexts(), t => t.StartsWith("FreeButtonAppearTime is ∞, outside 0..60") || t.StartsWith("FreeButtonAppearTime is Infinity"));
+    }
+
     [Fact]
     public void The_loading_screen_fills_its_bar_grows_its_logo_and_counts_dots_while_remote_configuration_waits()
     {

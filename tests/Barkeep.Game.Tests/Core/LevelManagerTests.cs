@@ -146,6 +146,45 @@ public class LevelManagerTests
         Assert.Same(builtIn, lm.playerLevels);
     }
 
+    [Theory]
+    [InlineData("C,2/")]
+    [InlineData("C,2/XX,1/C,99/")]
+    public void A_remote_list_with_fewer_than_two_playable_levels_falls_back_to_the_built_in_list(string list)
+    {
+        using var host = new HeadlessHost();
+        var info = Catalogue.Make(3, out var builtIn);
+        Debug.ClearTail();
+        FirebaseRemoteManager.UseService(new FakeRemoteConfig().Set("Levels", list));
+        try
+        {
+            var lm = MakeManager(info, builtIn);
+            Run(host, lm, lm.GetRemoteLevelsCoroutine());
+            Assert.Same(builtIn, lm.playerLevels);
+            Assert.Contains(Debug.TailTexts(), t => t.Contains("1 playable level(s), fewer than 2"));
+        }
+        finally { FirebaseRemoteManager.UseService(null); }
+    }
+
+    [Fact]
+    public void A_long_remote_list_is_cut_in_the_log_but_played_whole()
+    {
+        using var host = new HeadlessHost();
+        var info = Catalogue.Make(3, out var builtIn);
+        var list = string.Concat(Enumerable.Repeat("C,1/C,2/", 200)) + new string('Z', 500) + ",1/";
+        Debug.ClearTail();
+        FirebaseRemoteManager.UseService(new FakeRemoteConfig().Set("Levels", list));
+        try
+        {
+            var lm = MakeManager(info, builtIn);
+            Run(host, lm, lm.GetRemoteLevelsCoroutine());
+            Assert.Equal(400, lm.playerLevels.Count);
+            Assert.Equal(list, PlayerPrefs.GetString("RemoteLevels"));
+            Assert.All(Debug.TailTexts(), t => Assert.True(t.Length < LogText.MaxEchoedLength + 100, t[..Math.Min(t.Length, 80)]));
+            Assert.Contains(Debug.TailTexts(), t => t.StartsWith("remoteLevels = C,1/C,2/") && t.EndsWith($"({list.Length} characters)"));
+        }
+        finally { FirebaseRemoteManager.UseService(null); }
+    }
+
     [Fact]
     public void The_level_played_at_a_number_is_the_one_returned_for_it()
     {

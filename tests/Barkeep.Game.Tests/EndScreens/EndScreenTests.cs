@@ -104,6 +104,7 @@ public class EndScreenTests : ScreensFixture
             Assert.Equal(expected.ToString(), ui.moneyText!.text);
             Host.RunSeconds(0.3f);
             Assert.False(Shown(ui.endPanel));
+            PassThemeProgress();
             Host.RunUntilOrFail(() => resets == 1 && CustomerManager.Instance!.LeavingCustomers.Count > 0, "the next level and guest", 120);
             WaitForMenu();
             Assert.Equal("Level 2", ui.levelText!.text);
@@ -230,6 +231,79 @@ public class EndScreenTests : ScreensFixture
             Host.RunSeconds(1f);
             Assert.Equal(0, resets);
             Assert.Equal(1, GameManager.Level);
+        }
+        finally { CocktailManager.OnLevelReset -= OnReset; }
+    }
+
+    /// <summary>Level and money as the file holds them: what a copy killed at this frame would start from.</summary>
+    (long level, long money) Stored()
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection(
+            $"Data Source={Path.Combine(Host.DataDirectory, SqlitePreferenceStore.FileName)};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        long Read(string key)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT \"int\" FROM prefs WHERE \"key\" = $k;";
+            cmd.Parameters.AddWithValue("$k", key);
+            return cmd.ExecuteScalar() is long v ? v : 0;
+        }
+        return (Read(StoredPrefs.LevelKey), Read(StoredPrefs.MoneyKey));
+    }
+
+    [Theory]
+    [InlineData("cocktail")]
+    [InlineData("minigame, no thanks")]
+    [InlineData("minigame, multiply video")]
+    public void A_crash_at_any_frame_of_the_end_screen_keeps_the_level_count_and_its_reward_together(string how)
+    {
+        PlayerPrefs.Use(SqlitePreferenceStore.Open(Host.DataDirectory));
+        var ui = Boot();
+        Play();
+        Host.Frames(2);
+        var before = Stored();
+        Assert.Equal(1, before.level);
+
+        int reward;
+        if (how == "cocktail")
+        {
+            GameManager.RaiseOnLevelEnded(true);
+            Host.Frames(1);
+            reward = ui.CocktailLevelReward();
+        }
+        else
+        {
+            EndMinigame(2, vip: false);   // 10 + 10
+            reward = 20;
+        }
+        var after = (level: 2L, money: before.money + reward);
+        Assert.True(reward > 0);
+        Assert.Equal(after, Stored());
+
+        var resets = 0;
+        void OnReset() => resets++;
+        CocktailManager.OnLevelReset += OnReset;
+        try
+        {
+            var pressed = false;
+            var extra = 0;
+            for (int frame = 0; resets == 0; frame++)
+            {
+                Assert.True(frame < 3000, "the next level never came");
+                Host.Frames(1);
+                if (!pressed && how == "cocktail" && ui.continueButton!.interactable) { Tap(ui.continueButton); pressed = true; }
+                if (!pressed && how == "minigame, no thanks" && Scale(ui.miniGameNoThanksButton!) > 0.99f) { Tap(ui.miniGameNoThanksButton!); pressed = true; }
+                if (!pressed && how == "minigame, multiply video" && ui.IsMiniGameTimerAvailable)
+                {
+                    Tap(ui.miniGameGetRewardedButton!);
+                    pressed = true;
+                    extra = reward * (ui.MiniGameMoneyMultiplier - 1);
+                }
+                Assert.Equal((after.level, after.money + extra), Stored());
+            }
+            Assert.True(pressed);
+            Assert.Equal(after.money + extra, GameManager.Money);
+            Assert.Equal(((int)GameManager.Money).ToString(), ui.moneyText!.text);
         }
         finally { CocktailManager.OnLevelReset -= OnReset; }
     }

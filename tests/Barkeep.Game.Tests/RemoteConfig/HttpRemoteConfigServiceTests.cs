@@ -43,7 +43,18 @@ public sealed class HttpRemoteConfigServiceTests
         { "a bare number", "42", 200 },
         { "a server error", "{\"Levels\": \"1/\"}", 500 },
         { "a refused connection", null, 0 },
+        { "an escaped half of a surrogate pair", "{\"Levels\": \"C,1/\\uD800\"}", 200 },
     };
+
+    [Fact]
+    public async Task An_answer_that_starts_with_a_byte_order_mark_is_read()
+    {
+        using var server = new ConfigServer("\uFEFF{\"Levels\": \"C,2/C,1/\"}");
+        using var service = new HttpRemoteConfigService(server.Url, TimeSpan.FromSeconds(5));
+        await service.Fetch(TimeSpan.Zero);
+        Assert.True(service.Activate());
+        Assert.Equal("C,2/C,1/", service.GetValue("Levels").StringValue);
+    }
 
     [Theory]
     [MemberData(nameof(BadAnswers))]

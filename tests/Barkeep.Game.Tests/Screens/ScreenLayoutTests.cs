@@ -57,6 +57,9 @@ public class ScreenLayoutTests : ScreensFixture
         Host.RunUntilOrFail(() => ui.continueButton!.interactable, "the continue button", 600);
         UiLayout.AssertTidy("cocktail success", UiLayout.Shown(ScreensRoot));
         Tap(ui.continueButton!);
+        WaitForThemeContinue();
+        UiLayout.AssertTidy("theme progress", UiLayout.Shown(ProcessManager.Instance!.themeProgressPanel!.transform));
+        PassThemeProgress();
         WaitForMenu();
 
         var level = new GameObject("Scoring Level").AddComponent<ScoringLevelController>();

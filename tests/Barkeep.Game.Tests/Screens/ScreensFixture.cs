@@ -83,6 +83,20 @@ public abstract class ScreensFixture : IDisposable
     protected void WaitForMenu() =>
         Host.RunUntilOrFail(() => Ui.playButton!.gameObject.activeInHierarchy && Ui.playButton.interactable, "the play button", 1200);
 
+    /// <summary>The theme progress screen that follows a level (these screens run with it after every level): its continue.</summary>
+    protected void PassThemeProgress()
+    {
+        WaitForThemeContinue();
+        Tap(ProcessManager.Instance!.themeContinueButton!);
+    }
+
+    protected void WaitForThemeContinue()
+    {
+        var process = ProcessManager.Instance!;
+        Host.RunUntilOrFail(() => process.themeContinueButton is { interactable: true } b && b.gameObject.activeInHierarchy && b.transform.localScale.X > 0.99f,
+            "the theme progress screen's continue", 900);
+    }
+
     protected void Tap(Component c) => Host.Tap(((RectTransform)c.transform).GetScreenRect().center);
     protected void Tap(GameObject go) => Tap(go.transform);
 

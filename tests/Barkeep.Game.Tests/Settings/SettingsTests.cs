@@ -74,8 +74,58 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains("remoteConfigUrl", unknown.Message); // lists what exists
 
         Assert.Contains("not a number", Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set(("remoteConfigTimeoutSeconds", "two")))).Message);
-        Assert.Contains("above 0", Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set(("remoteConfigTimeoutSeconds", "0")))).Message);
+        Assert.Contains("between 0.1 and 60", Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set(("remoteConfigTimeoutSeconds", "0")))).Message);
         Assert.Contains("http", Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set(("telemetryUrl", "ftp://x")))).Message);
+    }
+
+    [Theory]
+    [InlineData("remoteConfigTimeoutSeconds", "1e30", "between 0.1 and 60")]
+    [InlineData("remoteConfigTimeoutSeconds", "1e-30", "between 0.1 and 60")]
+    [InlineData("adFillRate", "1.5", "between 0 and 1")]
+    [InlineData("adLoadFailures", "-1", "between 0 and 1000")]
+    [InlineData("adLoadSeconds", "1e9", "between 0 and 60")]
+    [InlineData("adInterstitialSeconds", "-2", "between 0 and 60")]
+    [InlineData("adRewardedSeconds", "1e38", "between 0 and 600")]
+    [InlineData("adRevenuePerImpression", "1e20", "between -1 and 100")]
+    public void A_number_out_of_its_range_is_refused_on_the_command_line_and_replaced_by_its_default_in_the_file(string name, string value, string range)
+    {
+        var e = Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set((name, value))));
+        Assert.Equal($"--set {name}={value}: {name} must be {range}", e.Message);
+
+        File.WriteAllText(FilePath, $"{{ \"{name}\": {value} }}");
+        Debug.ClearTail();
+        Settings.Load(Dir);
+        var def = SettingsCatalog.All.Single(d => d.Name == name).Default;
+        Assert.Equal(Convert.ToSingle(def), Settings.GetFloat(name));
+        Assert.Contains(Debug.TailTexts(), t => t.Contains(name) && t.Contains(range) && t.Contains("using the default"));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_utf8_is_moved_aside_and_one_with_a_byte_order_mark_is_read()
+    {
+        var latin1 = new byte[] { (byte)'{', (byte)'"', (byte)'p', (byte)'u', (byte)'s', (byte)'h', (byte)'A', (byte)'p', (byte)'p', (byte)'I', (byte)'d',
+            (byte)'"', (byte)':', (byte)'"', 0xE9, 0xFF, (byte)'"', (byte)'}' };
+        File.WriteAllBytes(FilePath, latin1);
+        Settings.Load(Dir);
+        var aside = Assert.Single(Directory.GetFiles(Dir, "settings.json.malformed-*"));
+        Assert.Equal(latin1, File.ReadAllBytes(aside));
+        Assert.Contains(Debug.TailTexts(), t => t.Contains("not UTF-8"));
+        Assert.Equal(SettingsCatalog.All.Single(d => d.Name == "pushAppId").Default, Settings.GetString("pushAppId"));
+
+        File.WriteAllText(FilePath, "{ \"telemetryUrl\": \"http://10.0.0.9:7000\" }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(FilePath)[0]);
+        Settings.Load(Dir);
+        Assert.Equal("http://10.0.0.9:7000", Settings.GetString("telemetryUrl"));
+        Assert.Single(Directory.GetFiles(Dir, "settings.json.malformed-*"));
+    }
+
+    [Fact]
+    public void An_escaped_lone_surrogate_moves_the_file_aside_instead_of_stopping_the_start()
+    {
+        File.WriteAllText(FilePath, "{ \"telemetryUrl\": \"http://x\\uD800\" }");
+        Settings.Load(Dir);
+        Assert.Single(Directory.GetFiles(Dir, "settings.json.malformed-*"));
+        Assert.Equal("http://127.0.0.1:5080", Settings.GetString("telemetryUrl"));
     }
 
     [Fact]

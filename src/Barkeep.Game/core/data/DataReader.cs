@@ -45,8 +45,10 @@ public sealed class DataReader
         foreach (var p in e.EnumerateObject())
         {
             var fieldPath = Join(path, p.Name);
-            if (!fields.TryGetValue(p.Name, out var f) || p.Name == "gameLevelType")
-                throw Error(fieldPath, $"unknown field (a {type.Name} has {string.Join(", ", fields.Keys.Where(k => k != "gameLevelType"))})");
+            // A level record's kind comes from its catalogue entry, never from the record itself.
+            bool isLevel = typeof(Level).IsAssignableFrom(type);
+            if (!fields.TryGetValue(p.Name, out var f) || (isLevel && p.Name == "gameLevelType"))
+                throw Error(fieldPath, $"unknown field (a {type.Name} has {string.Join(", ", fields.Keys.Where(k => !isLevel || k != "gameLevelType"))})");
             if (!seen.Add(p.Name)) throw Error(fieldPath, "given twice");
             f.SetValue(obj, ReadValue(f.FieldType, p.Value, fieldPath));
         }

@@ -51,6 +51,8 @@ public sealed partial class UiManager
     int _miniGameMoneyMultiplier;
     bool _isMiniGameTimerAvailable;
     bool _isEndedLevelVip;
+    bool _cocktailRewardDue;
+    int _cocktailReward;
 
     public int MiniGameSuccessMoney => _miniGameSuccessMoney;
     public int MiniGameMoneyMultiplier => _miniGameMoneyMultiplier;
@@ -75,6 +77,9 @@ public sealed partial class UiManager
             if (gameLevelType == GameLevelType.Cocktail)
             {
                 Show(successOverlay, true);
+                // The drink is scored later in this frame; its reward is stored with the level count (LateUpdate).
+                _cocktailRewardDue = true;
+                PlayerPrefs.HoldCommits();
                 CocktailSuccessScreen();
                 return;
             }
@@ -91,6 +96,31 @@ public sealed partial class UiManager
         // The counter was hidden at play; the menu shows it again.
         MoneyObjectActivation(true);
         GameManager.Instance?.LoadLevel(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_cocktailRewardDue) StoreCocktailReward();
+    }
+
+    /// <summary>What the bars of the cocktail screen will shower: each bar's coins for its rate.</summary>
+    public int CocktailLevelReward()
+    {
+        var total = 0;
+        for (int i = 0; i < successBarControllers.Length; i++)
+        {
+            var rate = ReturnSuccessBarFillRate(i);
+            total += SuccessBarController.CoinCount(rate <= 0f ? 0.05f : rate);
+        }
+        return total;
+    }
+
+    void StoreCocktailReward()
+    {
+        _cocktailRewardDue = false;
+        _cocktailReward = CocktailLevelReward();
+        StoreEarnedMoney(_cocktailReward);
+        PlayerPrefs.ReleaseCommits();
     }
 
     public float ReturnSuccessBarFillRate(int assignedIndex)
@@ -188,10 +218,13 @@ public sealed partial class UiManager
             continueButton.interactable = false;
         }
         HapticManager.CallHaptic(HapticType.Selection);
+        if (_cocktailRewardDue) StoreCocktailReward();
+        // Stored when the level ended; the coins only show it arriving.
         if (sessionMoneyRectTransform != null)
-            SuccessClaimMoneyAnimation(sessionMoney, sessionMoneyRectTransform, ClaimImageCount(sessionMoney));
+            SuccessClaimMoneyAnimation(_cocktailReward, sessionMoneyRectTransform, ClaimImageCount(_cocktailReward), alreadyStored: true);
         Later(LeaveDelay, () =>
         {
+            ShowAllStoredMoney();
             Show(endPanel, false);
             if (GameManager.IsInterstitialAtLevelEnd) Interstitial(AtLevelEndInterCallbackAction);
             else GameManager.Instance?.LoadLevel(false);
@@ -226,6 +259,8 @@ public sealed partial class UiManager
         Later(0.5f, () => chosen?.overlay.SetActive(true));
 
         _miniGameSuccessMoney += MiniGameCompletionBonus;
+        // Stored now, with the level count; no-thanks only shows it, a watched video adds the multiplier's part.
+        StoreEarnedMoney(_miniGameSuccessMoney);
         _miniGameMoneyMultiplier = MiniGameStartMultiplier;
         ShowMultiplierLabels();
 
@@ -307,8 +342,9 @@ public sealed partial class UiManager
         MiniGameButtonsInteractable(false);
         _isMiniGameTimerAvailable = false;
         ShowNoThanksNow();
+        StoreEarnedMoney(_miniGameSuccessMoney * (_miniGameMoneyMultiplier - 1));
         var from = miniGameGetRewardedButton != null ? (RectTransform)miniGameGetRewardedButton.transform : sessionMoneyRectTransform;
-        if (from != null) SuccessClaimMoneyAnimation(_miniGameSuccessMoney * _miniGameMoneyMultiplier, from, 20);
+        if (from != null) SuccessClaimMoneyAnimation(_miniGameSuccessMoney * _miniGameMoneyMultiplier, from, 20, alreadyStored: true);
         Later(LeaveDelay, LeaveMiniGameScreen);
     }
 
@@ -320,12 +356,13 @@ public sealed partial class UiManager
         _isMiniGameTimerAvailable = false;
         ShowNoThanksNow();
         var from = miniGameSessionMoneyText != null ? miniGameSessionMoneyText.rectTransform : sessionMoneyRectTransform;
-        if (from != null) SuccessClaimMoneyAnimation(_miniGameSuccessMoney, from, 10);
+        if (from != null) SuccessClaimMoneyAnimation(_miniGameSuccessMoney, from, 10, alreadyStored: true);
         Later(LeaveDelay, LeaveMiniGameScreen);
     }
 
     void LeaveMiniGameScreen()
     {
+        ShowAllStoredMoney();
         Show(endPanel, false);
         Show(miniGameSuccessOverlay, false);
         var afterVip = _isEndedLevelVip;

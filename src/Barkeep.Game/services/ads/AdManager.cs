@@ -42,6 +42,8 @@ public sealed class AdManager : MonoSingleton<AdManager>
     IAdNetwork? _subscribed;
     // The continuation of the request whose ad is on screen; a later request cannot take its place.
     InterstitialCallback? _afterShownAd;
+    // Set from presenting an interstitial until it closes or fails to show.
+    bool _isInterstitialOnScreen;
 
     static IAdNetwork? _network;
 
@@ -83,8 +85,8 @@ public sealed class AdManager : MonoSingleton<AdManager>
     {
         Handlers(true);
         Application.Paused += OnApplicationPause;
-        _shownInterCount = PlayerPrefs.GetInt(ShownInterCountKey, 0);
-        _shownRewardedCount = PlayerPrefs.GetInt(ShownRewardedCountKey, 0);
+        _shownInterCount = StoredCount(ShownInterCountKey);
+        _shownRewardedCount = StoredCount(ShownRewardedCountKey);
     }
 
     protected override void OnDisable()
@@ -143,7 +145,8 @@ public sealed class AdManager : MonoSingleton<AdManager>
     public IEnumerator AdInitializeCoroutine()
     {
         yield return new WaitForEndOfFrame();
-        interstitialGapOrigin = (float)FirebaseRemoteManager.GetFirebaseValue(InterstitialPeriodKey).DoubleValue;
+        interstitialGapOrigin = ValueBounds.Clamp(InterstitialPeriodKey,
+            (float)FirebaseRemoteManager.GetFirebaseValue(InterstitialPeriodKey).DoubleValue, 0f, ValueBounds.MaxInterstitialPeriod);
         interstitialGap = interstitialGapOrigin;
         if (isBannerAvailable) Network.RequestBanner(BannerSize.Standard, BannerEdge.Bottom);
         Network.RequestInterstitial();
@@ -164,12 +167,19 @@ public sealed class AdManager : MonoSingleton<AdManager>
     /// </summary>
     public void ShowInterstitialAd(InterstitialCallback? callback)
     {
+        if (_isInterstitialOnScreen)
+        {
+            // One ad at a time: this caller goes on when the ad on screen is done, after the caller that showed it.
+            _afterShownAd += callback;
+            return;
+        }
         interstitialCallback = callback;
         if (interstitialGap < 0f)
         {
             if (IsInterstitialReady())
             {
                 _afterShownAd = TakeInterstitialCallback();
+                _isInterstitialOnScreen = true;
                 Network.PresentInterstitial();
                 return;
             }
@@ -208,6 +218,7 @@ public sealed class AdManager : MonoSingleton<AdManager>
     {
         var cb = _afterShownAd;
         _afterShownAd = null;
+        _isInterstitialOnScreen = false;
         return cb;
     }
 
@@ -226,6 +237,7 @@ public sealed class AdManager : MonoSingleton<AdManager>
 
     void InterstitialAdClosedEvent()
     {
+        _isInterstitialOnScreen = false;
         _isInterstitialShowTimeCooldownPassed = false;
         StartCoroutine(AfterInterstitialCooldown());
         AnalyticsManager.InterstitialShown();
@@ -298,13 +310,16 @@ public sealed class AdManager : MonoSingleton<AdManager>
 
     // ----- impressions -----
 
+    /// <summary>An impression count as stored: never below 0, and room left for one more.</summary>
+    static int StoredCount(string key) => ValueBounds.Clamp("stored " + key, PlayerPrefs.GetInt(key, 0), 0, int.MaxValue - 1);
+
     void ImpressionSuccessEvent(AdImpression impression)
     {
         var name = _rewardedType.ToString();
         var revenue = impression.revenue is { } r ? (float)r : -1f;
         var lifetime = impression.lifetimeRevenue is { } l ? (float)l : -1f;
-        _shownInterCount = PlayerPrefs.GetInt(ShownInterCountKey, 0);
-        _shownRewardedCount = PlayerPrefs.GetInt(ShownRewardedCountKey, 0);
+        _shownInterCount = StoredCount(ShownInterCountKey);
+        _shownRewardedCount = StoredCount(ShownRewardedCountKey);
         if (impression.adUnit == AdImpression.InterstitialUnit)
         {
             AnalyticsManager.ImpressionSuccess(AdEventType.InterstitialSuccess, "null", impression.adNetwork, revenue, lifetime, impression.country);

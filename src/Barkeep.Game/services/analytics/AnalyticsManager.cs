@@ -83,7 +83,7 @@ public sealed class AnalyticsManager : MonoSingleton<AnalyticsManager>
         if (!_launchCounted)
         {
             _launchCounted = true;
-            sessionId = PlayerPrefs.GetInt(TimesLaunchedKey, 0) + 1;
+            sessionId = ValueBounds.Clamp("stored " + TimesLaunchedKey, PlayerPrefs.GetInt(TimesLaunchedKey, 0), 0, int.MaxValue - 1) + 1;
             PlayerPrefs.SetInt(TimesLaunchedKey, sessionId);
         }
         KeloAnalytics.sessionId = sessionId;

@@ -273,8 +273,9 @@ public sealed class KeloEventLogin : KeloEvent
         event_name = "keloLoginEvent";
         this.idfa = idfa ?? "";
         firebase_installation_uuid = installationId ?? "";
-        device = Uri.EscapeDataString(DeviceInfo.Model.Replace("/", "-"));
-        os_version = Uri.EscapeDataString(DeviceInfo.OperatingSystem.Replace("/", "-"));
+        // The event service client escapes every segment of the row; escaping here too would store "%20" for a space.
+        device = DeviceInfo.Model.Replace("/", "-");
+        os_version = DeviceInfo.OperatingSystem.Replace("/", "-");
         country = PlayerLocation.GetIsocode(PlayerLocation.LanguageOf());
     }
 

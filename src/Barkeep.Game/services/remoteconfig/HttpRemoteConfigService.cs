@@ -148,7 +148,10 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
     Dictionary<string, RemoteValue> Parse(byte[] body)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(body); }
+        // A byte-order mark is allowed in front of UTF-8 JSON; the reader itself does not skip it.
+        var json = body.AsMemory();
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        try { doc = JsonDocument.Parse(json); }
         catch (JsonException e) { throw Failed($"GET {_address}: the answer is not JSON ({e.Message})", e); }
         using (doc)
         {
@@ -156,22 +159,34 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
                 throw Failed($"GET {_address}: the answer is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of key to value");
             var values = new Dictionary<string, RemoteValue>(StringComparer.Ordinal);
             var skipped = new List<string>();
-            foreach (var p in doc.RootElement.EnumerateObject())
+            try { ReadValues(doc.RootElement, values, skipped); }
+            catch (InvalidOperationException e)
             {
-                RemoteValue? v = p.Value.ValueKind switch
-                {
-                    JsonValueKind.String => RemoteValue.FromText(p.Value.GetString()!, RemoteValueSource.Remote),
-                    JsonValueKind.Number when p.Value.TryGetDouble(out var d) && double.IsFinite(d) => RemoteValue.FromNumber(d, p.Value.GetRawText(), RemoteValueSource.Remote),
-                    JsonValueKind.True => RemoteValue.FromBool(true, RemoteValueSource.Remote),
-                    JsonValueKind.False => RemoteValue.FromBool(false, RemoteValueSource.Remote),
-                    _ => null,
-                };
-                if (v is { } value) values[p.Name] = value;
-                else skipped.Add(p.Name);
+                // Text that is not UTF-8, or half a surrogate pair: the answer cannot be trusted as a whole.
+                throw Failed($"GET {_address}: the answer holds text that cannot be read ({e.Message})", e);
             }
             if (skipped.Count > 0)
-                Debug.LogWarning($"remote configuration: ignored keys whose values are not a text, number or true/false: {string.Join(", ", skipped)}");
+                Debug.LogWarning($"remote configuration: ignored keys whose values are not a text, number or true/false: {LogText.Cut(string.Join(", ", skipped))}");
             return values;
+        }
+    }
+
+    static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+
+    static void ReadValues(JsonElement root, Dictionary<string, RemoteValue> values, List<string> skipped)
+    {
+        foreach (var p in root.EnumerateObject())
+        {
+            RemoteValue? v = p.Value.ValueKind switch
+            {
+                JsonValueKind.String => RemoteValue.FromText(p.Value.GetString()!, RemoteValueSource.Remote),
+                JsonValueKind.Number when p.Value.TryGetDouble(out var d) && double.IsFinite(d) => RemoteValue.FromNumber(d, p.Value.GetRawText(), RemoteValueSource.Remote),
+                JsonValueKind.True => RemoteValue.FromBool(true, RemoteValueSource.Remote),
+                JsonValueKind.False => RemoteValue.FromBool(false, RemoteValueSource.Remote),
+                _ => null,
+            };
+            if (v is { } value) values[p.Name] = value;
+            else skipped.Add(p.Name);
         }
     }
 

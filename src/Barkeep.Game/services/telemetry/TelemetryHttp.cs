@@ -21,6 +21,21 @@ public static class TelemetryHttp
 
     public static int InFlight => Volatile.Read(ref _inFlight);
 
+    /// <summary>
+    /// Waits (at most <paramref name="limit"/>) until no request is in flight, so that the last rows of a run (the
+    /// logout) leave before the process does.
+    /// </summary>
+    public static bool WaitForInFlight(TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (InFlight > 0)
+        {
+            if (DateTime.UtcNow >= until) return false;
+            Thread.Sleep(10);
+        }
+        return true;
+    }
+
     /// <summary>The outcome of one request: the status code (0 when no answer came) and the error text, if any.</summary>
     public readonly record struct Result(int StatusCode, string? Error, string? Body);
 

@@ -1,0 +1,121 @@
+namespace Barkeep.Game;
+
+/// <summary>
+/// Builds the theme progress screen on the screens' canvas: a dimmed panel with the next theme's icon (its outline, the
+/// fill that grows level by level and the unlocked picture), the spinning glow, the percentage, the new-theme title
+/// and the get, no-thanks and continue buttons. Theme icons are drawn here from the theme's colours.
+/// </summary>
+public static class ThemeProgressScreenBuilder
+{
+    static readonly Color Dim = new(0.09f, 0.05f, 0.14f, 0.9f);
+    static readonly Color Green = Color.FromHex("#3DBE6B");
+    static readonly Color Purple = Color.FromHex("#7B4FD6");
+    static readonly Color Ink = Color.FromHex("#3B1F2B");
+
+    /// <summary>The colour of each theme's icon.</summary>
+    public static Color ThemeColor(ThemeProcessType type) => type switch
+    {
+        ThemeProcessType.Cafe => Color.FromHex("#B9794A"),
+        ThemeProcessType.Beach => Color.FromHex("#2FB8D8"),
+        _ => Color.FromHex("#A24FE0"),
+    };
+
+    /// <summary>The icon pictures by their sprite names ("theme_beach", "theme_beach_fill", "theme_beach_stroke").</summary>
+    public static Sprite? ThemeSprite(string name)
+    {
+        foreach (var type in Enum.GetValues<ThemeProcessType>())
+        {
+            var baseName = "theme_" + type.ToString().ToLowerInvariant();
+            var colour = ThemeColor(type);
+            if (name == baseName) return SpriteFactory.Star(256, 6, 0.55f, colour);
+            if (name == baseName + "_fill") return SpriteFactory.Star(256, 6, 0.55f, Color.Lerp(colour, Color.White, 0.25f));
+            if (name == baseName + "_stroke") return SpriteFactory.Star(256, 6, 0.55f, new Color(1f, 1f, 1f, 0.25f));
+        }
+        return null;
+    }
+
+    public static void Build(ProcessManager process, Transform canvasRoot)
+    {
+        var panel = Ui.Panel("Theme Progress Panel", canvasRoot, Dim);
+        process.themeProgressPanel = panel;
+        process.themeSprites = ThemeSprite;
+        var root = panel.transform;
+        process.stageParentObject = StageBarBuilder.Build("Theme Stage Bar", root, new Vector2(0, -330), 0.75f, atStart: false);
+
+        var glow = Ui.Image("Theme Glow", root, SpriteFactory.Glow(256, Color.FromHex("#FFE27A")), new Vector2(0, 180), new Vector2(820, 820));
+        glow.raycastTarget = false;
+        process.themeGlowImageTransform = glow.rectTransform;
+
+        var group = new GameObject("New Theme Icon", root, rect: true);
+        var gr = (RectTransform)group.transform;
+        gr.anchoredPosition = new Vector2(0, 180);
+        gr.sizeDelta = new Vector2(460, 460);
+        process.newThemeObjectTransform = gr;
+        var stroke = Ui.Image("Theme Stroke", gr, null, Vector2.Zero, new Vector2(460, 460));
+        stroke.raycastTarget = false;
+        process.themeProcessStrokeImage = stroke;
+        var fill = Ui.Image("Theme Fill", gr, null, Vector2.Zero, new Vector2(460, 460));
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Vertical;
+        fill.fillOrigin = 0;
+        fill.raycastTarget = false;
+        process.themeProcessFillImage = fill;
+        var unlocked = Ui.Image("Theme Unlocked", gr, null, Vector2.Zero, new Vector2(460, 460));
+        unlocked.raycastTarget = false;
+        process.themeProcessUnlockedImage = unlocked;
+
+        var percent = Ui.Label("Theme Percentage", root, "0%", 110, Color.White, new Vector2(0, -150), new Vector2(500, 150));
+        percent.bold = true;
+        percent.outlineWidth = 5f;
+        percent.outlineColor = Ink;
+        process.themeProcessProgressPercentage = percent;
+
+        var title = new GameObject("New Theme Text", root, rect: true);
+        var tr = (RectTransform)title.transform;
+        tr.anchoredPosition = new Vector2(0, 560);
+        tr.sizeDelta = new Vector2(360, 60);
+        title.AddComponent<CanvasGroup>();
+        var titleText = Ui.Label("Label", tr, "NEW THEME!", 36, Color.FromHex("#FFE27A"), Vector2.Zero, new Vector2(360, 60));
+        titleText.bold = true;
+        titleText.outlineWidth = 2f;
+        titleText.outlineColor = Ink;
+        process.newThemeUnlockedTransform = tr;
+
+        var particles = new GameObject("Theme Filled Particles", root, rect: true);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.PI * 2f / 10f;
+            var star = Ui.Image($"Spark {i}", particles.transform, SpriteFactory.Star(64, 5, 0.48f, Color.FromHex("#FFE27A")),
+                new Vector2(MathF.Cos(a) * 330f, 180 + MathF.Sin(a) * 330f), new Vector2(56, 56));
+            star.raycastTarget = false;
+        }
+        process.themeFilledParticleObject = particles;
+        process.themeParticleObject = new GameObject("Theme Particles", root, rect: true);
+
+        process.themeGetButton = Button("Theme Get Button", root, Purple, new Vector2(0, -545), new Vector2(600, 190), process.ThemeProcessGetButtonAction, "CLAIM IT");
+        process.themeThanksButton = Button("Theme Thanks Button", root, new Color(0, 0, 0, 0), new Vector2(0, -745), new Vector2(460, 120),
+            process.ThemeProcessThanksButtonAction, "NO, THANKS", 52);
+        process.themeContinueButton = Button("Theme Continue Button", root, Green, new Vector2(0, -545), new Vector2(560, 180),
+            process.ThemeProcessContinueButtonAction, "CONTINUE");
+        panel.SetActive(false);
+    }
+
+    static Button Button(string name, Transform parent, Color fill, Vector2 pos, Vector2 size, Action onClick, string text, float fontSize = 66)
+    {
+        var face = Ui.Image(name, parent, SpriteFactory.RoundedRect(128, 128, 48, fill, fill.a > 0 ? 8 : 0, Color.Lerp(fill, Color.Black, 0.28f)), pos, size);
+        face.type = Image.Type.Sliced;
+        face.raycastTarget = true;
+        var b = face.gameObject.AddComponent<Button>();
+        b.targetGraphic = face;
+        b.onClick.AddListener(onClick);
+        var label = Ui.Label("Label", face.transform, text, fontSize, Color.White, Vector2.Zero, size - new Vector2(60, 30));
+        label.bold = true;
+        label.autoShrink = true;
+        label.minFontSize = fontSize * 0.5f;
+        label.wrap = false;
+        label.outlineWidth = 3f;
+        label.outlineColor = new Color(0.18f, 0.09f, 0.05f, 0.9f);
+        face.gameObject.SetActive(false);
+        return b;
+    }
+}

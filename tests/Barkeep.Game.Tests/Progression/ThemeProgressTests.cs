@@ -1,0 +1,242 @@
+using Barkeep.Engine.Hosting;
+using Barkeep.Game;
+
+namespace Barkeep.Game.Tests.Progression;
+
+public class ThemeProgressTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    int _environmentChanges;
+
+    public ThemeProgressTests()
+    {
+        ClassWideState.Reset();
+        ProcessManager.OnEnvironmentChanged += Count;
+    }
+
+    void Count() => _environmentChanges++;
+
+    public void Dispose()
+    {
+        ProcessManager.OnEnvironmentChanged -= Count;
+        GameManager.IsStagePlaceAtPlayButton = false;
+        _host.Dispose();
+    }
+
+    ProcessManager Manager(params int[] counts)
+    {
+        var pm = new GameObject("ProcessManager").AddComponent<ProcessManager>();
+        var data = ThemesData.Default;
+        pm.UseData(data);
+        for (int i = 0; i < counts.Length; i++) pm.themeProcesses[i].unlockLevelCount = counts[i];
+        var canvas = Ui.Canvas("Canvas", 1);
+        ThemeProgressScreenBuilder.Build(pm, canvas.transform);
+        _host.Frames(1);
+        return pm;
+    }
+
+    /// <summary>Finishes level L − 1 and runs the theme step as the chain does, with the level number already advanced.</summary>
+    void Finish(ProcessManager pm, int nextLevel)
+    {
+        GameManager.Level = nextLevel;
+        pm.LevelEndCheckThemeProcess();
+        _host.RunSeconds(3f);
+        if (pm.themeProgressPanel!.activeSelf) pm.CloseThemeProgressPanel();
+    }
+
+    [Fact]
+    public void With_the_stage_bar_counts_1_5_8_fill_beach_on_reaching_level_6_and_night_club_on_14_then_nothing_more()
+    {
+        GameManager.IsStagePlaceAtPlayButton = true;
+        var pm = Manager(1, 5, 8);
+        var screensShown = new List<int>();
+        for (int next = 2; next <= 20; next++)
+        {
+            GameManager.Level = next;
+            pm.LevelEndCheckThemeProcess();
+            if (pm.themeProgressPanel!.activeSelf) screensShown.Add(next);
+            _host.RunSeconds(0.5f);
+            pm.CloseThemeProgressPanel();
+        }
+        Assert.Equal(new[] { 6, 14 }, screensShown);
+        Assert.Equal(2, PlayerPrefs.GetInt(StoredPrefs.EnvironmentNoKey));
+        Assert.True(StoredPrefs.GetBool("1BeachisBought") && StoredPrefs.GetBool("2NightClubisBought"));
+        Assert.True(StoredPrefs.GetBool("2NightClubisTaken") && !StoredPrefs.GetBool("1BeachisTaken"));
+        Assert.Equal(2, _environmentChanges);
+    }
+
+    [Fact]
+    public void A_filled_theme_is_stored_bought_with_its_environment_at_once_before_the_celebration_plays()
+    {
+        GameManager.IsStagePlaceAtPlayButton = false;
+        var pm = Manager(1, 1, 8);
+        GameManager.Level = 2;
+        pm.LevelEndCheckThemeProcess();
+        // No frame has run: a kill now keeps the theme.
+        Assert.True(StoredPrefs.GetBool("1BeachisBought"));
+        Assert.Equal(1, PlayerPrefs.GetInt(StoredPrefs.EnvironmentNoKey));
+        Assert.Equal(2, PlayerPrefs.GetInt(ProcessManager.CurrentThemeIdKey));
+        Assert.Equal(0, PlayerPrefs.GetInt(ProcessManager.CurrentThemeNoKey));
+    }
+
+    [Fact]
+    public void The_progress_screen_fills_by_one_level_and_a_retried_level_does_not_count_twice()
+    {
+        GameManager.IsStagePlaceAtPlayButton = false;
+        var pm = Manager(1, 4, 8);
+        Finish(pm, 2);
+        Assert.Equal(1, PlayerPrefs.GetInt(ProcessManager.CurrentThemeNoKey));
+        Assert.Equal(0.25f, pm.themeProcessFillImage!.fillAmount, 3);
+        Assert.Equal("25%", pm.themeProcessProgressPercentage!.text);
+        Finish(pm, 2); // the level failed and was played again: its number did not advance
+        Assert.Equal(1, PlayerPrefs.GetInt(ProcessManager.CurrentThemeNoKey));
+        Finish(pm, 3);
+        Assert.Equal(2, PlayerPrefs.GetInt(ProcessManager.CurrentThemeNoKey));
+    }
+
+    [Fact]
+    public void A_crash_at_any_frame_of_the_celebration_keeps_the_filled_theme_with_its_environment_and_progress()
+    {
+        PlayerPrefs.Use(SqlitePreferenceStore.Open(_host.DataDirectory));
+        GameManager.IsStagePlaceAtPlayButton = false;
+        var pm = Manager(1, 1, 8);
+        PlayerPrefs.Save();
+        var dir = _host.DataDirectory;
+        (string, long, long, long) State() => (StoredFile.Text(dir, "1BeachisBought"), StoredFile.Int(dir, StoredPrefs.EnvironmentNoKey),
+            StoredFile.Int(dir, ProcessManager.CurrentThemeIdKey), StoredFile.Int(dir, ProcessManager.CurrentThemeNoKey));
+        Assert.Equal(("False", 0L, 0L, 0L), State());
+        GameManager.Level = 2;
+        pm.LevelEndCheckThemeProcess();
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            Assert.Equal(("True", 1L, 2L, 0L), State());
+            _host.Frames(1);
+        }
+    }
+
+    [Theory]
+    [InlineData("2/3/", "shorter than the themes")]
+    [InlineData("1/0/9/", "a count of 0")]
+    [InlineData("1/x/9/", "a count that is no number")]
+    public void A_bad_remote_count_list_keeps_the_designer_counts(string remote, string why)
+    {
+        PlayerPrefs.SetString(ProcessManager.IsThemeRemoteUnlockLevelCountsSavedBeforeKey, "Yes");
+        PlayerPrefs.SetString(ProcessManager.RemoteThemeUnlockLevelCountsKey, remote);
+        var pm = Manager();
+        var designer = pm.themeProcesses.Select(t => t.unlockLevelCount).ToArray();
+        var routine = pm.ProcessManagerInitCoroutine();
+        pm.StartCoroutine(routine);
+        _host.Frames(5);
+        Assert.True(designer.SequenceEqual(pm.themeProcesses.Select(t => t.unlockLevelCount)), why);
+    }
+
+    [Fact]
+    public void A_stored_remote_count_list_replaces_the_counts_and_the_number_list_reads_non_numbers_as_0()
+    {
+        Assert.Equal(new[] { 3, 0, 12 }, RemoteNumberList.Parse("3/x/12/7"));
+        PlayerPrefs.SetString(ProcessManager.IsThemeRemoteUnlockLevelCountsSavedBeforeKey, "Yes");
+        PlayerPrefs.SetString(ProcessManager.RemoteThemeUnlockLevelCountsKey, "2/6/11/");
+        var pm = Manager();
+        pm.StartCoroutine(pm.ProcessManagerInitCoroutine());
+        _host.Frames(5);
+        Assert.Equal(new[] { 2, 6, 11 }, pm.themeProcesses.Select(t => t.unlockLevelCount));
+    }
+
+    [Theory]
+    [InlineData(0f, "0%")]
+    [InlineData(0.125f, "13%")]
+    [InlineData(1f / 3f, "33%")]
+    [InlineData(1f, "100%")]
+    public void The_percentage_is_the_fill_to_the_nearest_whole_number(float fill, string text) =>
+        Assert.Equal(text, ProcessManager.PercentageText(fill));
+}
+
+public class StageBarTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public StageBarTests() => ClassWideState.Reset();
+
+    public void Dispose()
+    {
+        GameManager.IsStagePlaceAtPlayButton = false;
+        _host.Dispose();
+    }
+
+    (StageUiController bar, ProcessManager pm, OrderManager orders) Bar(bool atStart, int[] counts, params int[] gifts)
+    {
+        var pm = new GameObject("ProcessManager").AddComponent<ProcessManager>();
+        pm.UseData(ThemesData.Default);
+        for (int i = 0; i < counts.Length; i++) pm.themeProcesses[i].unlockLevelCount = counts[i];
+        pm.giftBoxLevels = gifts.ToList();
+        var orders = new GameObject("OrderManager").AddComponent<OrderManager>();
+        var canvas = Ui.Canvas("Canvas", 1);
+        var go = StageBarBuilder.Build("Stage Bar", canvas.transform, Vector2.Zero, 1f, atStart);
+        _host.Frames(1);
+        return (go.GetComponent<StageUiController>()!, pm, orders);
+    }
+
+    static string Row(StageUiController bar) =>
+        string.Join(" ", bar.stageUiIdentifyList.Select(e => $"{e.stageType}{e.level}"));
+
+    [Fact]
+    public void With_counts_1_5_8_and_only_the_first_theme_bought_level_3_shows_levels_1_to_5_two_finished()
+    {
+        GameManager.Level = 3;
+        var (bar, _, _) = Bar(true, new[] { 1, 5, 8 });
+        bar.gameObject.SetActive(true);
+        Assert.Equal("Level1 Level2 Level3 Level4 Level5", Row(bar));
+        var sprites = bar.stagesRectTransforms.Take(5).Select(m => m.sprite).ToArray();
+        Assert.Equal(new[] { bar.stageLevelFinishedSprite, bar.stageLevelFinishedSprite, bar.stageLevelCurrentSprite, bar.stageLevelSprite, bar.stageLevelSprite }, sprites);
+        Assert.True(bar.nextThemeStrokeImage!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_vip_guest_and_a_gift_box_on_one_level_give_two_marks_the_vip_first_and_the_screens_mark_it_differently()
+    {
+        GameManager.Level = 2;
+        var (menu, _, orders) = Bar(true, new[] { 1, 5, 8 }, 2);
+        orders.vipLevelData = new[] { new VipLevelData { vipLevelType = VipLevelType.ShotRace, vipLevel = 2 } };
+        menu.gameObject.SetActive(true);
+        Assert.Equal("Level1 Vip2 GiftLevel2 Level3 Level4 Level5", Row(menu));
+        // On the menu the current level's VIP guest has already come.
+        Assert.Same(menu.stageVipFinishedSprite, menu.stagesRectTransforms[1].sprite);
+        Assert.Same(menu.stageGiftLevelCurrentSprite, menu.stagesRectTransforms[2].sprite);
+
+        var canvas = Ui.Canvas("Canvas 2", 1);
+        var theme = StageBarBuilder.Build("Theme Bar", canvas.transform, Vector2.Zero, 1f, false).GetComponent<StageUiController>()!;
+        theme.gameObject.SetActive(true);
+        var shown = theme.stagesRectTransforms.Where(m => m.gameObject.activeSelf).Select(m => m.sprite).ToList();
+        Assert.Contains(theme.stageVipCurrentSprite, shown);
+        Assert.Contains(theme.stageGiftLevelSprite, shown); // the VIP guest comes first, so the gift level is not yet current
+        Assert.False(theme.nextThemeStrokeImage!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Once_every_theme_is_unlocked_the_bar_shows_stored_ten_level_windows()
+    {
+        var (bar, pm, _) = Bar(true, new[] { 1, 5, 8 });
+        pm.SRUnlockAllThemes();
+        PlayerPrefs.SetInt(StageUiController.StageStartLevelKey, 31);
+        PlayerPrefs.SetInt(StageUiController.StageTargetLevelKey, 41);
+        GameManager.Level = 40;
+        bar.gameObject.SetActive(true);
+        Assert.Equal((31, 41), (bar.StageStartLevel, bar.StageTargetLevel));
+        bar.gameObject.SetActive(false);
+        GameManager.Level = 41;
+        bar.gameObject.SetActive(true);
+        Assert.Equal((41, 51), (bar.StageStartLevel, bar.StageTargetLevel));
+        Assert.Equal(41, PlayerPrefs.GetInt(StageUiController.StageStartLevelKey));
+        Assert.Equal(51, PlayerPrefs.GetInt(StageUiController.StageTargetLevelKey));
+    }
+
+    [Fact]
+    public void A_row_longer_than_the_marks_grows_them()
+    {
+        GameManager.Level = 1;
+        var (bar, _, _) = Bar(true, new[] { 1, 30, 8 });
+        bar.gameObject.SetActive(true);
+        Assert.Equal(30, bar.stageUiIdentifyList.Count);
+        Assert.Equal(30, bar.stagesRectTransforms.Count(m => m.gameObject.activeSelf));
+    }
+}
