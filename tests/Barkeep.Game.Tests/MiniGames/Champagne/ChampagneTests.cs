@@ -383,6 +383,30 @@ public class ChampagneTests
                 if (a != b && a.Y == b.Y) Assert.True(Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z)) > 2f * ChampagneModels.RimRadius);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_champagne_set_chosen_in_the_in_game_shop_is_the_bottle_that_pops_and_its_wine_fills_the_glasses(int set)
+    {
+        using var f = new MiniGameFixture(ChampagneTemplate.Prefab);
+        PlayerPrefs.SetInt(nameof(InGameShopType.ChampagneSet), set);
+        // The shop changes the set while the level waits behind it.
+        f.level.GetComponent<ChampagneSetLook>()!.Refresh();
+        foreach (var shown in f.level.GetComponentsInChildren<InGameShopObject>(true)) shown.Refresh();
+        var s = f.Get<ChampagneSystem>();
+        var shake = s.shakeBottle!.GetComponentInChildren<InGameShopObject>(true)!;
+        Assert.Equal(3, shake.objects.Length);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == set), shake.objects.Select(o => o.activeSelf));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == set), s.pourBottle!.GetComponent<InGameShopObject>()!.objects.Select(o => o.activeSelf));
+        Assert.True(s.pop!.transform.IsChildOf(shake.objects[set].transform));
+        f.Autoplay();
+        Assert.False(s.pop.activeSelf);
+        var wine = ChampagneModels.Sets[set].liquid;
+        Assert.Equal(wine, s.PFX_champagneSpill!.startColor);
+        Assert.All(s.ShownGlasses, g => Assert.Equal(wine, g.fillMesh!.GetComponent<MeshRenderer>()!.material.color));
+    }
+
     [Fact]
     public void A_remote_level_list_plays_champagne_towers_by_their_code_even_the_one_the_built_in_list_leaves_out()
     {

@@ -17,6 +17,17 @@ public static class ChampagneModels
     public static readonly Color Foam = Color.FromHex("#FFF8E1");
     public static readonly Color Silver = Color.FromHex("#D7DCE2");
 
+    /// <summary>One champagne set of the in-game shop: the bottle's glass, foil, label and band, and the wine's colour.</summary>
+    public sealed record SetStyle(string name, Color glass, Color foil, Color label, Color band, Color liquid);
+
+    /// <summary>The sets in shop order: classic gold, rosé, and a violet night bottle.</summary>
+    public static readonly SetStyle[] Sets =
+    {
+        new("Classic", BottleGlass, Foil, Label, LabelInk, Champagne),
+        new("Rose", Color.FromHex("#B8506F"), Color.FromHex("#FFC7D9"), Color.FromHex("#FFF3F6"), Color.FromHex("#C2185B"), Color.FromHex("#FF9DBB")),
+        new("Night", Color.FromHex("#2B1C4D"), Color.FromHex("#D3D8E4"), Color.FromHex("#EFE6FF"), Color.FromHex("#6A3FC8"), Color.FromHex("#CDB0FF")),
+    };
+
     /// <summary>Bottle height from its base to the neck's lip.</summary>
     public const float BottleHeight = 0.32f;
 
@@ -29,21 +40,22 @@ public static class ChampagneModels
     /// A champagne bottle standing on its base (local y up), the neck's lip at <see cref="BottleHeight"/>. Returns the
     /// cork (a child at the lip) so the level can pop it.
     /// </summary>
-    public static GameObject Bottle(Transform parent, string name, Vector3 position, bool withCork)
+    public static GameObject Bottle(Transform parent, string name, Vector3 position, bool withCork, SetStyle? style = null)
     {
+        var st = style ?? Sets[0];
         var root = Anchor(name, parent, position).gameObject;
         var body = new List<Vector2>
         {
             P(0, 0), P(0.04f, 0), P(0.045f, 0.006f), P(0.046f, 0.03f), P(0.046f, 0.17f), P(0.042f, 0.2f), P(0.03f, 0.23f),
             P(0.018f, 0.26f), P(0.0155f, 0.29f), P(0.0155f, 0.31f), P(0.018f, 0.314f), P(0.017f, BottleHeight),
         };
-        Part("Glass", MeshFactory.Lathe(body, 28, capBottom: true, capTop: true, doubleSided: false), BottleGlass, root.transform, smoothness: 0.85f);
+        Part("Glass", MeshFactory.Lathe(body, 28, capBottom: true, capTop: true, doubleSided: false), st.glass, root.transform, smoothness: 0.85f);
         // Gold foil over the shoulder and neck, a cream label round the body.
         Part("Foil", MeshFactory.Lathe(new[] { P(0.0255f, 0.242f), P(0.019f, 0.26f), P(0.0165f, 0.29f), P(0.0165f, 0.31f), P(0.019f, 0.315f), P(0.0175f, 0.321f) }, 24,
-            capBottom: false, capTop: false, doubleSided: false), Foil, root.transform, smoothness: 0.7f);
-        Part("Label", MeshFactory.Cylinder(0.0475f, 0.07f, 28), Label, root.transform, new Vector3(0, 0.1f, 0), smoothness: 0.15f);
-        Part("Label Band", MeshFactory.Cylinder(0.048f, 0.012f, 28), LabelInk, root.transform, new Vector3(0, 0.125f, 0), smoothness: 0.2f);
-        Part("Neck Label", MeshFactory.Cylinder(0.033f, 0.02f, 24), Foil, root.transform, new Vector3(0, 0.222f, 0), euler: null, smoothness: 0.6f,
+            capBottom: false, capTop: false, doubleSided: false), st.foil, root.transform, smoothness: 0.7f);
+        Part("Label", MeshFactory.Cylinder(0.0475f, 0.07f, 28), st.label, root.transform, new Vector3(0, 0.1f, 0), smoothness: 0.15f);
+        Part("Label Band", MeshFactory.Cylinder(0.048f, 0.012f, 28), st.band, root.transform, new Vector3(0, 0.125f, 0), smoothness: 0.2f);
+        Part("Neck Label", MeshFactory.Cylinder(0.033f, 0.02f, 24), st.foil, root.transform, new Vector3(0, 0.222f, 0), euler: null, smoothness: 0.6f,
             scale: new Vector3(1f, 1f, 1f));
         if (withCork) CorkModel(root.transform, "Cork", new Vector3(0, BottleHeight - 0.012f, 0));
         Anchor("Neck Tip", root.transform, new Vector3(0, BottleHeight, 0));

@@ -121,14 +121,19 @@ public static class ChampagneTemplate
         var holder = Anchor("Shake Bottle", chest, new Vector3(0f, -0.16f, 0f));
         system.shakeBottle = holder.gameObject;
         var model = Anchor(ChampagneBottleAnimations.ModelPath, holder);
-        var bottle = ChampagneModels.Bottle(model, "Champagne Bottle", Vector3.Zero, withCork: true);
-        system.champagneBottle = bottle.transform;
-        system.pop = bottle.transform.Find("Cork")!.gameObject;
+        // One bottle per champagne set of the in-game shop; the chosen one shows.
+        var bottles = ChampagneModels.Sets.Select((st, i) => ChampagneModels.Bottle(model, "Champagne Bottle " + i, Vector3.Zero, withCork: true, st)).ToArray();
+        ShopVariants(model, bottles);
+        var look = root.gameObject.AddComponent<ChampagneSetLook>();
+        look.system = system;
+        look.shakeBottles = bottles;
+        look.Apply(0);
+        var bottle = bottles[0];
         var animator = holder.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = ChampagneBottleAnimations.Controller;
         system.champagneBottleAnimator = animator;
 
-        var spray = MiniGameRig.Sparkle("Pop Spray", bottle.transform.Find("Neck Tip")!, Vector3.Zero, ChampagneModels.Foam, count: 120, speed: 2.6f, size: 0.026f);
+        var spray = MiniGameRig.Sparkle("Pop Spray", Anchor("Spray Point", model, new Vector3(0, ChampagneModels.BottleHeight, 0)), Vector3.Zero, ChampagneModels.Foam, count: 120, speed: 2.6f, size: 0.026f);
         spray.startColorMax = ChampagneModels.Champagne;
         spray.shape.shapeType = ParticleSystemShapeType.Cone;
         spray.shape.angle = 14f;
@@ -148,6 +153,15 @@ public static class ChampagneTemplate
         // The bartender's hands: the right one round the body, the left one on the shoulder of the bottle.
         HoldingHand(chest, "Right Hand", true, new Vector3(0.058f, -0.07f, -0.01f), new Vector3(0f, -14f, -90f), 62f);
         HoldingHand(chest, "Left Hand", false, new Vector3(-0.05f, 0.03f, -0.012f), new Vector3(0f, 18f, 90f), 58f);
+    }
+
+    /// <summary>The in-game shop's champagne set picks which of <paramref name="variants"/> shows.</summary>
+    static void ShopVariants(Transform on, GameObject[] variants)
+    {
+        var shown = on.gameObject.AddComponent<InGameShopObject>();
+        shown.inGameShopType = InGameShopType.ChampagneSet;
+        shown.objects = variants;
+        for (int i = 1; i < variants.Length; i++) variants[i].SetActive(false);
     }
 
     static void HoldingHand(Transform parent, string name, bool right, Vector3 at, Vector3 euler, float curl)
@@ -202,7 +216,8 @@ public static class ChampagneTemplate
         system.champagneBottlePour = pivot;
         system.pourRestEuler = new Vector3(30f, 0f, 0f);
         system.pourTiltEuler = new Vector3(112f, 0f, 0f);
-        ChampagneModels.Bottle(pivot, "Pouring Bottle", new Vector3(0f, -ChampagneModels.BottleHeight, 0f), withCork: false);
+        ShopVariants(pivot, ChampagneModels.Sets.Select((st, i) =>
+            ChampagneModels.Bottle(pivot, "Pouring Bottle " + i, new Vector3(0f, -ChampagneModels.BottleHeight, 0f), withCork: false, st)).ToArray());
         pivot.gameObject.SetActive(false);
 
         var stream = Stream("Champagne Stream", carrier, new Vector3(0f, TipAboveCarrier, 0f), new Vector3(90f, 0f, 0f), ChampagneModels.Champagne,
