@@ -86,8 +86,8 @@ public class DesignerDataTests
     {
         var dir = CopyData();
         ContentRegistry.Register(new Prefab("TestChampagneLevel", _ => { }));
-        Edit(dir, "levels.json", n => n["levelInfoClass"]![1]!["levels"] = JsonNode.Parse(
-            "[{\"orderSprite\":\"order_champagne\",\"levelPrefab\":\"TestChampagneLevel\",\"levelSpawnPos\":[0,1,2],\"glassCount\":6,\"plateRotationSpeed\":20,\"champagneAmount\":3}]"));
+        Edit(dir, "levels.json", n => n["levelInfoClass"]![1]!["levels"]![0] = JsonNode.Parse(
+            "{\"orderSprite\":\"order_champagne\",\"levelPrefab\":\"TestChampagneLevel\",\"levelSpawnPos\":[0,1,2],\"glassCount\":6,\"plateRotationSpeed\":20,\"champagneAmount\":3}"));
         var champagne = (ChampagneLevelData)DesignerData.Load(dir).levelsInfo.levelInfoClass[1].levels[0];
         Assert.Equal("TestChampagneLevel", champagne.levelPrefab!.Name);
         Assert.Equal(new Vector3(0, 1, 2), champagne.levelSpawnPos);

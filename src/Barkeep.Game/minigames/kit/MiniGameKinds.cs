@@ -14,6 +14,7 @@ public static class MiniGameKinds
         ShotRaceKind.Kind,
         FruitSandKind.Kind,
         BeerKind.Kind,
+        ChampagneKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
