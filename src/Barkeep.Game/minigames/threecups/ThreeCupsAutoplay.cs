@@ -23,6 +23,9 @@ public sealed class ThreeCupsAutoplay : MiniGameAutoplay
         switch (game.state)
         {
             case ThreeCupsSystem.State.WaitToStart:
+                // A moment to read the prompt, then a tap anywhere.
+                if (++_waited < AimFrames) return null;
+                _waited = 0;
                 return Tap(ScreenCentre);
             case ThreeCupsSystem.State.SelectingCups:
                 if (++_waited < AimFrames) return null;

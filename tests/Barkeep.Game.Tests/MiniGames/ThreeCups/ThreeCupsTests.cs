@@ -190,6 +190,30 @@ public class ThreeCupsTests
         Assert.False(game.tequilaShotGlassThrow!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 960)]
+    [InlineData(1280, 800)]
+    public void The_cups_the_pour_and_the_customer_stay_inside_narrow_and_wide_windows(int width, int height)
+    {
+        using var f = new MiniGameFixture(ThreeCupsTemplate.Prefab, width: width, height: height);
+        var game = Game(f);
+        game.movementData = new() { 1 };
+        StartAndWaitForPick(f);
+        var head = game.characterController!.transform.Find(CharacterRig.Head)!;
+        var points = game.cups.Select(CupMiddle)
+            .Concat(game.cups.Select(c => c.transform.TransformPoint(new Vector3(ThreeCupsProps.CupMouthRadius, 0, 0))))
+            .Append(game.deskTransform!.TransformPoint(ThreeCupsSystem.ShotStartPosition))
+            .Append(game.shotDrinkPosition!.position)
+            .Append(head.position + new Vector3(0, 0.15f, 0));
+        foreach (var p in points)
+        {
+            var s = f.camera.WorldToScreenPoint(p);
+            Assert.True(s.X > width * 0.03f && s.X < width * 0.97f && s.Y > height * 0.08f && s.Y < height * 0.97f,
+                $"{p} shows at {s} in a {width}x{height} window");
+        }
+    }
+
     // ----- level records -----
 
     static string CopyData()

@@ -104,8 +104,8 @@ public static class ThreeCupsTemplate
             foreach (var r in bottleGlass) r.material.color = glassColour;
             foreach (var r in bottleLiquid) r.material.color = liquid with { a = 1f };
             pour.startColor = liquid with { a = 1f };
-            foreach (var (_, l) in new[] { (shot, shotLiquid), (system.tequilaShotGlass!, system.tequilaShotLiquid!), (system.tequilaShotGlassThrow!, system.tequilaShotGlassThrow!.transform.Find("Liquid")!) })
-                foreach (var r in l.GetComponentsInChildren<MeshRenderer>(true)) r.material.color = liquid with { a = 0.92f };
+            foreach (var l in new[] { shotLiquid, system.tequilaShotLiquid })
+                foreach (var r in l?.GetComponentsInChildren<MeshRenderer>(true) ?? Array.Empty<MeshRenderer>()) r.material.color = liquid with { a = 0.92f };
         };
 
         BuildScreens(system, t, camera, desk.transform);
@@ -132,11 +132,13 @@ public static class ThreeCupsTemplate
         system.tequilaShotGlassThrow = thrown;
     }
 
-    /// <summary>The held glass in the right hand's grip: its foot under the palm, upright when the forearm is level.</summary>
+    /// <summary>
+    /// A glass that rides in the customer's hand, as large as the table's. The hand takes the table's glass where it
+    /// stands (the controller sets its pose then); this pose only matters before that.
+    /// </summary>
     static void PlaceInHand(Transform glass)
     {
         glass.localPosition = new Vector3(0f, -0.05f, 0.035f);
-        glass.localRotation = Rotation.Euler(-90f, 0f, 0f);
         glass.localScale = new Vector3(DeskScale);
     }
 
@@ -184,10 +186,10 @@ public static class ThreeCupsTemplate
         var follow = go.AddComponent<CupPointer>();
         follow.viewCamera = camera;
         follow.target = PropKit.Anchor(name + " Point", desk, new Vector3(x, ThreeCupsProps.CupHeight + 0.02f, 0f));
-        var hand = Ui.Image("Hand", go.transform, SpriteFactory.Hand(128), new Vector2(0, 90), new Vector2(150, 150));
+        var hand = Ui.Image("Hand", go.transform, SpriteFactory.Hand(128), new Vector2(-18, 105), new Vector2(190, 190));
         hand.raycastTarget = false;
         hand.rectTransform.localRotation = Rotation.Euler(0f, 0f, 180f);
-        hand.rectTransform.AnchorMoveTo(new Vector2(0, 120), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        hand.rectTransform.AnchorMoveTo(new Vector2(-18, 140), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         go.SetActive(false);
         return go;
     }
