@@ -120,16 +120,19 @@ internal static class ThreeCupsProps
     {
         var root = new GameObject(name, parent);
         var model = new GameObject(name + " Model", root.transform);
-        model.transform.localPosition = new Vector3(right ? -0.006f : 0.006f, CupHeight + 0.022f, -0.055f);
-        // The forearm slopes down towards the player and leaves the view at the bottom, as if resting on the table's edge.
-        model.transform.localRotation = Rotation.Euler(-14f, 0f, 0f);
+        // The forearm slopes down towards the player and out to its side, so it leaves the view at the bottom corner
+        // without hiding the cups it shuffles.
+        float yaw = right ? -38f : 38f;
+        var palm = Rotation.Rotate(Rotation.Euler(0f, yaw, 0f), new Vector3(0f, 0f, 0.055f));
+        model.transform.localPosition = new Vector3(-palm.X, CupHeight + 0.024f, -palm.Z);
+        model.transform.localRotation = Rotation.Euler(-16f, yaw, 0f);
         HandModels.Build(model, right);
         foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
         {
             if (r.gameObject.name == "Sleeve End") r.gameObject.SetActive(false);
             else if (r.gameObject.name == "Sleeve") r.material.color = Sleeve;
         }
-        Part("Forearm", MeshFactory.Cylinder(0.042f, 0.5f, 20), Sleeve, model.transform, new Vector3(0, 0, -0.42f), new Vector3(90f, 0, 0), 0.2f,
+        Part("Forearm", MeshFactory.Cylinder(0.038f, 0.5f, 20), Sleeve, model.transform, new Vector3(0, 0, -0.42f), new Vector3(90f, 0, 0), 0.2f,
             new Vector3(1.05f, 1f, 0.8f));
         var prop = model.GetComponent<HandProp>()!;
         // Fingers curl down over the cup's far rim.
