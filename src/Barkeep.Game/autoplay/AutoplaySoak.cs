@@ -99,6 +99,12 @@ public sealed class AutoplaySoak
                         levelNo = GameManager.Level;
                         kind = CurrentKind();
                     }
+                    else if (!ended && MiniGameSystem.Current is { IsDestroyed: false } miniGame)
+                    {
+                        // A minigame level never leaves the cocktail's start stage: its controller names the kind.
+                        levelNo = GameManager.Level;
+                        kind = miniGame.LevelType.ToString();
+                    }
                 }
                 if (!endedWell) throw new SoakException($"level {levelNo} ({kind}) ended as a failure");
                 double endSim = frames * (double)Step, endWall = wall.Elapsed.TotalMilliseconds;

@@ -42,6 +42,12 @@ public class AutoplaySoakTests(ITestOutputHelper log)
     /// </summary>
     static void AssertLevelMoney(JsonElement r)
     {
+        // A minigame level is paid from its own counter; its kind's tests check that pay.
+        if (r.GetProperty("kind").GetString() != nameof(GameLevelType.Cocktail))
+        {
+            Assert.True(r.GetProperty("money").GetSingle() >= UiManager.MiniGameCompletionBonus, $"minigame level {r} earned less than the completion bonus");
+            return;
+        }
         var rates = r.GetProperty("rates").EnumerateArray().Select(e => e.GetSingle()).ToArray();
         float money = r.GetProperty("money").GetSingle(), pours = money - EndScreenPay(rates);
         Assert.True(pours >= 0f && pours % CocktailUiManager.ExcellentPourMoney == 0f,

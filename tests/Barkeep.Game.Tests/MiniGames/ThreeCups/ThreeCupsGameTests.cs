@@ -41,10 +41,11 @@ public class ThreeCupsGameTests(ITestOutputHelper log)
         Assert.Equal(2, ThreeCupsSystem.threeCupFillCount);
 
         Assert.Equal(6, perfect.GetProperty("level").GetInt32());
+        Assert.Equal(nameof(GameLevelType.ThreeCups), perfect.GetProperty("kind").GetString());
         Assert.Empty(perfectTotals.Problems());
         Assert.Empty(missedTotals.Problems());
-        // The success screen pays 20 a right pick: three of them at least; the run with one wrong pick, 20 less.
-        Assert.True(perfect.GetProperty("money").GetSingle() >= 60f);
-        Assert.Equal(20f, perfect.GetProperty("money").GetSingle() - missed.GetProperty("money").GetSingle());
+        // The success screen pays 20 a right pick and the completion bonus (the autoplayer declines the video).
+        Assert.Equal(3 * 20f + UiManager.MiniGameCompletionBonus, perfect.GetProperty("money").GetSingle());
+        Assert.Equal(2 * 20f + UiManager.MiniGameCompletionBonus, missed.GetProperty("money").GetSingle());
     }
 }
