@@ -96,7 +96,10 @@ public static class ThreeCupsTemplate
         BuildCustomer(system, t);
 
         system.pfx_Correct = MiniGameRig.Sparkle("Correct Sparkle", t, Vector3.Zero, MiniGameRig.Fair, 24, 0.7f, 0.018f);
-        system.confetti = MiniGameRig.Confetti(t, new Vector3(0f, TableHeight, 0.1f));
+        // In front of the cups and slower than the kit's burst, so it stays in view of the low camera.
+        system.confetti = MiniGameRig.Confetti(t, new Vector3(0f, TableHeight + 0.02f, -0.1f));
+        system.confetti.startSpeed = 2.6f;
+        system.confetti.startSize = 0.022f;
 
         system.applyLook = (liquid, material) =>
         {
