@@ -15,6 +15,7 @@ public static class MiniGameKinds
         FruitSandKind.Kind,
         BeerKind.Kind,
         ChampagneKind.Kind,
+        ThreeCupsKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
