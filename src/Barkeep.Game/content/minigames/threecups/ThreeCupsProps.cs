@@ -26,7 +26,11 @@ internal static class ThreeCupsProps
             P(CupMouthRadius, 0f), P(CupMouthRadius + 0.002f, 0.006f), P(CupMouthRadius - 0.003f, 0.03f), P(CupTopRadius + 0.004f, CupHeight - 0.012f),
             P(CupTopRadius, CupHeight - 0.002f), P(CupTopRadius - 0.008f, CupHeight),
         };
-        Part("Body", MeshFactory.Lathe(wall, 36, capBottom: false, capTop: true, doubleSided: true), CupRed, go.transform, smoothness: 0.55f);
+        var body = Part("Body", MeshFactory.Lathe(wall, 36, capBottom: false, capTop: true, doubleSided: true), CupRed, go.transform, smoothness: 0.55f);
+        // The cups the player picked in the in-game shop.
+        var shown = go.AddComponent<InGameShopObject>();
+        shown.inGameShopType = InGameShopType.ThreeCupsGlassCup;
+        shown.tintRenderers = new[] { body.GetComponent<MeshRenderer>()! };
         Part("Rim", MeshFactory.Cylinder(CupMouthRadius + 0.004f, 0.01f, 36), Gold, go.transform, new Vector3(0, 0.005f, 0), smoothness: 0.8f);
         Part("Band", MeshFactory.Cylinder(0.0535f, 0.016f, 36), CupBand, go.transform, new Vector3(0, 0.052f, 0), smoothness: 0.3f);
         Part("Band Low", MeshFactory.Cylinder(0.0505f, 0.006f, 36), Gold, go.transform, new Vector3(0, 0.072f, 0), smoothness: 0.8f);
