@@ -31,16 +31,16 @@ public class ThreeCupsGameTests(ITestOutputHelper log)
     }
 
     [Fact]
-    public void Level_six_plays_three_cups_from_the_order_through_the_pay_and_a_lost_pick_costs_twenty()
+    public void The_first_three_cups_level_plays_from_the_order_through_the_pay_and_a_lost_pick_costs_twenty()
     {
-        var (perfect, perfectTotals) = PlayOne(6, AutoplayMistakes.None);
+        var (perfect, perfectTotals) = PlayOne(BuiltInList.FirstLevelOf(GameLevelType.ThreeCups), AutoplayMistakes.None);
         log.WriteLine(perfect.ToString());
         Assert.Equal(3, ThreeCupsSystem.threeCupFillCount);
-        var (missed, missedTotals) = PlayOne(6, AutoplayMistakes.MiniGameMiss);
+        var (missed, missedTotals) = PlayOne(BuiltInList.FirstLevelOf(GameLevelType.ThreeCups), AutoplayMistakes.MiniGameMiss);
         log.WriteLine(missed.ToString());
         Assert.Equal(2, ThreeCupsSystem.threeCupFillCount);
 
-        Assert.Equal(6, perfect.GetProperty("level").GetInt32());
+        Assert.Equal(BuiltInList.FirstLevelOf(GameLevelType.ThreeCups), perfect.GetProperty("level").GetInt32());
         Assert.Equal(nameof(GameLevelType.ThreeCups), perfect.GetProperty("kind").GetString());
         Assert.Empty(perfectTotals.Problems());
         Assert.Empty(missedTotals.Problems());

@@ -255,7 +255,7 @@ public class ThreeCupsTests
     }
 
     [Fact]
-    public void The_shipped_records_grow_harder_and_the_list_plays_the_kind_from_level_six()
+    public void The_shipped_records_grow_harder_and_the_list_plays_them_in_order()
     {
         var data = DesignerData.Load(DesignerData.DefaultDirectory);
         var records = data.levelsInfo.levelInfoClass.Single(k => k.levelType == GameLevelType.ThreeCups).levels.Cast<ThreeCupsLevelData>().ToArray();
@@ -267,6 +267,6 @@ public class ThreeCupsTests
             Assert.True(records[i].rotateSpeed > records[i - 1].rotateSpeed);
         }
         Assert.All(records, r => Assert.Same(ThreeCupsTemplate.Prefab, r.levelPrefab));
-        Assert.Equal(GameLevelType.ThreeCups, data.levels[5].gameLevelType);
+        Assert.Same(records[0], data.levels[BuiltInList.FirstLevelOf(GameLevelType.ThreeCups) - 1]);
     }
 }
