@@ -123,12 +123,14 @@ public static class ChestRoomBuilder
             chests.chestRects.Add(face.rectTransform);
         }
 
-        chests.chestUnlockGetMoreKeyRewardedButton = Button("Chest More Keys Button", rt, Color.FromHex("#7B4FD6"), new Vector2(0, -560), new Vector2(560, 160),
+        chests.chestUnlockGetMoreKeyRewardedButton = ScreenButton.Make("Chest More Keys Button", rt, Color.FromHex("#7B4FD6"), new Vector2(0, -560), new Vector2(560, 160),
             chests.ChestGetMoreKeyButtonAction, "+3 KEYS", withVideo: true);
-        chests.chestUnlockThanksButton = Button("Chest Thanks Button", rt, new Color(0, 0, 0, 0), new Vector2(0, -720), new Vector2(440, 110),
+        chests.chestUnlockThanksButton = ScreenButton.Make("Chest Thanks Button", rt, new Color(0, 0, 0, 0), new Vector2(0, -720), new Vector2(440, 110),
             chests.ChestThanksButtonAction, "NO, THANKS");
-        chests.chestUnlockContinueButton = Button("Chest Continue Button", rt, Color.FromHex("#3DBE6B"), new Vector2(0, -560), new Vector2(560, 160),
+        chests.chestUnlockContinueButton = ScreenButton.Make("Chest Continue Button", rt, Color.FromHex("#3DBE6B"), new Vector2(0, -560), new Vector2(560, 160),
             chests.ChestContinueButtonAction, "CONTINUE");
+        foreach (var b in new[] { chests.chestUnlockGetMoreKeyRewardedButton, chests.chestUnlockThanksButton, chests.chestUnlockContinueButton })
+            b.gameObject.SetActive(false);
         room.SetActive(false);
         dim.SetActive(false);
     }
@@ -147,24 +149,4 @@ public static class ChestRoomBuilder
         var c = lockPlate || band ? Gold : inside ? Color.FromHex("#FFE9A0") : body ? Wood : WoodDark;
         return new[] { (c, body || lid || inside || lockPlate ? 1f : 0f) };
     });
-
-    static Button Button(string name, Transform parent, Color fill, Vector2 pos, Vector2 size, Action onClick, string text, bool withVideo = false)
-    {
-        var face = Ui.Image(name, parent, SpriteFactory.RoundedRect(128, 128, 48, fill, fill.a > 0 ? 8 : 0, Color.Lerp(fill, Color.Black, 0.28f)), pos, size);
-        face.type = Image.Type.Sliced;
-        face.raycastTarget = true;
-        var b = face.gameObject.AddComponent<Button>();
-        b.targetGraphic = face;
-        b.onClick.AddListener(onClick);
-        var label = Ui.Label("Label", face.transform, text, 60, Color.White, withVideo ? new Vector2(40, 0) : Vector2.Zero, size - new Vector2(withVideo ? 120 : 60, 30));
-        label.bold = true;
-        label.autoShrink = true;
-        label.minFontSize = 30;
-        label.wrap = false;
-        label.outlineWidth = 3f;
-        label.outlineColor = new Color(0.18f, 0.09f, 0.05f, 0.9f);
-        if (withVideo) Ui.Image("Play", face.transform, SpriteFactory.Play(64, Color.White), new Vector2(-size.X / 2f + 70, 0), new Vector2(60, 60)).raycastTarget = false;
-        face.gameObject.SetActive(false);
-        return b;
-    }
 }

@@ -75,29 +75,10 @@ public static class GiftBoxBuilder
         offer.outlineWidth = 4f;
         offer.outlineColor = Ink;
         gift.oneTimeOfferText = offer.rectTransform;
-        gift.getButton = Button("Gift Get Button", screen.transform, Color.FromHex("#3DBE6B"), new Vector2(0, -500), new Vector2(560, 170), gift.GetButtonAction, "GET IT", true);
-        gift.noThanksButton = Button("Gift No Thanks Button", screen.transform, new Color(0, 0, 0, 0), new Vector2(0, -680), new Vector2(440, 110), gift.NoThanksButtonAction, "NO, THANKS");
-        gift.continueButton = Button("Gift Continue Button", screen.transform, Color.FromHex("#3DBE6B"), new Vector2(0, -500), new Vector2(560, 170), gift.ContinueButtonAction, "CONTINUE");
+        gift.getButton = ScreenButton.Make("Gift Get Button", screen.transform, Color.FromHex("#3DBE6B"), new Vector2(0, -500), new Vector2(560, 170), gift.GetButtonAction, "GET IT", withVideo: true);
+        gift.noThanksButton = ScreenButton.Make("Gift No Thanks Button", screen.transform, new Color(0, 0, 0, 0), new Vector2(0, -680), new Vector2(440, 110), gift.NoThanksButtonAction, "NO, THANKS");
+        gift.continueButton = ScreenButton.Make("Gift Continue Button", screen.transform, Color.FromHex("#3DBE6B"), new Vector2(0, -500), new Vector2(560, 170), gift.ContinueButtonAction, "CONTINUE");
         process.giftBoxObject = screen;
         screen.SetActive(false);
-    }
-
-    static Button Button(string name, Transform parent, Color fill, Vector2 pos, Vector2 size, Action onClick, string text, bool withVideo = false)
-    {
-        var face = Ui.Image(name, parent, SpriteFactory.RoundedRect(128, 128, 48, fill, fill.a > 0 ? 8 : 0, Color.Lerp(fill, Color.Black, 0.28f)), pos, size);
-        face.type = Image.Type.Sliced;
-        face.raycastTarget = true;
-        var b = face.gameObject.AddComponent<Button>();
-        b.targetGraphic = face;
-        b.onClick.AddListener(onClick);
-        var label = Ui.Label("Label", face.transform, text, 60, Color.White, withVideo ? new Vector2(40, 0) : Vector2.Zero, size - new Vector2(withVideo ? 120 : 60, 30));
-        label.bold = true;
-        label.autoShrink = true;
-        label.minFontSize = 30;
-        label.wrap = false;
-        label.outlineWidth = 3f;
-        label.outlineColor = new Color(0.18f, 0.09f, 0.05f, 0.9f);
-        if (withVideo) Ui.Image("Play", face.transform, SpriteFactory.Play(64, Color.White), new Vector2(-size.X / 2f + 70, 0), new Vector2(60, 60)).raycastTarget = false;
-        return b;
     }
 }

@@ -25,7 +25,7 @@ public static class ShopScreenBuilder
         panel.raycastTarget = true;
         var p = panel.transform;
 
-        var close = Button("Shop Close Button", root, Color.FromHex("#E5484D"), new Vector2(-440, 840), new Vector2(140, 140), shop.ShopCloseButtonAction, "X", 70);
+        var close = ScreenButton.Make("Shop Close Button", root, Color.FromHex("#E5484D"), new Vector2(-440, 840), new Vector2(140, 140), shop.ShopCloseButtonAction, "X", 70);
         Anchor(close, 0.5f, 0.5f);
 
         string[] tabNames = { "GIFT", "HANDS", "SHAKERS", "SHOVELS" };
@@ -52,7 +52,7 @@ public static class ShopScreenBuilder
             }
         }
 
-        var draw = Button("Unlock Random Button", p, Green, new Vector2(-230, -350), new Vector2(460, 150), shop.UnlockRandomSkinButtonAction, "", 50);
+        var draw = ScreenButton.Make("Unlock Random Button", p, Green, new Vector2(-230, -350), new Vector2(460, 150), shop.UnlockRandomSkinButtonAction, "", 50);
         shop.unlockRandomObject = draw.gameObject;
         shop.unlockRandomButtonImage = draw.GetComponent<Image>();
         shop.unlockRandomText = Label("Label", draw.transform, "UNLOCK RANDOM", 40, Color.White, new Vector2(0, 30), new Vector2(420, 60));
@@ -60,7 +60,7 @@ public static class ShopScreenBuilder
         shop.unlockRandomMoneyIcon.raycastTarget = false;
         shop.unlockRandomPriceText = Label("Price", draw.transform, "500", 46, Color.White, new Vector2(40, -32), new Vector2(160, 60));
 
-        var free = Button("Free Money Button", p, Purple, new Vector2(250, -350), new Vector2(380, 150), shop.FreeMoneyRewardedAction, "", 50);
+        var free = ScreenButton.Make("Free Money Button", p, Purple, new Vector2(250, -350), new Vector2(380, 150), shop.FreeMoneyRewardedAction, "", 50);
         shop.getFreeMoneyRewardedObject = free.gameObject;
         var play = Ui.Image("Play", free.transform, SpriteFactory.Play(64, Color.White), new Vector2(-110, 0), new Vector2(60, 60));
         play.raycastTarget = false;
@@ -203,18 +203,6 @@ public static class ShopScreenBuilder
         go.AddComponent<TimedHide>().seconds = 1f;
         go.SetActive(false);
         return go;
-    }
-
-    static Button Button(string name, Transform parent, Color fill, Vector2 pos, Vector2 size, Action onClick, string text, float fontSize)
-    {
-        var face = Ui.Image(name, parent, SpriteFactory.RoundedRect(128, 128, 44, fill, 8, Color.Lerp(fill, Color.Black, 0.28f)), pos, size);
-        face.type = Image.Type.Sliced;
-        face.raycastTarget = true;
-        var b = face.gameObject.AddComponent<Button>();
-        b.targetGraphic = face;
-        b.onClick.AddListener(onClick);
-        if (text.Length > 0) Label("Label", face.transform, text, fontSize, Color.White, Vector2.Zero, size - new Vector2(30, 20));
-        return b;
     }
 
     static void Anchor(Component c, float x, float y)

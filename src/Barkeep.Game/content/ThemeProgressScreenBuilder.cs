@@ -97,30 +97,12 @@ public static class ThemeProgressScreenBuilder
         process.themeFilledParticleObject = particles;
         process.themeParticleObject = new GameObject("Theme Particles", root, rect: true);
 
-        process.themeGetButton = Button("Theme Get Button", root, Purple, new Vector2(0, -545), new Vector2(600, 190), process.ThemeProcessGetButtonAction, "CLAIM IT");
-        process.themeThanksButton = Button("Theme Thanks Button", root, new Color(0, 0, 0, 0), new Vector2(0, -745), new Vector2(460, 120),
+        process.themeGetButton = ScreenButton.Make("Theme Get Button", root, Purple, new Vector2(0, -545), new Vector2(600, 190), process.ThemeProcessGetButtonAction, "CLAIM IT", 66);
+        process.themeThanksButton = ScreenButton.Make("Theme Thanks Button", root, new Color(0, 0, 0, 0), new Vector2(0, -745), new Vector2(460, 120),
             process.ThemeProcessThanksButtonAction, "NO, THANKS", 52);
-        process.themeContinueButton = Button("Theme Continue Button", root, Green, new Vector2(0, -545), new Vector2(560, 180),
-            process.ThemeProcessContinueButtonAction, "CONTINUE");
+        process.themeContinueButton = ScreenButton.Make("Theme Continue Button", root, Green, new Vector2(0, -545), new Vector2(560, 180),
+            process.ThemeProcessContinueButtonAction, "CONTINUE", 66);
+        foreach (var b in new[] { process.themeGetButton, process.themeThanksButton, process.themeContinueButton }) b.gameObject.SetActive(false);
         panel.SetActive(false);
-    }
-
-    static Button Button(string name, Transform parent, Color fill, Vector2 pos, Vector2 size, Action onClick, string text, float fontSize = 66)
-    {
-        var face = Ui.Image(name, parent, SpriteFactory.RoundedRect(128, 128, 48, fill, fill.a > 0 ? 8 : 0, Color.Lerp(fill, Color.Black, 0.28f)), pos, size);
-        face.type = Image.Type.Sliced;
-        face.raycastTarget = true;
-        var b = face.gameObject.AddComponent<Button>();
-        b.targetGraphic = face;
-        b.onClick.AddListener(onClick);
-        var label = Ui.Label("Label", face.transform, text, fontSize, Color.White, Vector2.Zero, size - new Vector2(60, 30));
-        label.bold = true;
-        label.autoShrink = true;
-        label.minFontSize = fontSize * 0.5f;
-        label.wrap = false;
-        label.outlineWidth = 3f;
-        label.outlineColor = new Color(0.18f, 0.09f, 0.05f, 0.9f);
-        face.gameObject.SetActive(false);
-        return b;
     }
 }

@@ -53,7 +53,7 @@ public static class TipBoxBuilder
         process.tipBoxArrowRectTransform = arrow.rectTransform;
         process.tipBoxBarAnimator = arrow.gameObject.AddComponent<TipBoxArrow>();
 
-        var get = Button("Tip Rewarded Button", root, Color.FromHex("#7B4FD6"), new Vector2(0, -260), new Vector2(600, 190), process.TipBoxRewardedButtonAction);
+        var get = ScreenButton.Make("Tip Rewarded Button", root, Color.FromHex("#7B4FD6"), new Vector2(0, -260), new Vector2(600, 190), process.TipBoxRewardedButtonAction);
         Ui.Image("Play", get.transform, SpriteFactory.Play(64, Color.White), new Vector2(-200, 0), new Vector2(70, 70)).raycastTarget = false;
         Ui.Image("Coin", get.transform, SpriteFactory.Coin(64), new Vector2(-110, 0), new Vector2(64, 64)).raycastTarget = false;
         var multiplied = Ui.Label("Multiplied", get.transform, "400", 80, Color.White, new Vector2(60, 0), new Vector2(280, 130));
@@ -63,21 +63,10 @@ public static class TipBoxBuilder
         process.tipBoxRewardedButton = get;
         process.multipliedTipMoneyText = multiplied;
 
-        var take = Button("Tip Normal Button", root, new Color(0, 0, 0, 0), new Vector2(0, -470), new Vector2(460, 120), process.TipBoxGetTipMoneyAction);
+        var take = ScreenButton.Make("Tip Normal Button", root, new Color(0, 0, 0, 0), new Vector2(0, -470), new Vector2(460, 120), process.TipBoxGetTipMoneyAction);
         var takeText = Ui.Label("Label", take.transform, "NO, THANKS", 54, Color.White, Vector2.Zero, new Vector2(420, 100));
         takeText.bold = true;
         process.tipBoxNormalButton = take;
         panel.SetActive(false);
-    }
-
-    static Button Button(string name, Transform parent, Color fill, Vector2 pos, Vector2 size, Action onClick)
-    {
-        var face = Ui.Image(name, parent, SpriteFactory.RoundedRect(128, 128, 48, fill, fill.a > 0 ? 8 : 0, Color.Lerp(fill, Color.Black, 0.28f)), pos, size);
-        face.type = Image.Type.Sliced;
-        face.raycastTarget = true;
-        var b = face.gameObject.AddComponent<Button>();
-        b.targetGraphic = face;
-        b.onClick.AddListener(onClick);
-        return b;
     }
 }

@@ -19,16 +19,7 @@ public sealed class ChestsData
     /// <summary>Reads and checks the file; a bad file is a <see cref="DesignerDataException"/> naming entry and field.</summary>
     public static ChestsData Load(string directory)
     {
-        var path = Path.Combine(directory, FileName);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DesignerDataException(FileName, "", "", $"cannot be read from {path}: {e.Message}", e);
-        }
-        using var doc = DataReader.Parse(FileName, text);
-        var reader = new DataReader(FileName, _ => null);
-        var data = reader.ReadObject<ChestsData>(doc.RootElement, "");
+        var (data, reader) = DataFile.Read<ChestsData>(directory, FileName);
         if (data.chestMoney.Length != ChestCount) throw reader.Error("chestMoney", $"the room has {ChestCount} chests, so it needs {ChestCount} amounts (found {data.chestMoney.Length})");
         for (int i = 0; i < data.chestMoney.Length; i++)
             if (data.chestMoney[i] < 1) throw reader.Error($"chestMoney[{i}]", "a chest pays at least 1");

@@ -44,16 +44,7 @@ public sealed class InGameShopData
     /// <summary>Reads and checks the file; a bad file is a <see cref="DesignerDataException"/> naming entry and field.</summary>
     public static InGameShopData Load(string directory)
     {
-        var path = Path.Combine(directory, FileName);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DesignerDataException(FileName, "", "", $"cannot be read from {path}: {e.Message}", e);
-        }
-        using var doc = DataReader.Parse(FileName, text);
-        var reader = new DataReader(FileName, _ => null);
-        var data = reader.ReadObject<InGameShopData>(doc.RootElement, "");
+        var (data, reader) = DataFile.Read<InGameShopData>(directory, FileName);
         for (int i = 0; i < data.miniGameInGameShop.Count; i++)
         {
             var type = data.miniGameInGameShop[i].inGameShopType;

@@ -30,16 +30,7 @@ public sealed class ShopData
     /// <summary>Reads and checks the file; a bad file is a <see cref="DesignerDataException"/> naming entry and field.</summary>
     public static ShopData Load(string directory)
     {
-        var path = Path.Combine(directory, FileName);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DesignerDataException(FileName, "", "", $"cannot be read from {path}: {e.Message}", e);
-        }
-        using var doc = DataReader.Parse(FileName, text);
-        var reader = new DataReader(FileName, _ => null);
-        var data = reader.ReadObject<ShopData>(doc.RootElement, "");
+        var (data, reader) = DataFile.Read<ShopData>(directory, FileName);
         if (data.unlockRandomTimings.Any(t => !(t >= 0f) || !float.IsFinite(t))) throw reader.Error("unlockRandomTimings", "every step must be 0 seconds or more");
         if (data.unlockRandomBaseMoney < 1) throw reader.Error("unlockRandomBaseMoney", "the price must be above 0");
         if (data.unlockRandomIncrementMoney < 0) throw reader.Error("unlockRandomIncrementMoney", "must not be negative");

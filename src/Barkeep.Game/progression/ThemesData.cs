@@ -17,16 +17,7 @@ public sealed class ThemesData
     /// <summary>Reads and checks the file; a bad file is a <see cref="DesignerDataException"/> naming entry and field.</summary>
     public static ThemesData Load(string directory)
     {
-        var path = Path.Combine(directory, FileName);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DesignerDataException(FileName, "", "", $"cannot be read from {path}: {e.Message}", e);
-        }
-        using var doc = DataReader.Parse(FileName, text);
-        var reader = new DataReader(FileName, _ => null);
-        var data = reader.ReadObject<ThemesData>(doc.RootElement, "");
+        var (data, reader) = DataFile.Read<ThemesData>(directory, FileName);
         var types = Enum.GetValues<ThemeProcessType>();
         if (data.themeProcesses.Length != types.Length)
             throw reader.Error("themeProcesses", $"needs one entry per theme ({types.Length}), found {data.themeProcesses.Length}");
