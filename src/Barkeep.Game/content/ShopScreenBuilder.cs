@@ -32,7 +32,7 @@ public static class ShopScreenBuilder
         Action[] tabActions = { shop.HandGiftTabButtonAction, shop.HandCommonTabButtonAction, shop.ShakerTabButtonAction, shop.ShovelTabButtonAction };
         for (int i = 0; i < 4; i++)
         {
-            var tab = Button($"Shop Tab {tabNames[i]}", p, Color.White, new Vector2(-375 + i * 250, 375), new Vector2(230, 110), tabActions[i], tabNames[i], 44);
+            var tab = ScreenButton.Make($"Shop Tab {tabNames[i]}", p, Color.White, new Vector2(-375 + i * 250, 375), new Vector2(230, 110), tabActions[i], tabNames[i], 44);
             tab.GetComponent<Image>()!.color = shop.notSelectedTabColor;
             shop.tabImages[i] = tab.GetComponent<Image>();
         }
