@@ -106,7 +106,7 @@ public static class BarScene
         process.UseData(ThemesData.Default);
         // The menu's stage bar sits between the order bubble and the play button.
         var menu = fadeImage.transform.parent!.Find("Screens/Menu");
-        if (menu != null) ui.stageParentObject = StageBarBuilder.Build("Stage Bar", menu, new Vector2(0, 505), 0.5f, atStart: true);
+        if (menu != null) ui.stageParentObject = StageBarBuilder.Build("Stage Bar", menu, new Vector2(0, 503), 0.42f, atStart: true);
         ThemeProgressScreenBuilder.Build(process, fadeImage.transform.parent!);
         TipBoxBuilder.Build(process, fadeImage.transform.parent!);
         GiftBoxBuilder.Build(process, fadeImage.transform.parent!);
