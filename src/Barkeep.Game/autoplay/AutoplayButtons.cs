@@ -17,6 +17,9 @@ public sealed class AutoplayButtons
         "No Thanks",        // a later VIP offer (its unlock costs a video)
         "Chest Continue Button", // chest room, every chest open
         "Chest Thanks Button",   // chest room, more keys declined
+        "End Process Get Button", // a new kind's card
+        "Offer Continue Button", // a prop set's offer, item taken
+        "Offer Thanks Button",   // a prop set's offer declined
         "Tip Normal Button",     // tip box, the plain tip
         "Gift Continue Button",  // gift box, the hand taken
         "Gift No Thanks Button", // gift box declined

@@ -108,6 +108,7 @@ public static class BarScene
         var menu = fadeImage.transform.parent!.Find("Screens/Menu");
         if (menu != null) ui.stageParentObject = StageBarBuilder.Build("Stage Bar", menu, new Vector2(0, 503), 0.42f, atStart: true);
         ThemeProgressScreenBuilder.Build(process, fadeImage.transform.parent!);
+        EndProcessBuilder.Build(process, fadeImage.transform.parent!, EndProcessData.Default);
         TipBoxBuilder.Build(process, fadeImage.transform.parent!);
         GiftBoxBuilder.Build(process, fadeImage.transform.parent!);
         var shop = Add<InGameShopManager>("InGameShopManager");

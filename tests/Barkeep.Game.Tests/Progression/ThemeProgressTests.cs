@@ -388,3 +388,91 @@ public class GiftBoxTests : IDisposable
         Assert.False(pm.ReturnIfGiftExist(5));
     }
 }
+
+public class EndProcessTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public EndProcessTests()
+    {
+        ClassWideState.Reset();
+        if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
+    }
+
+    public void Dispose()
+    {
+        GameManager.IsEndInGameRewardedAvailable = false;
+        _host.Dispose();
+    }
+
+    ProcessManager Screens()
+    {
+        var pm = new GameObject("ProcessManager").AddComponent<ProcessManager>();
+        pm.UseData(ThemesData.Default);
+        var canvas = Ui.Canvas("Canvas", 1);
+        EndProcessBuilder.Build(pm, canvas.transform, EndProcessData.Default);
+        _host.Frames(1);
+        return pm;
+    }
+
+    static CocktailLevelData Cocktail(bool ice, bool shake, bool garnish) =>
+        new() { isPuttingIceStateExist = ice, isShakingShakerStateExist = shake, isDecorationStateExist = garnish };
+
+    [Fact]
+    public void A_cocktail_with_every_stage_is_announced_by_its_ice_card_once_and_later_shakers_with_ice_never_show_theirs()
+    {
+        var pm = Screens();
+        Assert.True(pm.CheckIfEndCheckProcessAvailable(Cocktail(true, true, true)));
+        Assert.Equal("yes", PlayerPrefs.GetString("IceCocktailisPlayed"));
+        Assert.False(pm.CheckIfEndCheckProcessAvailable(Cocktail(true, true, false)));
+        Assert.False(PlayerPrefs.HasKey("ShakerCocktailisPlayed"));
+        Assert.True(pm.CheckIfEndCheckProcessAvailable(Cocktail(false, true, false)));
+        Assert.False(pm.CheckIfEndCheckProcessAvailable(Cocktail(false, false, false)));
+    }
+
+    [Fact]
+    public void Of_two_cards_of_one_type_the_later_is_shown_and_a_type_without_a_card_stores_nothing()
+    {
+        var pm = Screens();
+        pm.endProcesses = new[]
+        {
+            new EndProcess { endProcessType = EndProcessType.BeerGame, endProcessTexts = new[] { "first" } },
+            new EndProcess { endProcessType = EndProcessType.BeerGame, endProcessTexts = new[] { "second" } },
+        };
+        Assert.True(pm.CheckIfEndCheckProcessAvailable(new BeerLevelData()));
+        pm.EndProcessAction();
+        Assert.Equal("second", pm.endProcessText!.text);
+        Assert.False(pm.CheckIfEndCheckProcessAvailable(new SortLevelData()));
+        Assert.False(PlayerPrefs.HasKey("SortGameisPlayed"));
+    }
+
+    [Fact]
+    public void The_cards_button_does_nothing_in_its_first_third_of_a_second()
+    {
+        var pm = Screens();
+        Assert.True(pm.CheckIfEndCheckProcessAvailable(new BeerLevelData()));
+        pm.EndProcessAction();
+        _host.RunSeconds(0.2f);
+        pm.EndProcessGetButtonAction();
+        Assert.True(pm.endProcessPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void The_offer_of_a_prop_set_gives_its_item_2_owned_and_worn_and_a_kind_without_a_set_has_none()
+    {
+        var shop = new GameObject("InGameShopManager").AddComponent<InGameShopManager>();
+        shop.UseData(InGameShopData.Default);
+        InGameShopBuilder.Build(shop);
+        var pm = Screens();
+        _host.Frames(1);
+        Assert.False(pm.CheckIfInGameRewardedAvailable(new ShotRaceLevelData()));
+        Assert.True(pm.CheckIfInGameRewardedAvailable(new BeerLevelData()));
+        Assert.Equal("yes", PlayerPrefs.GetString("BeerGlassisInGameRewardedShown"));
+        pm.InGameRewardedAction();
+        _host.RunSeconds(2.6f);
+        pm.InGameRewardedCallbackAction();
+        Assert.True(StoredPrefs.GetBool("BeerGlass2isBought") && StoredPrefs.GetBool("BeerGlass2isTaken"));
+        Assert.Equal(2, InGameShopManager.ChosenId(InGameShopType.BeerGlass));
+        Assert.False(pm.CheckIfInGameRewardedAvailable(new BeerLevelData())); // once per installation
+    }
+}
