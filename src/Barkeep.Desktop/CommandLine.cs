@@ -56,7 +56,7 @@ public sealed class CommandLine
         new("--autoplay", null, "the game plays itself (in the window, or headless with --headless)", (c, _) => c.Autoplay = true),
         new("--autoplay-until", "STAGE", "with --autoplay: stop playing once the cocktail level waits in STAGE (PuttingIce, TakingBottles, "
             + "PuttingDrinkInGlass, PuttingDrinkInShaker, ShakingShaker, SelectingDecor) or once the screen STAGE shows (ChestRoom, "
-            + "ThemeProgress, InGameShop, TipBox, GiftBox), for screenshots", (c, v) => c.StopAt(v)),
+            + "ThemeProgress, InGameShop, TipBox, GiftBox, FeatureCard, Offer), for screenshots", (c, v) => c.StopAt(v)),
         new("--headless", null, "no window: play --levels N levels with --autoplay, one JSON line per level on standard output",
             (c, _) => c.Headless = true),
         new("--levels", "N", "levels a headless run plays", (c, v) => c.Levels = Int("--levels", v, 1)),

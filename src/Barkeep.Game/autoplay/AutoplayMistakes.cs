@@ -28,4 +28,6 @@ public enum AutoplayScreen
     InGameShop,
     TipBox,
     GiftBox,
+    FeatureCard,
+    Offer,
 }

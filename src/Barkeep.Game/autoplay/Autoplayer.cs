@@ -134,6 +134,9 @@ public sealed class Autoplayer
         AutoplayScreen.InGameShop => InGameShopManager.IsClickAvailable,
         AutoplayScreen.GiftBox => ProcessManager.HasInstance && ProcessManager.Instance!.giftBoxObject is { activeInHierarchy: true } g
             && g.GetComponent<GiftBox>()?.getButton?.transform.localScale.X > 0.99f,
+        AutoplayScreen.FeatureCard => ProcessManager.HasInstance && ProcessManager.Instance!.endProcessPanel is { activeInHierarchy: true },
+        AutoplayScreen.Offer => ProcessManager.HasInstance && ProcessManager.Instance!.inGameRewardedOverlay is { activeInHierarchy: true }
+            && ProcessManager.Instance.inGameRewardedUnlockFreeButton?.transform.localScale.X > 0.99f,
         AutoplayScreen.TipBox => ProcessManager.HasInstance && ProcessManager.Instance!.tipBoxPanel is { activeInHierarchy: true },
         _ => false,
     };
