@@ -11,6 +11,7 @@ public static class MiniGameKinds
     public static IReadOnlyList<MiniGameKind> All => _all ??= new MiniGameKind[]
     {
         // one line per kind: XxxKind.Kind,
+        HugeMouthKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
