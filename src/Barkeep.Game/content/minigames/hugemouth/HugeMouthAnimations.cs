@@ -57,7 +57,7 @@ public static class HugeMouthAnimations
     {
         const float L = 2.6f;
         return Clip("Lie", L).Base(L, arms: false)
-            .Rot(ShoulderL, "z", (0, -14), (1.3f, -17), (L, -14)).Rot(ShoulderR, "z", (0, 14), (1.3f, 17), (L, 14))
+            .Rot(ShoulderL, "z", (0, -6), (1.3f, -8), (L, -6)).Rot(ShoulderR, "z", (0, 6), (1.3f, 8), (L, 6))
             .Hold(ShoulderL, "x", 0, L).Hold(ShoulderR, "x", 0, L).Hold(ElbowL, "x", -12, L).Hold(ElbowR, "x", -12, L)
             .Rot(FootL, "z", (0, 0), (1.3f, -6), (L, 0)).Rot(FootR, "z", (0, 0), (1.3f, 6), (L, 0));
     }
@@ -67,7 +67,7 @@ public static class HugeMouthAnimations
     {
         const float L = 0.8f;
         return Clip("Wait", L).Base(L, arms: false)
-            .Hold(ShoulderL, "z", -28, L).Hold(ShoulderR, "z", 28, L).Hold(ShoulderL, "x", 8, L).Hold(ShoulderR, "x", 8, L)
+            .Hold(ShoulderL, "z", -10, L).Hold(ShoulderR, "z", 10, L).Hold(ShoulderL, "x", 4, L).Hold(ShoulderR, "x", 4, L)
             .Hold(ElbowL, "x", -25, L).Hold(ElbowR, "x", -25, L)
             .Rot(FootL, "x", (0, 0), (0.4f, 18), (L, 0)).Rot(FootR, "x", (0, 18), (0.4f, 0), (L, 18));
     }
@@ -77,7 +77,7 @@ public static class HugeMouthAnimations
         const float L = 0.5f;
         return Clip("Fists", L).Base(L, arms: false)
             .Rot(ShoulderL, "x", (0, -35), (0.25f, -75), (L, -35)).Rot(ShoulderR, "x", (0, -75), (0.25f, -35), (L, -75))
-            .Hold(ShoulderL, "z", -42, L).Hold(ShoulderR, "z", 42, L)
+            .Hold(ShoulderL, "z", -24, L).Hold(ShoulderR, "z", 24, L)
             .Rot(ElbowL, "x", (0, -80), (0.25f, -40), (L, -80)).Rot(ElbowR, "x", (0, -40), (0.25f, -80), (L, -40));
     }
 
@@ -102,7 +102,7 @@ public static class HugeMouthAnimations
     {
         const float L = 0.6f;
         return Clip("Wave", L).Base(L, arms: false)
-            .Hold(ShoulderL, "z", -18, L).Hold(ShoulderL, "x", 0, L).Hold(ElbowL, "x", -12, L)
+            .Hold(ShoulderL, "z", -8, L).Hold(ShoulderL, "x", 0, L).Hold(ElbowL, "x", -12, L)
             .Hold(ShoulderR, "x", -95, L).Rot(ShoulderR, "z", (0, 30), (0.3f, 65), (L, 30)).Rot(ElbowR, "x", (0, -20), (0.3f, -45), (L, -20));
     }
 }

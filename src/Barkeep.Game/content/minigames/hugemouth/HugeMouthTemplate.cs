@@ -22,7 +22,7 @@ public static class HugeMouthTemplate
     public static readonly Vector3 MouthSpot = new(0f, 0.8f, 0f);
     public const float CarrierHeight = 1.2f;
     static readonly Vector3 StartCameraPosition = new(1.0f, 2.4f, 3.5f), StartCameraTarget = new(0f, 0.6f, 0.3f);
-    static readonly Vector3 TopCameraPosition = new(0f, 2.25f, 1.0f), TopCameraTarget = new(0f, 0.9f, -0.22f);
+    static readonly Vector3 TopCameraPosition = new(0f, 2.4f, 0.8f), TopCameraTarget = new(0f, 0.8f, 0.08f);
 
     static void Build(GameObject root)
     {
@@ -167,11 +167,13 @@ public static class HugeMouthTemplate
         system.carrierPourPosition = new Vector3(0f, CarrierHeight, 0f);
         carrier.gameObject.SetActive(false);
 
-        // The bottle turns about its lip, so tilting it does not move where the stream starts; its body lies back over the head.
-        var pivot = Anchor("Champagne Rotation", carrier);
+        // The bottle turns about its lip, so tilting it does not move where the stream starts; its body leans out to the
+        // right and back, clear of the face and of the meter.
+        var yaw = Anchor("Bottle Yaw", carrier, Vector3.Zero, new Vector3(0f, -35f, 0f));
+        var pivot = Anchor("Champagne Rotation", yaw);
         system.champagneRotationTransform = pivot;
-        system.pourRestEuler = new Vector3(72f, 0f, 0f);
-        system.pourTiltEuler = new Vector3(128f, 0f, 0f);
+        system.pourRestEuler = new Vector3(0f, 0f, -72f);
+        system.pourTiltEuler = new Vector3(0f, 0f, -124f);
         pivot.localRotation = Rotation.Euler(system.pourRestEuler);
         var glass = new Material(Color.Blue) { name = "Bottle Glass", smoothness = 0.95f };
         system.bottleMaterial = glass;
@@ -225,7 +227,7 @@ public static class HugeMouthTemplate
         system.tutorialImages = hint.GetComponentsInChildren<Image>(true).Cast<Graphic>().ToArray();
         system.tutorialTexts = hint.GetComponentsInChildren<Text>(true).Cast<Graphic>().ToArray();
 
-        var start = MiniGameRig.HintPanel("Start Panel", c, "TAP TO START", new Vector2(0f, -120f), withHand: true, width: 640f);
+        var start = MiniGameRig.HintPanel("Start Panel", c, "TAP TO START", new Vector2(0f, -300f), withHand: true, width: 640f);
         start.SetActive(false);
         system.startPanel = start;
     }
