@@ -200,4 +200,28 @@ public class HugeMouthTests
         Assert.Equal(1f, hm.blendShapeValueStomach);
         if (mistakes != AutoplayMistakes.None) Assert.True(hm.headBaseRotateAngle > 0f, "the misses splashed the face");
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 960)]
+    [InlineData(900, 960)]
+    public void In_narrow_and_wide_windows_the_face_the_bottle_s_reach_and_the_belly_stay_in_view(int width, int height)
+    {
+        using var f = new MiniGameFixture(HugeMouthTemplate.Prefab, width: width, height: height);
+        var hm = f.Get<HugeMouthSystem>();
+        Assert.NotNull(MiniGameAutoplay.ScreenPoint(f.camera, hm.customerSpineBone!.position));
+        BringBottle(f);
+        f.host.Frames(2);
+        var area = hm.champagnePositionTransform!.parent!;
+        foreach (var (what, at) in new[]
+        {
+            ("mouth", hm.mouthPoint!.position), ("forehead", hm.foreheadPoint!.position), ("belly", hm.stomach!.targets[0].part!.position),
+            ("lip", hm.champagnePositionTransform.position),
+            ("left reach", area.TransformPoint(new Vector3(hm.bottleMoveLimits.X, HugeMouthTemplate.CarrierHeight, 0f))),
+            ("right reach", area.TransformPoint(new Vector3(hm.bottleMoveLimits.Y, HugeMouthTemplate.CarrierHeight, 0f))),
+        })
+            // Screen y grows upwards: the belly lies low in the view, the rest clear of the banner and of the meter.
+            Assert.True(MiniGameAutoplay.ScreenPoint(f.camera, at) is { } p && (what == "belly" || p.Y > height * 0.08f && p.Y < height * 0.7f),
+                $"{what} at {f.camera.WorldToScreenPoint(at)} in {width}x{height}");
+    }
 }

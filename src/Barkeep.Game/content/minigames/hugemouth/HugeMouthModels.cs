@@ -93,8 +93,10 @@ internal static class HugeMouthModels
         var lids = new List<Transform>();
         foreach (var x in new[] { -1f, 1f })
         {
-            var pivot = Anchor(x < 0 ? "Lid L" : "Lid R", head, new Vector3(x * 0.06f, 0.19f, 0.142f));
-            Part("Lid", MeshFactory.Sphere(0.036f, 12), Color.White, pivot, new Vector3(0, -0.018f, 0.002f), null, 0.3f, new Vector3(0.95f, 1f, 0.55f));
+            // Drawn proud of the eye models, so a closed lid hides the whole eye.
+            var pivot = Anchor(x < 0 ? "Lid L" : "Lid R", head, new Vector3(x * 0.06f, 0.205f, 0.148f));
+            Part("Lid", MeshFactory.Sphere(0.045f, 12), Color.White, pivot, new Vector3(0, -0.034f, 0.004f), null, 0.3f, new Vector3(1f, 1f, 0.72f));
+            Part("Lashes", MeshFactory.Cylinder(0.006f, 0.07f, 6), new Color(0.16f, 0.1f, 0.09f), pivot, new Vector3(0, -0.066f, 0.03f), new Vector3(0, 0, 90), 0.2f);
             lids.Add(pivot);
         }
         return lids;

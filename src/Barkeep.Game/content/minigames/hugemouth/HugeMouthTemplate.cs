@@ -128,7 +128,7 @@ public static class HugeMouthTemplate
         foreach (var lid in HugeMouthModels.Lids(head))
         {
             lid.localScale = new Vector3(1f, 0f, 1f);
-            eyes.Add(1, lid, lid.localPosition, new Vector3(1f, 0.9f, 1f), hidesWhenFlat: true);
+            eyes.Add(1, lid, lid.localPosition, Vector3.One, hidesWhenFlat: true);
             lying.skinParts.Add(lid.GetComponentInChildren<MeshRenderer>(true)!);
         }
         system.eye = eyes;
