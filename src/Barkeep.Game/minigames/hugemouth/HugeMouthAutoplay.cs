@@ -1,7 +1,7 @@
 namespace Barkeep.Game;
 
 /// <summary>
-/// Plays the huge mouth as a player would: reads "TAP TO START" and presses, then holds to pour and steers by what
+/// Plays the huge mouth as a player would: reads "TAP TO START" and taps, reads the pouring hint, then holds to pour and steers by what
 /// the screen shows: where the stream lands (the point under the bottle's lip, at the mouth's height) and the mouth,
 /// both projected through the level's camera; the finger moves by part of the gap between them each frame. With
 /// misses it first pours on the forehead for a while, so the customer squints and shakes the head.
@@ -10,12 +10,15 @@ public sealed class HugeMouthAutoplay : MiniGameAutoplay
 {
     /// <summary>Frames a player takes to read the start prompt.</summary>
     public const int ReadFrames = 40;
+    /// <summary>Frames a player takes to read the pouring hint once the bottle is in place.</summary>
+    public const int HintFrames = 45;
     /// <summary>Share of the on-screen gap closed each frame: the finger eases after the mouth rather than jumping.</summary>
     public const float Gain = 0.35f;
     /// <summary>Seconds of pouring a mistaken player spends on the forehead.</summary>
     public const float MissSeconds = 2.5f;
 
     int _waitFrames = ReadFrames;
+    int _hintFrames;
     float _pouredOff;
 
     protected override AutoplayPointer? Decide(MiniGameSystem system, Camera camera)
@@ -24,10 +27,12 @@ public sealed class HugeMouthAutoplay : MiniGameAutoplay
         switch (hm.state)
         {
             case HugeMouthSystem.State.WaitToStart:
-                if (hm.isBringingBottle) return IsHeld ? Hold(Pointer.Position) : null;
+                if (hm.isBringingBottle) return IsHeld ? Release() : null;
                 if (_waitFrames-- > 0) return null;
                 return Hold(ScreenCentre);
             case HugeMouthSystem.State.FillingCustomer:
+                // A player lifts the finger after "TAP TO START" and reads the pouring hint before holding.
+                if (_hintFrames++ < HintFrames) return null;
                 return Aim(hm, camera);
             default:
                 return IsHeld ? Release() : null;

@@ -100,6 +100,8 @@ public sealed class HugeMouthSystem : MiniGameSystem
     public Graphic[] tutorialTexts = Array.Empty<Graphic>();
     /// <summary>"TAP TO START", shown until the first press.</summary>
     public GameObject? startPanel;
+    /// <summary>The belly meter's panel: shown once the bottle is over the customer.</summary>
+    public GameObject? meterPanel;
     /// <summary>The middle of the open mouth, and a point on the forehead (what the player aims at, or misses onto).</summary>
     public Transform? mouthPoint, foreheadPoint;
 
@@ -162,6 +164,7 @@ public sealed class HugeMouthSystem : MiniGameSystem
         hint.tutorialTexts = tutorialTexts;
         hint.RecordColors();
         tutorial?.SetActive(false);
+        meterPanel?.SetActive(false);
         UpdateMeter();
         SetMouthLiquid();
     }
@@ -250,6 +253,12 @@ public sealed class HugeMouthSystem : MiniGameSystem
             PFX_champagneSpillSplash.Play();
         }
         isBringingBottle = false;
+        if (meterPanel != null)
+        {
+            meterPanel.SetActive(true);
+            meterPanel.transform.localScale = Vector3.One;
+            meterPanel.transform.PunchScale(new Vector3(0.15f), 0.3f, 6, 0.6f);
+        }
         state = State.FillingCustomer;
     }
 

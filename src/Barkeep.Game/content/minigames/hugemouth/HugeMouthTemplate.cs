@@ -50,14 +50,14 @@ public static class HugeMouthTemplate
 
         foreach (var x in new[] { -1.1f, 1.1f })
         {
-            var c = MiniGameRig.Confetti(t, new Vector3(x, 0.9f, -0.4f));
-            c.startSpeed = 3.2f;
-            c.startSize = 0.035f;
+            var c = MiniGameRig.Confetti(t, new Vector3(x, 0.6f, -0.4f));
+            c.startSpeed = 2.2f;
+            c.startSize = 0.018f;
             system.confettis.Add(c);
         }
         var end = MiniGameRig.Confetti(t, MouthSpot + new Vector3(0f, 0.25f, 0.2f));
-        end.startSize = 0.025f;
-        end.startSpeed = 2.4f;
+        end.startSize = 0.016f;
+        end.startSpeed = 2.0f;
         system.PFX_Confetti = end;
     }
 
@@ -215,13 +215,14 @@ public static class HugeMouthTemplate
         percent.outlineColor = MiniGameRig.Ink;
         percent.alignment = TextAnchor.MiddleCenter;
         system.champagneAmountText = percent;
+        system.meterPanel = meter;
         var title = Ui.Label("Title", meter.transform, "BELLY", 38f, MiniGameRig.Cream, new Vector2(0f, 66f), new Vector2(300f, 54f));
         title.bold = true;
         title.outlineWidth = 4f;
         title.outlineColor = MiniGameRig.Ink;
         title.alignment = TextAnchor.MiddleCenter;
 
-        var hint = MiniGameRig.HintPanel("Pour Hint", c, "HOLD TO POUR, DRAG TO AIM!", new Vector2(0f, -560f), withHand: true, width: 760f);
+        var hint = MiniGameRig.HintPanel("Pour Hint", c, "HOLD TO POUR, DRAG TO AIM!", new Vector2(0f, -400f), withHand: true, width: 940f);
         hint.SetActive(false);
         system.tutorial = hint;
         system.tutorialImages = hint.GetComponentsInChildren<Image>(true).Cast<Graphic>().ToArray();
