@@ -29,14 +29,23 @@ public static class CocktailBench
             int errorsBefore = EngineLoop.ExceptionCount;
             long frames = 0, limit = (long)(simSecondsLimit / Step);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var perFrame = new List<long>();
             var sw = Stopwatch.StartNew();
-            while (!ended && frames < limit) { Frame(autoplayer); frames++; }
+            while (!ended && frames < limit)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frame(autoplayer);
+                perFrame.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                frames++;
+            }
             sw.Stop();
+            perFrame.Sort();
+            long Pct(double q) => perFrame.Count == 0 ? 0 : perFrame[Math.Min(perFrame.Count - 1, (int)(q * perFrame.Count))];
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             double sim = frames * (double)Step;
             Console.WriteLine($"cocktail: {(ended ? "level played to its end" : $"level NOT finished within {simSecondsLimit:0} s")} (stage {Stage()}), "
                 + $"{sim:0.0} simulated s in {sw.Elapsed.TotalMilliseconds:0} ms = {sim / sw.Elapsed.TotalSeconds:0.0} simulated s per wall s, "
-                + $"{frames} frames, {bytes / Math.Max(1, frames):0} bytes allocated per frame, {EngineLoop.ExceptionCount - errorsBefore} game exceptions");
+                + $"{frames} frames, {bytes / Math.Max(1, frames):0} bytes allocated per frame (median {Pct(0.5)}, 90th percentile {Pct(0.9)}), {EngineLoop.ExceptionCount - errorsBefore} game exceptions");
             return ended ? 0 : 1;
         }
         finally

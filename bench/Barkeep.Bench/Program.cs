@@ -15,6 +15,8 @@ public static class Program
           soak [levels]       levels played by the autoplayer through the whole road: levels per wall second, peak working set (default 50)
           kinds [levels]      each level kind's first level played by the autoplayer: levels per wall second, bytes per frame (default 1)
           cocktail            one cocktail level played by the autoplayer: simulated seconds per wall second, bytes per frame
+          repeat [levels]     the same soak twice in one process: its results must be identical (default 5)
+          window [frames]     window frames (update, scene, UI, present: median and p99) at the menu and in a cocktail level, beside the bare window (default 300)
           all                 headless and startup
         """;
 
@@ -29,6 +31,10 @@ public static class Program
             case "cocktail": return CocktailBench.Run();
             case "soak": return SoakBench.Run(count ?? 50);
             case "kinds": return KindsBench.Run(count ?? 1);
+            case "window": return WindowBench.Run(count ?? 300);
+            case "repeat": return SoakBench.Repeat(count ?? 5);
+            case "window-run" when args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0:
+                return WindowBench.RunChild(args[1], f);
             case "all": Headless(count ?? 3000); return Startup(5);
             default: Console.Error.WriteLine(Usage); return 2;
         }
@@ -56,22 +62,57 @@ public static class Program
         var here = AppContext.BaseDirectory;
         var game = Path.Combine(here, "Barkeep.Desktop.dll");
         var bare = Path.Combine(here, "Barkeep.Bench.BareWindow.dll");
+        var published = PublishDesktop(here);
         using var display = VirtualDisplay.StartIfNeeded();
         if (display is { Failed: true }) { Console.Error.WriteLine("startup: no DISPLAY and Xvfb could not be started (apt-get install -y xvfb)"); return 1; }
         var env = display?.Variables ?? new Dictionary<string, string>();
-        // One untimed run each so disk caches are warm for both alike.
-        Time(bare, Array.Empty<string>(), env); Time(game, new[] { "--fresh", "--exit-after-first-frame" }, env);
-        var b = new List<(double wall, double own)>(); var g = new List<(double wall, double own)>();
+        string[] gameArgs = { "--fresh", "--exit-after-first-frame" };
+        // One untimed run each so disk caches are warm for all alike.
+        Time(bare, Array.Empty<string>(), env); Time(game, gameArgs, env);
+        if (published != null) Time(published, gameArgs, env);
+        var b = new List<(double wall, double own)>(); var g = new List<(double wall, double own)>(); var r = new List<(double wall, double own)>();
         for (int i = 0; i < runs; i++)
         {
             b.Add(Time(bare, Array.Empty<string>(), env));
-            g.Add(Time(game, new[] { "--fresh", "--exit-after-first-frame" }, env));
+            g.Add(Time(game, gameArgs, env));
+            if (published != null) r.Add(Time(published, gameArgs, env));
         }
         double Median(IEnumerable<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
         double bw = Median(b.Select(x => x.wall)), gw = Median(g.Select(x => x.wall));
         double bo = Median(b.Select(x => x.own)), go = Median(g.Select(x => x.own));
-        Console.WriteLine($"startup (median of {runs}): bare window {bw:0} ms (own clock {bo:0} ms), Barkeep {gw:0} ms (own clock {go:0} ms), ratio {gw / bw:0.00} (own clock {go / bo:0.00})");
+        var line = $"startup (median of {runs}): bare window {bw:0} ms (own clock {bo:0} ms), Barkeep {gw:0} ms (own clock {go:0} ms), ratio {gw / bw:0.00} (own clock {go / bo:0.00})";
+        if (r.Count > 0)
+        {
+            double rw = Median(r.Select(x => x.wall)), ro = Median(r.Select(x => x.own));
+            line += $"; published ReadyToRun {rw:0} ms (own clock {ro:0} ms), ratio {rw / bw:0.00} (own clock {ro / bo:0.00})";
+        }
+        Console.WriteLine(line);
         return 0;
+    }
+
+    /// <summary>
+    /// The desktop program as it is published (precompiled ReadyToRun), into a folder beside the benchmark; null, with
+    /// a note, when the sources are not found or publishing fails.
+    /// </summary>
+    static string? PublishDesktop(string here)
+    {
+        var root = new DirectoryInfo(here);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Barkeep.sln"))) root = root.Parent;
+        if (root == null) { Console.Error.WriteLine("startup: the repository was not found; the published build is not timed"); return null; }
+        var output = Path.Combine(here, "published");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", Path.Combine(root.FullName, "src", "Barkeep.Desktop"), "-c", "Release", "-r",
+                     System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", output, "-nologo", "-v", "q" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var log = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(600_000) || p.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"startup: publishing the desktop program failed; the published build is not timed\n{log.Result}{errors.Result}");
+            return null;
+        }
+        return Path.Combine(output, "Barkeep.Desktop.dll");
     }
 
     /// <summary>Runs a program until it reports its first drawn frame; wall time from launch and its own figure.</summary>

@@ -28,10 +28,14 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     /// <summary>The cocktail stage where the autoplayer stops and leaves the view on screen.</summary>
     public CocktailStages? AutoplayUntil { get; private set; }
+    /// <summary>The screen where the autoplayer stops and leaves it on screen.</summary>
+    public AutoplayScreen? AutoplayUntilScreen { get; private set; }
     /// <summary>No window: a fixed-step run (with --autoplay and --levels).</summary>
     public bool Headless { get; private set; }
     /// <summary>Levels a headless run plays.</summary>
     public int? Levels { get; private set; }
+    /// <summary>Window size in pixels (width, height); 540x960 when not given.</summary>
+    public (int Width, int Height)? Window { get; private set; }
 
     readonly Dictionary<string, string> _settings = new(StringComparer.Ordinal);
 
@@ -51,10 +55,12 @@ public sealed class CommandLine
         new("--level", "N", "open level number N directly (stored as the current level)", (c, v) => c.Level = Int("--level", v, 1, ValueBounds.MaxLevel)),
         new("--autoplay", null, "the game plays itself (in the window, or headless with --headless)", (c, _) => c.Autoplay = true),
         new("--autoplay-until", "STAGE", "with --autoplay: stop playing once the cocktail level waits in STAGE (PuttingIce, TakingBottles, "
-            + "PuttingDrinkInGlass, PuttingDrinkInShaker, ShakingShaker, SelectingDecor), for screenshots", (c, v) => c.AutoplayUntil = Stage(v)),
+            + "PuttingDrinkInGlass, PuttingDrinkInShaker, ShakingShaker, SelectingDecor) or once the screen STAGE shows (ChestRoom, "
+            + "ThemeProgress, InGameShop, TipBox, GiftBox), for screenshots", (c, v) => c.StopAt(v)),
         new("--headless", null, "no window: play --levels N levels with --autoplay, one JSON line per level on standard output",
             (c, _) => c.Headless = true),
         new("--levels", "N", "levels a headless run plays", (c, v) => c.Levels = Int("--levels", v, 1)),
+        new("--window", "WxH", "open the window at this size in pixels, e.g. 900x960 (default 540x960)", (c, v) => c.Window = Size(v)),
         new("--set", "NAME=VALUE", "override a setting (repeatable)", (c, v) => c.AddSetting(v)),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
@@ -96,7 +102,7 @@ public sealed class CommandLine
             throw new CommandLineException("--headless plays by itself: give --autoplay and --levels N");
         if (c.Headless && (c.ScreenshotPath != null || c.Frames != null || c.ExitAfterFirstFrame))
             throw new CommandLineException("--headless has no window: leave out --screenshot, --frames and --exit-after-first-frame");
-        if (c.AutoplayUntil != null && (!c.Autoplay || c.Headless)) throw new CommandLineException("--autoplay-until is for a window run with --autoplay");
+        if ((c.AutoplayUntil != null || c.AutoplayUntilScreen != null) && (!c.Autoplay || c.Headless)) throw new CommandLineException("--autoplay-until is for a window run with --autoplay");
         if (c.Levels != null && !c.Headless) throw new CommandLineException("--levels is for a headless run: add --headless --autoplay");
         if (c.ScreenshotPath != null && !c.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot writes a PNG: give a file name ending in .png, not \"{c.ScreenshotPath}\"");
@@ -128,10 +134,25 @@ public sealed class CommandLine
         _settings[name] = v[(eq + 1)..];
     }
 
-    static CocktailStages Stage(string v) =>
-        Enum.TryParse<CocktailStages>(v, ignoreCase: true, out var s) && Enum.IsDefined(s) && !int.TryParse(v, out _)
-            ? s
-            : throw new CommandLineException($"--autoplay-until needs a cocktail stage ({string.Join(", ", Enum.GetNames<CocktailStages>())}), got \"{v}\"");
+    void StopAt(string v)
+    {
+        if (int.TryParse(v, out _)) throw Bad(v);
+        if (Enum.TryParse<CocktailStages>(v, ignoreCase: true, out var s) && Enum.IsDefined(s)) AutoplayUntil = s;
+        else if (Enum.TryParse<AutoplayScreen>(v, ignoreCase: true, out var screen) && Enum.IsDefined(screen)) AutoplayUntilScreen = screen;
+        else throw Bad(v);
+    }
+
+    static (int, int) Size(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 200 || h < 200 || w > 8192 || h > 8192)
+            throw new CommandLineException($"--window needs WIDTHxHEIGHT in pixels, each 200..8192, got \"{v}\"");
+        return (w, h);
+    }
+
+    static CommandLineException Bad(string v) => new(
+        $"--autoplay-until needs a cocktail stage ({string.Join(", ", Enum.GetNames<CocktailStages>())}) or a screen ({string.Join(", ", Enum.GetNames<AutoplayScreen>())}), got \"{v}\"");
 
     static int Int(string option, string v, int min, int max = int.MaxValue)
     {

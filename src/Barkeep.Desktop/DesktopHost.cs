@@ -13,12 +13,15 @@ namespace Barkeep.Desktop;
 public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
+    /// <summary>Frames a run with --autoplay-until goes on after the autoplayer stopped, for the view to settle.</summary>
+    const int StageSettleFrames = 150;
 
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Barkeep");
+        var (width, height) = commandLine.Window ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, "Barkeep");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Barkeep: could not open a window (is there a display?)");
@@ -59,8 +62,9 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
     {
         int frames = 0, targetFps = Application.targetFrameRate;
         var limit = commandLine.FrameLimit;
-        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None, commandLine.AutoplayUntil) : null;
+        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None, commandLine.AutoplayUntil, commandLine.AutoplayUntilScreen) : null;
         bool paused = false;
+        int settled = 0;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             var background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
@@ -90,7 +94,9 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
             }
             catch (Exception e) { Debug.LogException(e); }
             frames++;
-            bool last = limit != null && frames >= limit;
+            // A run stopping at a stage ends once the stage's view has settled, however many frames were allowed.
+            if (autoplay is { Stopped: true }) settled++;
+            bool last = limit != null && (frames >= limit || settled >= StageSettleFrames);
             if (last && commandLine.ScreenshotPath != null) SaveScreenshot(commandLine.ScreenshotPath);
             Raylib.EndDrawing();
 

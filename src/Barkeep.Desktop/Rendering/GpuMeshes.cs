@@ -29,16 +29,25 @@ sealed unsafe class GpuMeshes : IDisposable
         return e.Valid;
     }
 
+    public bool Holds(EngineMesh mesh) => _entries.ContainsKey(mesh);
+
+    readonly HashSet<EngineMesh> _keep = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineMesh> _gone = new();
+
     /// <summary>Frees meshes that no live renderer holds any more.</summary>
     public void Sweep(IEnumerable<EngineMesh> live)
     {
-        var keep = new HashSet<EngineMesh>(live, ReferenceEqualityComparer.Instance);
-        foreach (var (mesh, e) in _entries.ToList())
+        _keep.Clear();
+        foreach (var m in live) _keep.Add(m);
+        _gone.Clear();
+        foreach (var mesh in _entries.Keys) if (!_keep.Contains(mesh)) _gone.Add(mesh);
+        foreach (var mesh in _gone)
         {
-            if (keep.Contains(mesh)) continue;
+            var e = _entries[mesh];
             if (e.Valid) Raylib.UnloadMesh(e.Gpu);
             _entries.Remove(mesh);
         }
+        _gone.Clear();
     }
 
     static bool Upload(EngineMesh m, out GpuMesh gpu)

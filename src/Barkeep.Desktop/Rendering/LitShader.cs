@@ -113,13 +113,18 @@ sealed class LitShader : IDisposable
 
     public readonly record struct LightData(int Kind, Vector3 Vector, Vector3 Color, float Range);
 
+    readonly int[] _kinds = new int[MaxLights];
+    readonly Vector3[] _vectors = new Vector3[MaxLights], _colors = new Vector3[MaxLights];
+    readonly float[] _ranges = new float[MaxLights];
+
     public void SetFrame(Vector3 viewPos, Vector3 ambientSky, Vector3 ambientGround, IReadOnlyList<LightData> lights, Vector3 haze, float hazeStart, float hazeEnd)
     {
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientSky, ambientSky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientGround, ambientGround, ShaderUniformDataType.Vec3);
         int count = Math.Min(MaxLights, lights.Count);
-        var kinds = new int[MaxLights]; var vectors = new Vector3[MaxLights]; var colors = new Vector3[MaxLights]; var ranges = new float[MaxLights];
+        var kinds = _kinds; var vectors = _vectors; var colors = _colors; var ranges = _ranges;
+        Array.Clear(kinds); Array.Clear(vectors); Array.Clear(colors); Array.Clear(ranges);
         for (int i = 0; i < count; i++) { kinds[i] = lights[i].Kind; vectors[i] = lights[i].Vector; colors[i] = lights[i].Color; ranges[i] = lights[i].Range; }
         Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(Shader, _lightKind, kinds, ShaderUniformDataType.Int, MaxLights);

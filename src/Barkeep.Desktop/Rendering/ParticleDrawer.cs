@@ -21,6 +21,14 @@ sealed unsafe class ParticleDrawer : IDisposable
     readonly GpuMeshes _gpu = new();
     readonly EngineMesh _batch = new() { name = "Particles" };
     readonly List<ParticleSprite> _sprites = new();
+    (float depth, int index)[] _order = Array.Empty<(float, int)>();
+    Vector3[] _v = Array.Empty<Vector3>(), _nor = Array.Empty<Vector3>();
+    EngineColor[] _col = Array.Empty<EngineColor>();
+    int[] _tri = Array.Empty<int>();
+    int _batchCount = -1;
+    // Equal depths keep the order the systems listed them in.
+    static readonly IComparer<(float depth, int index)> FarthestFirst = Comparer<(float depth, int index)>.Create(
+        (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.index.CompareTo(b.index));
 
     public ParticleDrawer(LitShader shader, Material material) { _shader = shader; _material = material; }
 
@@ -36,14 +44,22 @@ sealed unsafe class ParticleDrawer : IDisposable
         }
         if (_sprites.Count == 0) return;
         // Farthest first, so overlapping see-through sprites blend in order.
-        _sprites.Sort((a, b) => Vector3.Transform(b.Position, view).Z.CompareTo(Vector3.Transform(a.Position, view).Z));
-        var right = cam.transform.right; var up = cam.transform.up; var toCam = -cam.transform.forward;
         int n = _sprites.Count;
-        var v = new Vector3[n * (Corners + 1)]; var nor = new Vector3[v.Length]; var col = new EngineColor[v.Length];
-        var tri = new int[n * Corners * 3];
+        if (_order.Length < n) _order = new (float, int)[Math.Max(n, _order.Length * 2)];
+        for (int i = 0; i < n; i++) _order[i] = (Vector3.Transform(_sprites[i].Position, view).Z, i);
+        Array.Sort(_order, 0, n, FarthestFirst);
+        var right = cam.transform.right; var up = cam.transform.up; var toCam = -cam.transform.forward;
+        // The batch's arrays are kept while the number of particles stays.
+        if (_batchCount != n)
+        {
+            _v = new Vector3[n * (Corners + 1)]; _nor = new Vector3[_v.Length]; _col = new EngineColor[_v.Length];
+            _tri = new int[n * Corners * 3];
+            _batchCount = n;
+        }
+        var v = _v; var nor = _nor; var col = _col; var tri = _tri;
         for (int i = 0; i < n; i++)
         {
-            var s = _sprites[i];
+            var s = _sprites[_order[i].index];
             int b = i * (Corners + 1), t = i * Corners * 3;
             // The trail as seen on screen: its part across the view.
             var trail = s.Trail - toCam * Vector3.Dot(s.Trail, toCam);
@@ -63,6 +79,7 @@ sealed unsafe class ParticleDrawer : IDisposable
             }
         }
         _batch.vertices = v; _batch.normals = nor; _batch.colors = col; _batch.uv = Array.Empty<Vector2>(); _batch.triangles = tri;
+        _batch.MarkChanged();
         if (!_gpu.TryGet(_batch, out var gpu)) return;
         _shader.SetMaterial(0f, Vector3.Zero, unlit: true);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);

@@ -20,12 +20,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly GpuMeshes _meshes = new();
     readonly ParticleDrawer _particles;
     Material _material;
+    // Every list is kept between frames, so a steady frame allocates nothing.
     readonly List<MeshRenderer> _drawn = new();
     readonly List<(MeshRenderer r, Matrix4x4 world)> _opaque = new(), _transparent = new();
-    readonly List<float> _depths = new();
+    (float depth, int index)[] _order = Array.Empty<(float, int)>();
     readonly List<EngineMesh> _live = new();
     readonly List<Light> _lights = new();
+    readonly List<LitShader.LightData> _lightData = new();
+    readonly Dictionary<EngineMesh, (int version, Vector3 min, Vector3 max)> _bounds = new(ReferenceEqualityComparer.Instance);
+    static readonly IComparer<(float depth, int index)> FarthestFirst = Comparer<(float depth, int index)>.Create(
+        (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.index.CompareTo(b.index));
     int _frame;
+
+    /// <summary>Meshes drawn and meshes skipped as out of every camera's view in the last frame (for benchmarks and tests).</summary>
+    public int DrawnCount { get; private set; }
+    public int CulledCount { get; private set; }
+    /// <summary>Off only for measuring: every mesh is drawn whether a camera sees it or not.</summary>
+    public bool Culling { get; set; } = true;
 
     public SceneRenderer()
     {
@@ -39,28 +50,55 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw()
     {
-        Collect();
+        DrawnCount = CulledCount = 0;
+        bool sweep = ++_frame % 30 == 0;
+        Collect(sweep);
         var cameras = Camera.allCameras;
         if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(24, 20, 28, 255));
         foreach (var cam in cameras) DrawCamera(cam);
         // Free meshes of destroyed or re-meshed renderers now and then, not every frame.
-        if (++_frame % 30 == 0) _meshes.Sweep(_live);
+        if (sweep)
+        {
+            _meshes.Sweep(_live);
+            foreach (var m in _bounds.Keys) if (!_meshes.Holds(m)) _stale.Add(m);
+            foreach (var m in _stale) _bounds.Remove(m);
+            _stale.Clear();
+        }
     }
 
-    void Collect()
+    readonly List<EngineMesh> _stale = new();
+
+    /// <summary>
+    /// The renderers to draw and the lights, in scene order; an inactive object's children are inactive too, so its
+    /// branch is skipped, except on a sweep frame, which also lists every mesh still held by a renderer.
+    /// </summary>
+    void Collect(bool sweep)
     {
         _drawn.Clear(); _live.Clear(); _lights.Clear();
-        foreach (var go in SceneManager.ActiveScene.AllObjects())
-            foreach (var c in go.Components)
+        var roots = SceneManager.ActiveScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].transform, sweep);
+    }
+
+    void Collect(Engine.Transform t, bool sweep)
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyed) return;
+        bool active = go.activeInHierarchy;
+        if (!active && !sweep) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is MeshRenderer r)
             {
-                if (c is MeshRenderer r)
-                {
-                    if (r.IsDestroyed || r.mesh == null) continue;
-                    _live.Add(r.mesh);
-                    if (r.isActiveAndEnabled) _drawn.Add(r);
-                }
-                else if (c is Light l && l.isActiveAndEnabled) _lights.Add(l);
+                if (r.IsDestroyed || r.mesh == null) continue;
+                if (sweep) _live.Add(r.mesh);
+                if (active && r.isActiveAndEnabled) _drawn.Add(r);
             }
+            else if (active && c is Light l && l.isActiveAndEnabled) _lights.Add(l);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], sweep);
     }
 
     void DrawCamera(Camera cam)
@@ -76,6 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var view = cam.ViewMatrix;
         var (viewGl, proj) = GlMatrices(cam);
+        var frustum = Frustum.Of(cam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -87,26 +126,47 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLights(cam, bg);
-        _opaque.Clear(); _transparent.Clear(); _depths.Clear();
+        _opaque.Clear(); _transparent.Clear();
         foreach (var r in _drawn)
         {
             if ((cam.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             var world = r.transform.localToWorldMatrix;
+            var (min, max) = LocalBounds(r.mesh!);
+            if (Culling && !frustum.MayShow(min, max, world)) { CulledCount++; continue; }
             if (r.material.transparent || r.material.color.a < 0.999f) _transparent.Add((r, world));
             else _opaque.Add((r, world));
         }
+        DrawnCount += _opaque.Count + _transparent.Count;
         foreach (var (r, w) in _opaque) DrawOne(r, w);
         if (_transparent.Count > 0)
         {
-            var order = _transparent.Select(x => (x, depth: Vector3.Transform(Centre(x.r.mesh!, x.world), view).Z))
-                .OrderByDescending(x => x.depth).Select(x => x.x).ToList();
+            // Farthest first; equal depths keep scene order.
+            int n = _transparent.Count;
+            if (_order.Length < n) _order = new (float, int)[Math.Max(n, _order.Length * 2)];
+            for (int i = 0; i < n; i++)
+            {
+                var (r, w) = _transparent[i];
+                var (min, max) = LocalBounds(r.mesh!);
+                _order[i] = (Vector3.Transform(Vector3.Transform((min + max) * 0.5f, w), view).Z, i);
+            }
+            Array.Sort(_order, 0, n, FarthestFirst);
             Rlgl.DisableDepthMask();
-            foreach (var (r, w) in order) DrawOne(r, w);
+            for (int i = 0; i < n; i++) { var (r, w) = _transparent[_order[i].index]; DrawOne(r, w); }
             Rlgl.EnableDepthMask();
         }
         _particles.Draw(cam, view);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>A mesh's own box, worked out again only when its geometry changes.</summary>
+    (Vector3 min, Vector3 max) LocalBounds(EngineMesh mesh)
+    {
+        int version = mesh.Version;
+        if (_bounds.TryGetValue(mesh, out var b) && b.version == version) return (b.min, b.max);
+        var (min, max) = mesh.Bounds();
+        _bounds[mesh] = (version, min, max);
+        return (min, max);
     }
 
     void DrawOne(MeshRenderer r, Matrix4x4 world)
@@ -124,7 +184,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void SetLights(Camera cam, EngineColor bg)
     {
-        var lights = new List<LitShader.LightData>();
+        var lights = _lightData;
+        lights.Clear();
         Vector3 ambient = new(0.42f, 0.40f, 0.42f);
         bool haveAmbient = false;
         foreach (var l in _lights)
@@ -181,12 +242,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             0, t, 0, 0,
             0, 0, (f + n) / (n - f), -1,
             0, 0, 2f * f * n / (n - f), 0);
-    }
-
-    static Vector3 Centre(EngineMesh mesh, Matrix4x4 world)
-    {
-        var (min, max) = mesh.Bounds();
-        return Vector3.Transform((min + max) * 0.5f, world);
     }
 
     internal static Vector3 Gl(Vector3 v) => new(v.X, v.Y, -v.Z);

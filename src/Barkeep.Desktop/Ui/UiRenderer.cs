@@ -5,13 +5,16 @@ namespace Barkeep.Desktop.Ui;
 
 /// <summary>
 /// Draws every active canvas over the 3D scene: world-space canvases projected through their camera, then
-/// screen-space canvases by sorting order. Images are textured triangles (sprites uploaded once per version, with
-/// mipmaps and smooth filtering), texts are drawn with the UI font and an optional outline.
+/// screen-space canvases by sorting order. Images are textured triangles (sprites uploaded once per version with
+/// smooth filtering, and mipmaps once drawn scaled down), texts are drawn with the UI font and an optional outline.
 /// The engine's UI has its origin at the bottom-left; Raylib's at the top-left: <see cref="ToWindow"/> converts.
 /// </summary>
 public static class UiRenderer
 {
-    sealed class CachedTexture { public Texture2D texture; public int version; public int lastUsed; }
+    sealed class CachedTexture { public Texture2D texture; public int version; public int lastUsed; public bool mipmapped; }
+
+    /// <summary>A sprite drawn smaller than this share of its pixels gets mipmaps, so it does not shimmer; others need none.</summary>
+    const float MipmapBelow = 0.75f;
 
     static readonly Dictionary<Sprite, CachedTexture> Textures = new(ReferenceEqualityComparer.Instance);
     static readonly UiMesh Mesh = new();
@@ -90,6 +93,7 @@ public static class UiRenderer
         if (Mesh.indices.Count == 0) return;
         var sprite = (g as Engine.Image)?.sprite;
         var texId = sprite != null ? TextureOf(sprite).Id : Rlgl.GetTextureIdDefault();
+        Vector2 lo = new(float.MaxValue), hi = new(float.MinValue), uvLo = new(float.MaxValue), uvHi = new(float.MinValue);
 
         Span<Vector2> tri = stackalloc Vector2[3];
         // Triangles go out as quads with the last corner repeated, in the order Raylib's own textured drawing
@@ -106,6 +110,12 @@ public static class UiRenderer
                 visible &= view.Project(Vector3.Transform(new Vector3(v.position, 0), item.drawMatrix), out tri[k]);
             }
             if (!visible) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                lo = Vector2.Min(lo, tri[k]); hi = Vector2.Max(hi, tri[k]);
+                var uv = Mesh.vertices[Mesh.indices[i + k]].uv;
+                uvLo = Vector2.Min(uvLo, uv); uvHi = Vector2.Max(uvHi, uv);
+            }
             for (int k = 0; k < 4; k++)
             {
                 var v = Mesh.vertices[Mesh.indices[i + Math.Min(k, 2)]];
@@ -118,6 +128,22 @@ public static class UiRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (sprite != null && hi.X >= lo.X)
+        {
+            // Pixels of the sprite the drawn area spans, against the window pixels it covers.
+            var spanned = (uvHi - uvLo) * new Vector2(sprite.width, sprite.height);
+            var drawn = hi - lo;
+            if (drawn.X < spanned.X * MipmapBelow || drawn.Y < spanned.Y * MipmapBelow) EnsureMipmaps(sprite);
+        }
+    }
+
+    /// <summary>Mipmaps for a sprite drawn scaled down, made the first time it is (the batch is drawn later, with them).</summary>
+    static void EnsureMipmaps(Sprite sprite)
+    {
+        if (!Textures.TryGetValue(sprite, out var cached) || cached.mipmapped) return;
+        Raylib.GenTextureMipmaps(ref cached.texture);
+        Raylib.SetTextureFilter(cached.texture, TextureFilter.Trilinear);
+        cached.mipmapped = true;
     }
 
     static readonly Vector2[] OutlineDirections =
@@ -129,6 +155,7 @@ public static class UiRenderer
         var alpha = t.drawColor.a * item.groupAlpha;
         if (alpha <= 0.002f) return;
         var layout = t.GetLayout();
+        foreach (var line in layout.lines) _fonts!.Cover(line.text);
         var font = _fonts!.Face(t.bold);
         var fill = ToRl(t.drawColor, item.groupAlpha);
         var outline = ToRl(t.outlineColor, t.drawColor.a * item.groupAlpha);
@@ -145,14 +172,39 @@ public static class UiRenderer
             var across = ox - o;
             var angle = MathF.Atan2(across.Y, across.X) * Mathf.Rad2Deg;
             var spacing = _fonts.Spacing(t.bold, size);
-            if (t.outlineWidth > 0 && t.outlineColor.a > 0)
+            // The line as the window library reads it, made once and kept while the text stays: an outlined line is
+            // drawn nine times a frame.
+            var utf8 = Utf8(line.text);
+            unsafe
             {
-                var w = t.outlineWidth * size / layout.fontSize;
-                foreach (var d in OutlineDirections)
-                    Raylib.DrawTextPro(font, line.text, o + d * w, Vector2.Zero, angle, size, spacing, outline);
+                fixed (byte* p = utf8)
+                {
+                    if (t.outlineWidth > 0 && t.outlineColor.a > 0)
+                    {
+                        var w = t.outlineWidth * size / layout.fontSize;
+                        foreach (var d in OutlineDirections)
+                            Raylib.DrawTextPro(font, (sbyte*)p, o + d * w, Vector2.Zero, angle, size, spacing, outline);
+                    }
+                    Raylib.DrawTextPro(font, (sbyte*)p, o, Vector2.Zero, angle, size, spacing, fill);
+                }
             }
-            Raylib.DrawTextPro(font, line.text, o, Vector2.Zero, angle, size, spacing, fill);
         }
+    }
+
+    static readonly Dictionary<string, (byte[] bytes, int lastUsed)> Utf8Lines = new(StringComparer.Ordinal);
+
+    /// <summary>A line's text as null-terminated UTF-8, kept while it is drawn.</summary>
+    static byte[] Utf8(string text)
+    {
+        if (Utf8Lines.TryGetValue(text, out var known))
+        {
+            if (known.lastUsed != _frame) Utf8Lines[text] = (known.bytes, _frame);
+            return known.bytes;
+        }
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        Utf8Lines[text] = (bytes, _frame);
+        return bytes;
     }
 
     static unsafe Texture2D TextureOf(Sprite sprite)
@@ -169,8 +221,7 @@ public static class UiRenderer
             var img = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         Textures[sprite] = new CachedTexture { texture = tex, version = sprite.version, lastUsed = _frame };
         return tex;
@@ -179,6 +230,7 @@ public static class UiRenderer
     /// <summary>Frees the textures of sprites nothing has drawn for a while.</summary>
     static void EvictUnused()
     {
+        foreach (var (text, u) in Utf8Lines.ToArray()) if (_frame - u.lastUsed > 300) Utf8Lines.Remove(text);
         foreach (var (sprite, t) in Textures.ToArray())
             if (_frame - t.lastUsed > 600) { Raylib.UnloadTexture(t.texture); Textures.Remove(sprite); }
     }

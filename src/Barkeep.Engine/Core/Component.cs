@@ -10,7 +10,8 @@ public abstract class Component
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
     public bool CompareTag(string t) => gameObject.CompareTag(t);
     /// <summary>True once the component or its object has been destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get => _destroyed; internal set { _destroyed = value; GameObject.StructureEpoch++; } }
+    bool _destroyed;
 
     internal void Attach(GameObject go) => _gameObject = go;
 

@@ -17,17 +17,30 @@ public sealed class GameObject
     public Transform transform { get; }
     public Scene? scene { get; internal set; }
     public bool activeSelf => _activeSelf;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get => _destroyed; internal set { _destroyed = value; StructureEpoch++; } }
+    bool _destroyed;
     public GameObject root => transform.root.gameObject;
+
+    /// <summary>
+    /// Changes whenever any object is activated, deactivated, destroyed or reparented or gains or loses a component:
+    /// what is worked out from the hierarchy (whether an object is active in it, a collider's body) is kept until then.
+    /// </summary>
+    internal static long StructureEpoch;
+    long _activeAt = -1;
+    bool _active;
     public IReadOnlyList<Component> Components => _components;
 
     public bool activeInHierarchy
     {
         get
         {
-            if (IsDestroyed) return false;
-            for (var t = transform; t != null; t = t.parent) if (!t.gameObject._activeSelf) return false;
-            return true;
+            if (_activeAt == StructureEpoch) return _active;
+            bool active = !_destroyed;
+            if (active)
+                for (var t = transform; t != null; t = t.parent) if (!t.gameObject._activeSelf) { active = false; break; }
+            _active = active;
+            _activeAt = StructureEpoch;
+            return active;
         }
     }
 
@@ -50,6 +63,7 @@ public sealed class GameObject
         if (_activeSelf == value || IsDestroyed) return;
         var was = activeInHierarchy;
         _activeSelf = value;
+        StructureEpoch++;
         HierarchyActivityMayHaveChanged(was);
     }
 
@@ -70,6 +84,7 @@ public sealed class GameObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.Attach(this);
         _components.Add(c);
+        StructureEpoch++;
         if (c is Behaviour b) scene?.RegisterBehaviour(b);
         return c;
     }
@@ -80,7 +95,16 @@ public sealed class GameObject
         return null;
     }
 
-    public T[] GetComponents<T>() where T : class => _components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+    public T[] GetComponents<T>() where T : class
+    {
+        int n = 0;
+        foreach (var c in _components) if (c is T && !c.IsDestroyed) n++;
+        if (n == 0) return Array.Empty<T>();
+        var found = new T[n];
+        n = 0;
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) found[n++] = t;
+        return found;
+    }
 
     public bool TryGetComponent<T>(out T component) where T : class
     {
@@ -112,7 +136,7 @@ public sealed class GameObject
     static void Collect<T>(GameObject go, List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !go.activeInHierarchy) return;
-        into.AddRange(go.GetComponents<T>());
+        foreach (var c in go._components) if (c is T t && !c.IsDestroyed) into.Add(t);
         foreach (var c in go.transform.Children) Collect(c.gameObject, into, includeInactive);
     }
 

@@ -16,6 +16,7 @@ public static class Input
 {
     static bool _held, _down, _up;          // this frame
     static bool _fedHeld, _sawDown, _sawUp, _deferredUp;
+    static bool _consumed;
     static Vector2 _pos;
     static readonly HashSet<KeyCode> Held = new(), Prev = new(), Feeding = new(), TappedSinceFrame = new();
 
@@ -23,8 +24,17 @@ public static class Input
     public static int touchCount => _held || _down || _up ? 1 : 0;
     public static bool anyKey => _held || Held.Count > 0;
 
-    public static bool GetMouseButtonDown(int button) => button == 0 && _down;
-    public static bool GetMouseButton(int button) => button == 0 && _held;
+    public static bool GetMouseButtonDown(int button) => button == 0 && _down && !_consumed;
+    public static bool GetMouseButton(int button) => button == 0 && _held && !_consumed;
+
+    /// <summary>
+    /// A screen element took the press under the finger: what lies beneath no longer sees the pointer as down
+    /// (neither its press nor its hold) until the finger lifts.
+    /// </summary>
+    public static void ConsumePointer() => _consumed = _down || _held;
+
+    /// <summary>Whether a screen element took the current press.</summary>
+    public static bool IsPointerConsumed => _consumed;
     public static bool GetMouseButtonUp(int button) => button == 0 && _up;
     public static bool GetKey(KeyCode k) => Held.Contains(k);
     public static bool GetKeyDown(KeyCode k) => Held.Contains(k) && !Prev.Contains(k);
@@ -47,6 +57,7 @@ public static class Input
     internal static void BeginFrame()
     {
         var prev = _held;
+        if (!prev) _consumed = false;
         if (_deferredUp)
         {
             // The second half of a tap that fitted between two frames.
@@ -71,7 +82,7 @@ public static class Input
 
     internal static void Reset()
     {
-        _held = _down = _up = _fedHeld = _sawDown = _sawUp = _deferredUp = false;
+        _held = _down = _up = _fedHeld = _sawDown = _sawUp = _deferredUp = _consumed = false;
         _pos = Vector2.Zero;
         Held.Clear(); Prev.Clear(); Feeding.Clear(); TappedSinceFrame.Clear();
     }

@@ -66,8 +66,24 @@ public static class SceneManager
         return null;
     }
 
-    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        ActiveScene.AllObjects().Where(o => includeInactive || o.activeInHierarchy).SelectMany(o => o.GetComponents<T>()).ToArray();
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        // Depth first in scene order, as AllObjects walks; an inactive object's children are inactive too, so it is skipped whole.
+        var found = new List<T>();
+        var roots = ActiveScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].transform, found, includeInactive);
+        return found.ToArray();
+    }
+
+    static void Collect<T>(Transform t, List<T> into, bool includeInactive) where T : class
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++) if (components[i] is T c && !components[i].IsDestroyed) into.Add(c);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into, includeInactive);
+    }
 
     internal static void Reset()
     {

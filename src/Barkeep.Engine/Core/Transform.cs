@@ -14,39 +14,118 @@ public class Transform : Component
     Transform? _parent;
     readonly List<Transform> _children = new();
 
+    /// <summary>
+    /// Changes whenever any transform's pose or parent changes. World poses are worked out from the chain of parents;
+    /// each transform keeps what it worked out until this changes, so reading a pose again costs nothing.
+    /// </summary>
+    internal static long PoseEpoch { get; private set; }
+    long _matrixAt = -1, _inverseAt = -1, _rotationAt = -1, _scaleAt = -1;
+
+    // Whether this transform's world pose changed since it was last worked out: its own local pose, its parent and
+    // the parent's world pose are compared with what they were. The stamp changes exactly when one of them did, so
+    // what is worked out from a world pose (a collider's shape) can be kept across frames while it stays put.
+    static long _stamps;
+    long _stamp, _stampCheckedAt = -1, _seenParentStamp = -1;
+    int _localVersion, _seenLocalVersion = -1;
+    Transform? _seenParent;
+
+    void Changed() { _localVersion++; PoseEpoch++; }
+
+    /// <summary>A number that changes whenever this transform's world pose (position, rotation or scale) changes.</summary>
+    internal long WorldStamp()
+    {
+        if (_stampCheckedAt == PoseEpoch) return _stamp;
+        long parentStamp = _parent?.WorldStamp() ?? 0;
+        if (_seenLocalVersion != _localVersion || _seenParent != _parent || _seenParentStamp != parentStamp)
+        {
+            _seenLocalVersion = _localVersion;
+            _seenParent = _parent;
+            _seenParentStamp = parentStamp;
+            _stamp = ++_stamps;
+        }
+        _stampCheckedAt = PoseEpoch;
+        return _stamp;
+    }
+    Matrix4x4 _matrix, _inverse;
+    Quaternion _rotation;
+    Vector3 _scale;
+
     public Transform? parent { get => _parent; set => SetParent(value, true); }
     public int childCount => _children.Count;
     public IReadOnlyList<Transform> Children => _children;
     public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
-    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
-    public Vector3 localEulerAngles { get => Rotation.ToEuler(_localRotation); set => _localRotation = Rotation.Euler(value); }
+    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; Changed(); } }
+    public Vector3 localEulerAngles { get => Rotation.ToEuler(_localRotation); set { _localRotation = Rotation.Euler(value); Changed(); } }
 
     public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 localToWorldMatrix => _parent == null ? localMatrix : localMatrix * _parent.localToWorldMatrix;
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var stamp = WorldStamp();
+            if (_matrixAt == stamp) return _matrix;
+            var m = _parent == null ? localMatrix : localMatrix * _parent.localToWorldMatrix;
+            _matrix = m;
+            _matrixAt = stamp;
+            return m;
+        }
+    }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var stamp = WorldStamp();
+            if (_inverseAt == stamp) return _inverse;
+            var m = Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+            _inverse = m;
+            _inverseAt = stamp;
+            return m;
+        }
+    }
 
     public Vector3 position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); Changed(); }
     }
 
     public Quaternion rotation
     {
-        get => _parent == null ? _localRotation : _parent.rotation * _localRotation;
-        set => _localRotation = Quaternion.Normalize(_parent == null ? value : Quaternion.Inverse(_parent.rotation) * value);
+        get
+        {
+            if (_parent == null) return _localRotation;
+            var stamp = WorldStamp();
+            if (_rotationAt == stamp) return _rotation;
+            var r = _parent.rotation * _localRotation;
+            _rotation = r;
+            _rotationAt = stamp;
+            return r;
+        }
+        set { _localRotation = Quaternion.Normalize(_parent == null ? value : Quaternion.Inverse(_parent.rotation) * value); Changed(); }
     }
 
     public Vector3 eulerAngles { get => Rotation.ToEuler(rotation); set => rotation = Rotation.Euler(value); }
 
     /// <summary>Approximate world scale (exact without skew).</summary>
-    public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (_parent == null) return _localScale;
+            var stamp = WorldStamp();
+            if (_scaleAt == stamp) return _scale;
+            var s = _parent.lossyScale * _localScale;
+            _scale = s;
+            _scaleAt = stamp;
+            return s;
+        }
+    }
 
     public Vector3 forward { get => Rotation.Rotate(rotation, Vectors.Forward); set => rotation = Rotation.LookRotation(value); }
     public Vector3 up => Rotation.Rotate(rotation, Vectors.Up);
@@ -101,12 +180,15 @@ public class Transform : Component
         Vector3 wp = position; Quaternion wr = rotation; Vector3 ws = lossyScale;
         if (_parent != null) _parent._children.Remove(this); else gameObject.scene?.RemoveRoot(gameObject);
         _parent = newParent;
+        Changed();
+        GameObject.StructureEpoch++;
         if (_parent != null) _parent._children.Add(this); else gameObject.scene?.AddRoot(gameObject);
         if (worldPositionStays)
         {
             position = wp; rotation = wr;
             var ps = _parent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            Changed();
         }
         gameObject.HierarchyActivityMayHaveChanged(wasActive);
     }

@@ -16,6 +16,7 @@ public sealed class LiquidVessel : Behaviour
     readonly MeshBuilder _builder = new();
     Vector3 _builtUp = new(float.NaN);
     bool _dirty = true;
+    Action? _build;
 
     /// <summary>The layers, bottom first. After editing them call <see cref="Refresh"/>.</summary>
     public List<LiquidLayer> LiquidLayers { get; } = new();
@@ -149,7 +150,7 @@ public sealed class LiquidVessel : Behaviour
         return mixed.color;
     }
 
-    /// <summary>Rebuilds the mesh from the layers now.</summary>
+    /// <summary>The mesh follows the layers (it is rebuilt when next read).</summary>
     public void Refresh()
     {
         _dirty = true;
@@ -210,11 +211,12 @@ public sealed class LiquidVessel : Behaviour
         return Vectors.Normalized(u);
     }
 
+    /// <summary>The mesh is rebuilt for this tilt once something reads it (the renderer, a test); headless nothing does.</summary>
     void Rebuild()
     {
         EnsureMesh();
         _dirty = false;
         _builtUp = LocalUp();
-        LiquidMeshGenerator.Build(_mesh, _builder, _profile, Ordered(), _builtUp, this);
+        _mesh.Defer(_build ??= () => LiquidMeshGenerator.Build(_mesh, _builder, _profile, Ordered(), _builtUp, this));
     }
 }

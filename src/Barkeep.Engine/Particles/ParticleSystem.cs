@@ -287,26 +287,32 @@ internal sealed class ParticleSimulator : IFrameSystem
     public int Order => 10;
 
     readonly List<(ParticleSystem system, Collider hit)> _hits = new();
+    // Kept between frames: systems may be added or removed by the messages, so the step walks a copy.
+    readonly List<ParticleSystem> _systems = new();
+    readonly HashSet<GameObject> _seen = new();
 
     public void Step()
     {
         float dt = Time.deltaTime;
-        foreach (var s in ParticleSystem.All.ToArray())
+        _systems.Clear();
+        _systems.AddRange(ParticleSystem.All);
+        foreach (var s in _systems)
         {
             if (s.IsDestroyed || !s.isActiveAndEnabled) continue;
             _hits.Clear();
             try { s.Simulate(dt, _hits); }
             catch (Exception e) { EngineLoop.ReportException(e, s); }
             // One message per object hit per step on each side, in the order first hit.
-            var seen = new HashSet<GameObject>();
+            var seen = _seen;
+            seen.Clear();
             foreach (var (system, hit) in _hits)
             {
                 if (hit.IsDestroyed) continue;
                 var other = hit.gameObject;
                 if (!seen.Add(other)) continue;
                 var self = system.gameObject;
-                PhysicsWorld.Deliver(other, _ => self, (b, go) => b.OnParticleCollision(go));
-                PhysicsWorld.Deliver(self, _ => other, (b, go) => b.OnParticleCollision(go));
+                PhysicsWorld.Deliver(other, PhysicsWorld.Message.ParticleCollision, null, null, self);
+                PhysicsWorld.Deliver(self, PhysicsWorld.Message.ParticleCollision, null, null, other);
             }
         }
     }

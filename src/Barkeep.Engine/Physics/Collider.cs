@@ -19,22 +19,29 @@ public abstract class Collider : Behaviour
     /// <summary>Bounciness of contacts with this collider (0 = none, 1 = fully elastic).</summary>
     public float bounciness { get; set; }
 
+    long _bodyAt = -1;
+    Rigidbody? _body;
+
     /// <summary>The rigid body this collider moves with, if any (on its object or the nearest parent).</summary>
     public Rigidbody? attachedRigidbody
     {
         get
         {
+            if (_bodyAt == GameObject.StructureEpoch) return _body;
+            Rigidbody? found = null;
             for (var t = transform; t != null; t = t.parent)
             {
                 var rb = t.gameObject.GetComponent<Rigidbody>();
-                if (rb != null) return rb;
+                if (rb != null) { found = rb; break; }
             }
-            return null;
+            _body = found;
+            _bodyAt = GameObject.StructureEpoch;
+            return found;
         }
     }
 
     /// <summary>World-space axis-aligned bounds of the shape.</summary>
-    public Bounds bounds => WorldShape().Bounds;
+    public Bounds bounds => WorldBounds();
 
     /// <summary>The point of the collider nearest to <paramref name="position"/> (the position itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position) => WorldShape().ClosestPoint(position);
@@ -52,14 +59,46 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in the object's own frame, rotated but not scaled by its transform; <paramref name="scale"/> already applied.</summary>
     internal abstract WorldShape LocalShape(Vector3 scale);
 
+    // The world shape is kept until a transform or this collider's own settings change: a frame's queries (every
+    // particle's ray, every trigger) read the same shapes many times over.
+    long _shapeAt = -1;
+    int _shapeVersion = -1;
+    int _version;
+    WorldShape _shape;
+    Bounds _box;
+
+    /// <summary>A setting that shapes the collider changed.</summary>
+    protected void ShapeChanged() => _version++;
+
+    /// <summary>What the collider's shape was last worked out from: its transform's world pose and its own settings.</summary>
+    internal (long stamp, int version) ShapeInputs() => (transform.WorldStamp(), _version);
+
+    /// <summary>Whether what <see cref="LocalShape"/> reads beside the collider's settings (a mesh) is as it was.</summary>
+    private protected virtual bool LocalInputsUnchanged() => true;
+
+    internal bool LocalInputsStill() => LocalInputsUnchanged();
+
     /// <summary>The shape placed in the world from the current transform.</summary>
     internal WorldShape WorldShape()
     {
         var t = transform;
+        long stamp = t.WorldStamp();
+        if (_shapeAt == stamp && _shapeVersion == _version && LocalInputsUnchanged()) return _shape;
         var local = LocalShape(t.lossyScale);
         var rot = t.rotation;
         var center = t.position + Rotation.Rotate(rot, local.Center);
-        return new WorldShape(local.Kind, center, Quaternion.Normalize(rot * local.Rotation), local.HalfExtents, local.Radius, local.HalfLength);
+        _shape = new WorldShape(local.Kind, center, Quaternion.Normalize(rot * local.Rotation), local.HalfExtents, local.Radius, local.HalfLength);
+        _box = _shape.Bounds;
+        _shapeAt = stamp;
+        _shapeVersion = _version;
+        return _shape;
+    }
+
+    /// <summary>The world shape's axis-aligned box, kept with the shape.</summary>
+    internal Bounds WorldBounds()
+    {
+        WorldShape();
+        return _box;
     }
 
     internal bool IsLive => !IsDestroyed && isActiveAndEnabled;
@@ -72,8 +111,9 @@ public abstract class Collider : Behaviour
 /// <summary>A box: centre and full size in the object's local units.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center { get; set; }
-    public Vector3 size { get; set; } = Vector3.One;
+    Vector3 _center, _size = Vector3.One;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
 
     internal override WorldShape LocalShape(Vector3 scale) =>
         Engine.WorldShape.Box(center * scale, Quaternion.Identity, size * scale * 0.5f);
@@ -82,8 +122,10 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere: centre and radius; the radius scales with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center { get; set; }
-    public float radius { get; set; } = 0.5f;
+    Vector3 _center;
+    float _radius = 0.5f;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
     internal override WorldShape LocalShape(Vector3 scale)
     {
@@ -99,9 +141,11 @@ public sealed class SphereCollider : Collider
 public sealed class CapsuleCollider : Collider
 {
     int _direction = 1;
-    public Vector3 center { get; set; }
-    public float radius { get; set; } = 0.5f;
-    public float height { get; set; } = 2f;
+    Vector3 _center;
+    float _radius = 0.5f, _height = 2f;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    public float height { get => _height; set { _height = value; ShapeChanged(); } }
 
     public int direction
     {
@@ -110,6 +154,7 @@ public sealed class CapsuleCollider : Collider
         {
             if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(direction), value, "0 = x, 1 = y, 2 = z");
             _direction = value;
+            ShapeChanged();
         }
     }
 
@@ -136,13 +181,28 @@ public sealed class CapsuleCollider : Collider
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? sharedMesh { get; set; }
+    Mesh? _sharedMesh, _readMesh;
+    int _readVersion;
+    public Mesh? sharedMesh { get => _sharedMesh; set { _sharedMesh = value; ShapeChanged(); } }
     /// <summary>Kept for callers that set it; every mesh collider is convex (a box) here.</summary>
     public bool convex { get; set; } = true;
 
+    Mesh? CurrentMesh() => _sharedMesh ?? GetComponent<MeshRenderer>()?.mesh;
+
+    private protected override bool LocalInputsUnchanged()
+    {
+        var mesh = CurrentMesh();
+        return mesh == _readMesh && (mesh == null || mesh.Version == _readVersion);
+    }
+
     internal override WorldShape LocalShape(Vector3 scale)
     {
-        var mesh = sharedMesh ?? GetComponent<MeshRenderer>()?.mesh;
+        var mesh = CurrentMesh();
+        int version = mesh?.Version ?? 0;
+        // Another mesh, or the same one reshaped, is a change of this collider's shape for everything that keeps one.
+        if (mesh != _readMesh || version != _readVersion) ShapeChanged();
+        _readMesh = mesh;
+        _readVersion = version;
         if (mesh == null) return Engine.WorldShape.Box(Vector3.Zero, Quaternion.Identity, Vector3.Zero);
         var (min, max) = mesh.Bounds();
         return Engine.WorldShape.Box((min + max) * 0.5f * scale, Quaternion.Identity, (max - min) * scale * 0.5f);

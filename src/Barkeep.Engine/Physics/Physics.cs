@@ -79,8 +79,12 @@ public static class Physics
         if (!PrepareRay(ref ray, ref maxDistance)) return false;
         bool found = false;
         float best = float.PositiveInfinity;
-        foreach (var c in Candidates(layerMask, queryTriggerInteraction))
+        var inv = new Vector3(1f / ray.direction.X, 1f / ray.direction.Y, 1f / ray.direction.Z);
+        bool triggers = HitsTriggers(queryTriggerInteraction);
+        foreach (var c in PhysicsWorld.Instance.Colliders)
         {
+            if (!IsCandidate(c, layerMask, triggers)) continue;
+            if (!RayMayHit(c.WorldBounds(), ray.origin, inv, MathF.Min(maxDistance, best))) continue;
             var s = c.WorldShape();
             if (!s.Raycast(ray.origin, ray.direction, MathF.Min(maxDistance, best), out var d, out var n)) continue;
             if (found && d >= best) continue; // ties keep the earlier collider, so results do not depend on chance
@@ -108,8 +112,9 @@ public static class Physics
     {
         if (!PrepareRay(ref ray, ref maxDistance)) return Array.Empty<RaycastHit>();
         var hits = new List<RaycastHit>();
+        var inv = new Vector3(1f / ray.direction.X, 1f / ray.direction.Y, 1f / ray.direction.Z);
         foreach (var c in Candidates(layerMask, queryTriggerInteraction))
-            if (c.WorldShape().Raycast(ray.origin, ray.direction, maxDistance, out var d, out var n))
+            if (RayMayHit(c.WorldBounds(), ray.origin, inv, maxDistance) && c.WorldShape().Raycast(ray.origin, ray.direction, maxDistance, out var d, out var n))
                 hits.Add(new RaycastHit(ray.GetPoint(d), n, d, c));
         return SortByDistance(hits);
     }
@@ -236,11 +241,32 @@ public static class Physics
     {
         bool triggers = HitsTriggers(q);
         foreach (var c in PhysicsWorld.Instance.Colliders)
-        {
-            if (!c.IsLive) continue;
-            if ((layerMask & (1 << (c.gameObject.layer & 31))) == 0) continue;
-            if (c.isTrigger && !triggers) continue;
-            yield return c;
-        }
+            if (IsCandidate(c, layerMask, triggers)) yield return c;
+    }
+
+    static bool IsCandidate(Collider c, int layerMask, bool triggers) =>
+        (!c.isTrigger || triggers) && c.IsLive && (layerMask & (1 << (c.gameObject.layer & 31))) != 0;
+
+    /// <summary>Slack around a box in the cheap ray test, so a ray that grazes a shape is always tested exactly.</summary>
+    const float RayBoxSlack = 1e-3f;
+
+    /// <summary>Whether a ray (given by its origin and reciprocal direction) may reach a box within a distance.</summary>
+    static bool RayMayHit(in Bounds box, Vector3 origin, Vector3 inv, float maxDistance)
+    {
+        Vector3 lo = box.min - new Vector3(RayBoxSlack), hi = box.max + new Vector3(RayBoxSlack);
+        float t0 = 0f, t1 = maxDistance;
+        if (!Slab(origin.X, inv.X, lo.X, hi.X, ref t0, ref t1)) return false;
+        if (!Slab(origin.Y, inv.Y, lo.Y, hi.Y, ref t0, ref t1)) return false;
+        return Slab(origin.Z, inv.Z, lo.Z, hi.Z, ref t0, ref t1);
+    }
+
+    static bool Slab(float o, float inv, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (float.IsInfinity(inv) || float.IsNaN(inv)) return o >= lo && o <= hi; // parallel to this axis
+        float ta = (lo - o) * inv, tb = (hi - o) * inv;
+        if (ta > tb) (ta, tb) = (tb, ta);
+        if (ta > t0) t0 = ta;
+        if (tb < t1) t1 = tb;
+        return t0 <= t1;
     }
 }

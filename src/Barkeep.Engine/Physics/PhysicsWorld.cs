@@ -58,12 +58,16 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     readonly List<Rigidbody> _bodiesBuffer = new(), _staleBodies = new();
     readonly List<ShapeDesc> _descBuffer = new();
     readonly List<long> _keyBuffer = new();
-    readonly List<(Collider c, WorldShape s, Bounds box, Rigidbody? rb)> _liveBuffer = new();
+    readonly List<(Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb)> _liveBuffer = new();
+    readonly List<int> _sweepOrder = new(), _sweepActive = new();
+    float[] _sweepMinX = Array.Empty<float>();
+    Comparison<int>? _bySweepStart;
 
     sealed class BodyEntry { public JBody Body = null!; public ShapeDesc[] Shapes = Array.Empty<ShapeDesc>(); public bool Dirty;
         public Vector3 KinStartPos, KinTargetPos; public Quaternion KinStartRot, KinTargetRot; public bool KinFromMove;
         public (float, float) Damping = (-1f, -1f); }
-    sealed class StaticEntry { public JBody Body = null!; public ShapeDesc Shape; public Vector3 Position; public Quaternion Rotation; }
+    sealed class StaticEntry { public JBody Body = null!; public ShapeDesc Shape; public Vector3 Position; public Quaternion Rotation; public Bounds Box;
+        public (long stamp, int version) Inputs = (-1, -1); }
 
     readonly record struct ShapeDesc(ShapeKind Kind, Vector3 Offset, Quaternion Rotation, Vector3 Half, float Radius, float HalfLength,
         float Friction, float Bounciness, Collider Collider);
@@ -89,7 +93,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     public IReadOnlyList<Collider> Colliders => _colliders;
 
     public void AddCollider(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
-    public void RemoveCollider(Collider c) => _colliders.Remove(c);
+    public void RemoveCollider(Collider c) { _colliders.Remove(c); _bodyShapes.Remove(c); }
     public void AddBody(Rigidbody rb) { if (_bodySet.Add(rb)) _bodies.Add(rb); }
 
     public void RemoveBody(Rigidbody rb)
@@ -204,7 +208,7 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             var desc = _descBuffer;
             desc.Clear();
             if (_owned.TryGetValue(rb, out var cols))
-                foreach (var c in cols) if (BodyShape(rb, c) is { } d) desc.Add(d);
+                foreach (var c in cols) if (KeptBodyShape(rb, c) is { } d) desc.Add(d);
             if (!_dynamic.TryGetValue(rb, out var e))
             {
                 Vector3 v0 = rb.velocity, w0 = rb.angularVelocity; // set before the body existed
@@ -298,6 +302,9 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         }
         foreach (var c in statics)
         {
+            // A collider that did not move and whose settings stayed is as it was built.
+            if (_static.TryGetValue(c, out var known) && known.Inputs == c.ShapeInputs() && c.LocalInputsStill()
+                && known.Shape.Friction == c.friction && known.Shape.Bounciness == c.bounciness) continue;
             var local = c.LocalShape(c.transform.lossyScale);
             if (!Usable(local)) { if (_static.Remove(c, out var gone)) DropBody(gone.Body, null); continue; }
             var desc = Desc(local, local.Center, local.Rotation, c);
@@ -305,32 +312,62 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             var rot = c.transform.rotation;
             if (!_static.TryGetValue(c, out var e))
             {
-                e = new StaticEntry { Body = _world.CreateRigidBody(), Shape = desc, Position = pos, Rotation = rot };
+                var box = c.WorldBounds();
+                e = new StaticEntry { Body = _world.CreateRigidBody(), Shape = desc, Position = pos, Rotation = rot, Box = box, Inputs = c.ShapeInputs() };
                 e.Body.Tag = c;
                 AddShape(e.Body, desc);
                 e.Body.Position = pos;
                 e.Body.Orientation = rot;
                 e.Body.MotionType = MotionType.Static;
                 _static[c] = e;
-                WakeAll();
+                WakeNear(box, box);
                 continue;
             }
-            if (desc != e.Shape)
+            bool reshaped = desc != e.Shape, moved = pos != e.Position || rot != e.Rotation;
+            e.Inputs = c.ShapeInputs();
+            if (!reshaped && !moved) continue;
+            if (reshaped)
             {
                 foreach (var s in e.Body.Shapes) _shapeOwner.Remove(s);
                 e.Body.ClearShapes();
                 AddShape(e.Body, desc);
                 e.Shape = desc;
-                WakeAll();
             }
-            if (pos != e.Position || rot != e.Rotation)
+            if (moved)
             {
                 e.Body.Position = pos; e.Body.Orientation = rot;
                 e.Position = pos; e.Rotation = rot;
-                WakeAll();
+            }
+            // Only what the collider left or now reaches can start to move: the rest of the world sleeps on.
+            var was = e.Box;
+            e.Box = c.WorldBounds();
+            WakeNear(was, e.Box);
+        }
+    }
+
+    /// <summary>Margin around a moved static collider within which sleeping bodies are woken (contacts are found a little apart).</summary>
+    const float WakeMargin = 0.05f;
+
+    /// <summary>Wakes the sleeping dynamic bodies whose bounds reach either box (where a static collider was and where it is).</summary>
+    void WakeNear(Bounds was, Bounds now)
+    {
+        Vector3 aMin = was.min - new Vector3(WakeMargin), aMax = was.max + new Vector3(WakeMargin);
+        Vector3 bMin = now.min - new Vector3(WakeMargin), bMax = now.max + new Vector3(WakeMargin);
+        foreach (var (rb, e) in _dynamic)
+        {
+            var body = e.Body;
+            if (body.IsActive || body.MotionType != MotionType.Dynamic || rb.isKinematic) continue;
+            foreach (var shape in body.Shapes)
+            {
+                var wb = shape.WorldBoundingBox;
+                Vector3 min = wb.Min, max = wb.Max;
+                if (Overlaps(min, max, aMin, aMax) || Overlaps(min, max, bMin, bMax)) { body.SetActivationState(true); break; }
             }
         }
     }
+
+    static bool Overlaps(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X <= maxB.X && maxA.X >= minB.X && minA.Y <= maxB.Y && maxA.Y >= minB.Y && minA.Z <= maxB.Z && maxA.Z >= minB.Z;
 
     /// <summary>Drag as Jitter's per-substep velocity loss: v / (1 + drag·h) means losing drag·h / (1 + drag·h) each substep.</summary>
     static float DragFactor(float drag, float h) => drag <= 0f ? 0f : Math.Clamp(drag * h / (1f + drag * h), 0f, 1f);
@@ -343,6 +380,25 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
 
     static ShapeDesc Desc(in WorldShape s, Vector3 offset, Quaternion rotation, Collider c) =>
         new(s.Kind, offset, rotation, s.HalfExtents, s.Radius, s.HalfLength, c.friction, c.bounciness, c);
+
+    readonly Dictionary<Collider, (Rigidbody rb, long colliderStamp, int version, long bodyStamp, ShapeDesc? desc)> _bodyShapes = new();
+
+    /// <summary>
+    /// <see cref="BodyShape"/>, worked out again only when the collider's or the body's pose or the collider's settings
+    /// changed: a sleeping body's shapes stay as they are.
+    /// </summary>
+    ShapeDesc? KeptBodyShape(Rigidbody rb, Collider c)
+    {
+        var (stamp, version) = c.ShapeInputs();
+        long bodyStamp = rb.transform.WorldStamp();
+        if (_bodyShapes.TryGetValue(c, out var k) && k.rb == rb && k.colliderStamp == stamp && k.version == version && k.bodyStamp == bodyStamp
+            && c.LocalInputsStill() && (k.desc is not { } kd || (kd.Friction == c.friction && kd.Bounciness == c.bounciness)))
+            return k.desc;
+        var d = BodyShape(rb, c);
+        (stamp, version) = c.ShapeInputs(); // a mesh collider notes a new mesh as it reads it
+        _bodyShapes[c] = (rb, stamp, version, bodyStamp, d);
+        return d;
+    }
 
     /// <summary>The collider's shape in its body's frame, computed from local transforms only (so a moving body does not see its shapes change).</summary>
     static ShapeDesc? BodyShape(Rigidbody rb, Collider c)
@@ -490,8 +546,19 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             }
             else
             {
-                t.position = e.Body.Position;
-                t.rotation = Quaternion.Normalize(e.Body.Orientation);
+                // A body at rest is already where its object stands: writing the same pose again would only mark the
+                // object moved, and everything kept from its pose (its colliders' shapes) would be worked out anew.
+                Vector3 p = e.Body.Position;
+                var q = Quaternion.Normalize(e.Body.Orientation);
+                if (t.position != p) t.position = p;
+                if (t.rotation != q) t.rotation = q;
+                // A body that fell asleep keeps no speed, as at rest it has none: Jitter leaves what was left below the
+                // sleep threshold, and then sweeps every such sleeper for continuous collisions each step.
+                if (!e.Body.IsActive)
+                {
+                    if (e.Body.Velocity != JVector.Zero) e.Body.Velocity = JVector.Zero;
+                    if (e.Body.AngularVelocity != JVector.Zero) e.Body.AngularVelocity = JVector.Zero;
+                }
             }
             rb.SyncedPosition = t.position;
             rb.SyncedRotation = t.rotation;
@@ -562,8 +629,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
             if (_contactsPrev.ContainsKey(key)) continue;
             var p = _contacts[key];
             // The normal pushes B away from A.
-            Send(p.A, go => new Collision(p.B, p.Point, p.Normal, p.RelativeVelocity), (b, col) => b.OnCollisionEnter(col));
-            Send(p.B, go => new Collision(p.A, p.Point, -p.Normal, -p.RelativeVelocity), (b, col) => b.OnCollisionEnter(col));
+            Send(p.A, p.B, p.Point, p.Normal, p.RelativeVelocity);
+            Send(p.B, p.A, p.Point, -p.Normal, -p.RelativeVelocity);
         }
         _contactsSpare = _contactsPrev;
         _contactsPrev = _contacts;
@@ -578,24 +645,55 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         return _keyBuffer;
     }
 
-    static void Send<T>(Collider self, Func<GameObject, T> arg, Action<Behaviour, T> call)
+    /// <summary>What a physics message tells a behaviour.</summary>
+    internal enum Message { CollisionEnter, TriggerEnter, TriggerExit, ParticleCollision }
+
+    static void Send(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         if (self.IsDestroyed) return;
         var go = self.gameObject;
         var rbGo = self.attachedRigidbody?.gameObject;
-        Deliver(go, arg, call);
-        if (rbGo != null && rbGo != go) Deliver(rbGo, arg, call);
+        if (!Receives(go) && (rbGo == null || rbGo == go || !Receives(rbGo))) return;
+        // Immutable, so the collider's object and its body's object can share it.
+        var collision = new Collision(other, point, normal, relativeVelocity);
+        Deliver(go, Message.CollisionEnter, collision, null, null);
+        if (rbGo != null && rbGo != go) Deliver(rbGo, Message.CollisionEnter, collision, null, null);
     }
 
-    internal static void Deliver<T>(GameObject go, Func<GameObject, T> arg, Action<Behaviour, T> call)
+    static bool Receives(GameObject go) => !go.IsDestroyed && go.activeInHierarchy;
+
+    // Handlers may send messages of their own, so each delivery takes its own list.
+    static readonly Stack<List<Component>> ComponentLists = new();
+
+    /// <summary>Calls the message on every live behaviour of the object, in component order, as the components stood when it began.</summary>
+    internal static void Deliver(GameObject go, Message message, Collision? collision, Collider? collider, GameObject? otherObject)
     {
-        if (go.IsDestroyed || !go.activeInHierarchy) return;
-        T value = arg(go);
-        foreach (var c in go.Components.ToArray())
+        if (!Receives(go)) return;
+        var list = ComponentLists.Count > 0 ? ComponentLists.Pop() : new List<Component>();
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            try { call(b, value); }
-            catch (Exception ex) { EngineLoop.ReportException(ex, b); }
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++) list.Add(components[i]);
+            foreach (var c in list)
+            {
+                if (c is not Behaviour b || b.IsDestroyed) continue;
+                try
+                {
+                    switch (message)
+                    {
+                        case Message.CollisionEnter: b.OnCollisionEnter(collision!); break;
+                        case Message.TriggerEnter: b.OnTriggerEnter(collider!); break;
+                        case Message.TriggerExit: b.OnTriggerExit(collider!); break;
+                        default: b.OnParticleCollision(otherObject!); break;
+                    }
+                }
+                catch (Exception ex) { EngineLoop.ReportException(ex, b); }
+            }
+        }
+        finally
+        {
+            list.Clear();
+            ComponentLists.Push(list);
         }
     }
 
@@ -605,35 +703,21 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     {
         var live = _liveBuffer;
         live.Clear();
+        bool anyTrigger = false;
         foreach (var c in _colliders)
         {
             if (!c.IsLive) continue;
             var s = c.WorldShape();
             var rb = c.attachedRigidbody;
             if (rb != null && !rb.isActiveAndEnabled) rb = null;
-            live.Add((c, s, s.Bounds, rb));
+            var box = c.WorldBounds();
+            live.Add((c, s, box.min, box.max, rb));
+            anyTrigger |= c.isTrigger;
         }
         var now = _triggersSpare;
         now.Clear();
-        for (int i = 0; i < live.Count; i++)
-        {
-            var t = live[i];
-            if (!t.c.isTrigger) continue;
-            for (int j = 0; j < live.Count; j++)
-            {
-                if (i == j) continue;
-                var o = live[j];
-                if (o.c.isTrigger && j < i) continue; // trigger pairs are tested once
-                if (t.rb == null && o.rb == null) continue; // the host's rule: one side must have a body
-                if (t.rb != null && t.rb == o.rb) continue;
-                if (!Physics.LayersCollide(t.c.gameObject.layer, o.c.gameObject.layer)) continue;
-                if (!t.box.Intersects(o.box) || !WorldShape.Overlap(t.s, o.s)) continue;
-                var key = Key(t.c, o.c);
-                if (!now.ContainsKey(key))
-                    now[key] = t.c.Id < o.c.Id ? new TriggerPair(t.c, o.c, t.rb?.gameObject, o.rb?.gameObject)
-                                               : new TriggerPair(o.c, t.c, o.rb?.gameObject, t.rb?.gameObject);
-            }
-        }
+        if (anyTrigger) FindTriggerPairs(live, now);
+        ForgetOldOverlaps();
         var prev = _triggers;
         _triggers = now;
         _triggersSpare = prev;
@@ -658,13 +742,90 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         }
     }
 
+    /// <summary>
+    /// Every overlapping pair with a trigger in it, found by sweeping the boxes along x: only boxes that overlap there
+    /// are compared. A pair is tested as the plain search over the list would test it (the trigger first, of two
+    /// triggers the earlier one), so the exact overlap test sees its shapes in the same order.
+    /// </summary>
+    void FindTriggerPairs(List<(Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb)> live, Dictionary<long, TriggerPair> now)
+    {
+        int n = live.Count;
+        if (_sweepMinX.Length < n) _sweepMinX = new float[Math.Max(n, _sweepMinX.Length * 2)];
+        var order = _sweepOrder;
+        order.Clear();
+        for (int i = 0; i < n; i++) { order.Add(i); _sweepMinX[i] = live[i].min.X; }
+        order.Sort(_bySweepStart ??= (a, b) => _sweepMinX[a] != _sweepMinX[b] ? _sweepMinX[a].CompareTo(_sweepMinX[b]) : a.CompareTo(b));
+        var active = _sweepActive;
+        active.Clear();
+        foreach (int j in order)
+        {
+            var o = live[j];
+            for (int k = active.Count - 1; k >= 0; k--)
+            {
+                int i = active[k];
+                var t = live[i];
+                if (t.max.X < o.min.X) { active[k] = active[^1]; active.RemoveAt(active.Count - 1); continue; }
+                if (!t.c.isTrigger && !o.c.isTrigger) continue;
+                // Which of the two is tested as the trigger.
+                bool first = t.c.isTrigger && (!o.c.isTrigger || i < j);
+                if (first) TestTriggerPair(live[i], live[j], now); else TestTriggerPair(live[j], live[i], now);
+            }
+            active.Add(j);
+        }
+    }
+
+    /// <summary>
+    /// The exact overlap test of a pair as last worked out, with what it was worked out from: while neither collider
+    /// moved nor changed (a glass resting in a trigger, ice asleep in the well) the answer stands.
+    /// </summary>
+    readonly Dictionary<long, (int firstId, (long, int) a, (long, int) b, bool overlap, int frame)> _overlaps = new();
+    readonly List<long> _staleOverlaps = new();
+    int _triggerFrame;
+
+    bool Overlap(Collider a, in WorldShape sa, Collider b, in WorldShape sb, long key)
+    {
+        var ia = a.ShapeInputs();
+        var ib = b.ShapeInputs();
+        if (_overlaps.TryGetValue(key, out var known) && known.firstId == a.Id && known.a == ia && known.b == ib)
+        {
+            _overlaps[key] = known with { frame = _triggerFrame };
+            return known.overlap;
+        }
+        bool overlap = WorldShape.Overlap(sa, sb);
+        _overlaps[key] = (a.Id, ia, ib, overlap, _triggerFrame);
+        return overlap;
+    }
+
+    /// <summary>Forgets the answers for pairs that were not tested for a while.</summary>
+    void ForgetOldOverlaps()
+    {
+        if (++_triggerFrame % 120 != 0) return;
+        _staleOverlaps.Clear();
+        foreach (var (key, v) in _overlaps) if (_triggerFrame - v.frame > 120) _staleOverlaps.Add(key);
+        foreach (var key in _staleOverlaps) _overlaps.Remove(key);
+    }
+
+    void TestTriggerPair((Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb) t,
+        (Collider c, WorldShape s, Vector3 min, Vector3 max, Rigidbody? rb) o, Dictionary<long, TriggerPair> now)
+    {
+        if (t.rb == null && o.rb == null) return; // the host's rule: one side must have a body
+        if (t.rb != null && t.rb == o.rb) return;
+        if (!(t.min.X <= o.max.X && t.max.X >= o.min.X && t.min.Y <= o.max.Y && t.max.Y >= o.min.Y && t.min.Z <= o.max.Z && t.max.Z >= o.min.Z)) return;
+        if (!Physics.LayersCollide(t.c.gameObject.layer, o.c.gameObject.layer)) return;
+        var key = Key(t.c, o.c);
+        if (!Overlap(t.c, t.s, o.c, o.s, key)) return;
+        if (!now.ContainsKey(key))
+            now[key] = t.c.Id < o.c.Id ? new TriggerPair(t.c, o.c, t.rb?.gameObject, o.rb?.gameObject)
+                                       : new TriggerPair(o.c, t.c, o.rb?.gameObject, t.rb?.gameObject);
+    }
+
     static void SendTrigger(Collider self, GameObject? bodyObject, Collider other, bool enter)
     {
         if (self.IsDestroyed) return;
         var go = self.gameObject;
-        Action<Behaviour, Collider> call = enter ? (b, c) => b.OnTriggerEnter(c) : (b, c) => b.OnTriggerExit(c);
-        Deliver(go, _ => other, call);
-        if (bodyObject != null && bodyObject != go) Deliver(bodyObject, _ => other, call);
+        var message = enter ? Message.TriggerEnter : Message.TriggerExit;
+        Deliver(go, message, null, other, null);
+        if (bodyObject != null && bodyObject != go) Deliver(bodyObject, message, null, other, null);
     }
 
     // ----- lifecycle -----
@@ -682,6 +843,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
         _shapeOwner.Clear();
         _contacts = new(); _contactsPrev = new(); _contactsSpare = new();
         _triggers = new(); _triggersSpare = new();
+        _overlaps.Clear();
+        _bodyShapes.Clear();
         Physics.ResetSettings();
     }
 
@@ -689,5 +852,6 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     {
         foreach (var k in _triggers.Where(kv => kv.Value.A.IsDestroyed || kv.Value.B.IsDestroyed).Select(kv => kv.Key).ToArray()) _triggers.Remove(k);
         foreach (var k in _contactsPrev.Where(kv => kv.Value.A.IsDestroyed || kv.Value.B.IsDestroyed).Select(kv => kv.Key).ToArray()) _contactsPrev.Remove(k);
+        foreach (var c in _bodyShapes.Keys.Where(c => c.IsDestroyed).ToArray()) _bodyShapes.Remove(c);
     }
 }

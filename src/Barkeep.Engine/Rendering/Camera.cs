@@ -19,7 +19,8 @@ public sealed class Camera : Behaviour
     public float fieldOfView { get; set; } = 60f;
     public float nearClipPlane { get; set; } = 0.3f;
     public float farClipPlane { get; set; } = 1000f;
-    public float depth { get; set; }
+    float _depth;
+    public float depth { get => _depth; set { _depth = value; _listVersion++; } }
     public bool orthographic { get; set; }
     public float orthographicSize { get; set; } = 5f;
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
@@ -31,17 +32,42 @@ public sealed class Camera : Behaviour
     public int pixelHeight => Screen.height;
     public float aspect => Screen.height == 0 ? 1f : (float)Screen.width / Screen.height;
 
+    // Both lists are asked for many times a frame (every ray from the pointer, every drawn frame) and change rarely:
+    // they are worked out again only when a camera is enabled, disabled or re-ordered or the hierarchy changes.
+    static long _listVersion, _allAt = -1, _allStructure = -1;
+    static IReadOnlyList<Camera> _all = Array.Empty<Camera>();
+
     /// <summary>The enabled camera tagged "MainCamera" (the first such), or nothing.</summary>
-    public static Camera? main => Enabled.Where(c => c.CompareTag(GameObject.MainCameraTag)).OrderBy(c => c.depth).FirstOrDefault();
+    public static Camera? main
+    {
+        get
+        {
+            // Tags can change at any time, so only the ordered list is kept.
+            Camera? best = null;
+            foreach (var c in Enabled)
+                if (c.CompareTag(GameObject.MainCameraTag) && (best == null || c.depth < best.depth)) best = c;
+            return best;
+        }
+    }
 
     /// <summary>Enabled cameras in drawing order (increasing depth, then creation).</summary>
-    public static IReadOnlyList<Camera> allCameras => Enabled.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToList();
+    public static IReadOnlyList<Camera> allCameras
+    {
+        get
+        {
+            if (_allAt == _listVersion && _allStructure == GameObject.StructureEpoch) return _all;
+            _all = Enabled.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToArray();
+            _allAt = _listVersion;
+            _allStructure = GameObject.StructureEpoch;
+            return _all;
+        }
+    }
 
-    protected internal override void OnEnable() { if (!Enabled.Contains(this)) Enabled.Add(this); }
-    protected internal override void OnDisable() => Enabled.Remove(this);
-    protected internal override void OnDestroy() => Enabled.Remove(this);
+    protected internal override void OnEnable() { if (!Enabled.Contains(this)) Enabled.Add(this); _listVersion++; }
+    protected internal override void OnDisable() { Enabled.Remove(this); _listVersion++; }
+    protected internal override void OnDestroy() { Enabled.Remove(this); _listVersion++; }
 
-    internal static void ResetAll() => Enabled.Clear();
+    internal static void ResetAll() { Enabled.Clear(); _listVersion++; }
 
     Vector3 ToCameraSpace(Vector3 world) => Rotation.Rotate(Quaternion.Inverse(transform.rotation), world - transform.position);
 

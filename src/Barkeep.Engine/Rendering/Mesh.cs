@@ -7,21 +7,45 @@ namespace Barkeep.Engine;
 public sealed class Mesh
 {
     Vector3[] _vertices = Array.Empty<Vector3>();
+    Vector3[] _normals = Array.Empty<Vector3>();
+    Color[] _colors = Array.Empty<Color>();
+    Vector2[] _uv = Array.Empty<Vector2>();
+    int[] _triangles = Array.Empty<int>();
+    int _version;
+    // A generated mesh (a liquid) can be rebuilt only when something reads it: the headless host never does.
+    Action? _pending;
+
     public string name { get; set; } = "Mesh";
-    public Vector3[] vertices { get => _vertices; set { _vertices = value; Version++; } }
-    public Vector3[] normals { get; set; } = Array.Empty<Vector3>();
+    public Vector3[] vertices { get { Fresh(); return _vertices; } set { _pending = null; _vertices = value; _version++; } }
+    public Vector3[] normals { get { Fresh(); return _normals; } set { _pending = null; _normals = value; } }
     /// <summary>Optional per-vertex colours, multiplied with the material colour.</summary>
-    public Color[] colors { get; set; } = Array.Empty<Color>();
-    public Vector2[] uv { get; set; } = Array.Empty<Vector2>();
-    public int[] triangles { get; set; } = Array.Empty<int>();
-    public int Version { get; private set; }
+    public Color[] colors { get { Fresh(); return _colors; } set { _pending = null; _colors = value; } }
+    public Vector2[] uv { get { Fresh(); return _uv; } set { _pending = null; _uv = value; } }
+    public int[] triangles { get { Fresh(); return _triangles; } set { _pending = null; _triangles = value; } }
+    public int Version { get { Fresh(); return _version; } }
 
     /// <summary>Call after editing arrays in place.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged() => _version++;
+
+    /// <summary>
+    /// The geometry is out of date: <paramref name="build"/> writes it afresh the next time anything reads the mesh.
+    /// Until then the old arrays stay as they are.
+    /// </summary>
+    internal void Defer(Action build) => _pending = build;
+
+    void Fresh()
+    {
+        var build = _pending;
+        if (build == null) return;
+        _pending = null;
+        build();
+    }
 
     public void RecalculateNormals()
     {
+        Fresh();
         var n = new Vector3[_vertices.Length];
+        var triangles = _triangles;
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
@@ -29,12 +53,13 @@ public sealed class Mesh
             n[a] += fn; n[b] += fn; n[c] += fn;
         }
         for (int i = 0; i < n.Length; i++) n[i] = Vectors.Normalized(n[i]);
-        normals = n;
-        Version++;
+        _normals = n;
+        _version++;
     }
 
     public (Vector3 min, Vector3 max) Bounds()
     {
+        Fresh();
         if (_vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         foreach (var v in _vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }

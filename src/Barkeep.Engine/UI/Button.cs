@@ -25,6 +25,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public Button() => onClick = new UiEvent(this);
 
+    /// <summary>Raised for every click of any button before its listeners run (the game clicks a sound on it).</summary>
+    public static event Action<Button>? Clicked;
+
     public bool isPressed => _pressed;
 
     /// <summary>Interactable itself and under no group that forbids it.</summary>
@@ -38,11 +41,17 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerClick(PointerEventData e)
     {
         if (!IsInteractable() || !isActiveAndEnabled) return;
+        Clicked?.Invoke(this);
         onClick.Invoke();
     }
 
     /// <summary>Calls the click listeners as a tap would (for keyboard shortcuts and tools).</summary>
-    public void Press() { if (IsInteractable() && isActiveAndEnabled) onClick.Invoke(); }
+    public void Press()
+    {
+        if (!IsInteractable() || !isActiveAndEnabled) return;
+        Clicked?.Invoke(this);
+        onClick.Invoke();
+    }
 
     protected internal override void OnEnable() => Apply(snap: true);
 

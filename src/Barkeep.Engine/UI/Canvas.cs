@@ -158,11 +158,17 @@ public sealed class CanvasScaler : Behaviour
     public Vector2 referenceResolution { get; set; } = new(1080, 1920);
     float _match;
     public float matchWidthOrHeight { get => _match; set => _match = Mathf.Clamp01(value); }
+    /// <summary>
+    /// Fit the whole reference layout inside the window (the smaller of the two ratios) instead of blending them: a
+    /// wide window keeps the layout at its height's size instead of blowing it up, a narrow one cuts nothing off.
+    /// </summary>
+    public bool expand { get; set; }
 
     public float ComputeScaleFactor(float screenWidth, float screenHeight)
     {
         var rw = MathF.Max(1f, referenceResolution.X);
         var rh = MathF.Max(1f, referenceResolution.Y);
+        if (expand) return MathF.Min(MathF.Max(1f, screenWidth) / rw, MathF.Max(1f, screenHeight) / rh);
         var lw = MathF.Log2(MathF.Max(1f, screenWidth) / rw);
         var lh = MathF.Log2(MathF.Max(1f, screenHeight) / rh);
         return MathF.Pow(2f, Mathf.LerpUnclamped(lw, lh, _match));

@@ -72,15 +72,18 @@ public static class UiTraversal
         }
         else { draw = t.localMatrix * parentDraw; hit = t.localMatrix * parentHit; }
 
-        foreach (var g in go.GetComponents<CanvasGroup>())
+        // Walked every frame and for every pointer ray: the components are read in place, not copied out.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!g.enabled) continue;
+            if (components[i] is not CanvasGroup g || g.IsDestroyed || !g.enabled) continue;
             if (g.ignoreParentGroups) { alpha = 1f; blocks = true; }
             alpha *= g.alpha;
             blocks &= g.blocksRaycasts;
         }
-        foreach (var gr in go.GetComponents<Graphic>())
-            if (gr.enabled && t is RectTransform) batch.items.Add(new UiDrawItem(gr, draw, hit, alpha, blocks));
+        if (t is RectTransform)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic gr && !gr.IsDestroyed && gr.enabled) batch.items.Add(new UiDrawItem(gr, draw, hit, alpha, blocks));
         foreach (var child in t.Children) Walk(child, draw, hit, alpha, blocks, batch, all, false);
     }
 }

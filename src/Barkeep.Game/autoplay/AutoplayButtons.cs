@@ -13,7 +13,13 @@ public sealed class AutoplayButtons
         "Ok Button",        // no network
         "Continue Button",  // success screen
         "No Thanks Button", // minigame completion offer
-        "No Thanks",        // VIP offer
+        "Free Unlock",      // the first VIP offer ever: played for free
+        "No Thanks",        // a later VIP offer (its unlock costs a video)
+        "Chest Continue Button", // chest room, every chest open
+        "Chest Thanks Button",   // chest room, more keys declined
+        "Tip Normal Button",     // tip box, the plain tip
+        "Gift Continue Button",  // gift box, the hand taken
+        "Gift No Thanks Button", // gift box declined
         "Theme Continue Button", // theme progress
         "Theme Thanks Button",   // theme celebration's rewarded get declined
         "Retry Button",     // fail screen

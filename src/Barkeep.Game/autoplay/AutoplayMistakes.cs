@@ -19,3 +19,13 @@ public enum AutoplayMistakes
 
 /// <summary>Where the autoplayer's finger is this frame: held or not, at a screen point (pixels, origin bottom-left).</summary>
 public readonly record struct AutoplayPointer(bool Held, Vector2 Position);
+
+/// <summary>Screens the autoplayer can stop at, for screenshots of them.</summary>
+public enum AutoplayScreen
+{
+    ChestRoom,
+    ThemeProgress,
+    InGameShop,
+    TipBox,
+    GiftBox,
+}

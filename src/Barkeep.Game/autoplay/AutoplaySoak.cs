@@ -9,11 +9,16 @@ public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool
     /// <summary>Frames the level took and the bytes the main thread allocated meanwhile (for the benchmarks).</summary>
     public long frames { get; init; }
     public long allocatedBytes { get; init; }
+    /// <summary>A VIP bonus level: it leaves the level number as it was.</summary>
+    public bool vip { get; init; }
+    /// <summary>Money the screens between the last level and this one paid (chests, tips), not part of <see cref="money"/>.</summary>
+    public float chainMoney { get; init; }
 }
 
 /// <summary>
 /// Where a soak run ended: the level number and money in the game and as stored in the data directory, the sum of
-/// the levels' money, and the error lines the game logged.
+/// the levels' money, and the error lines the game logged. <c>levels</c> counts the regular levels: a VIP bonus level
+/// pays but leaves the level number.
 /// </summary>
 public sealed record SoakTotals(int startLevel, float startMoney, int levels, float earned, int level, float money,
     int? storedLevel, int? storedMoney, IReadOnlyList<string> errorLines)
@@ -93,35 +98,54 @@ public sealed class AutoplaySoak
                 int levelNo = GameManager.Level;
                 string kind = CurrentKind();
                 ended = false;
+                bool started = false;
+                float levelStartMoney = startMoney;
                 long limit = frames + (long)(LevelTimeLimit / Step);
                 while (!ended)
                 {
+                    // The level's own money counts from its start; what came before it came from the screens between levels.
+                    if (!started && GameManager.IsLevelStartEventAvailable)
+                    {
+                        started = true;
+                        levelStartMoney = GameManager.Money;
+                    }
                     if (frames >= limit)
                         throw new SoakException($"level {levelNo} ({kind}) did not end within {LevelTimeLimit:0} simulated seconds; "
                             + $"{(MiniGameSystem.Current is { IsDestroyed: false } mg ? "minigame " + mg + ", " : "")}cocktail stage {Stage()}, buttons pressed: {string.Join(", ", autoplayer.PressedButtons.TakeLast(5))}; {autoplayer.Describe()}");
                     Frame(autoplayer, errors, ref frames);
-                    if (!ended && CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish))
+                    // The level's kind is known once it plays: a cocktail past its start, or a minigame that has started.
+                    if (!ended && (MiniGameSystem.Current is { IsDestroyed: false, isStarted: true }
+                        || CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish)))
                     {
                         levelNo = GameManager.Level;
                         kind = CurrentKind();
                     }
+                    else if (!ended && MiniGameSystem.Current is { IsDestroyed: false, isStarted: true })
+                    {
+                        levelNo = GameManager.Level;
+                        kind = MiniGameKind();
+                    }
                 }
+                bool vip = GameManager.IsCurrentLevelVip;
                 if (!endedWell) throw new SoakException($"level {levelNo} ({kind}) ended as a failure");
                 double endSim = frames * (double)Step, endWall = wall.Elapsed.TotalMilliseconds;
                 // The drink is scored just after the end is announced.
                 Frame(autoplayer, errors, ref frames);
-                var rates = CocktailManager.HasInstance
+                // Only a cocktail is rated; a minigame's line keeps full rates.
+                var rates = CocktailManager.HasInstance && kind == nameof(GameLevelType.Cocktail)
                     ? new[] { Rate(0), Rate(1), Rate(2) }
                     : new[] { 1f, 1f, 1f };
                 Settle(autoplayer, errors, ref frames, levelNo);
                 var record = new SoakLevelRecord(levelNo, kind, rates, CocktailRules.IsCustomerHappy(rates[0], rates[1], rates[2]),
-                    GameManager.Money - startMoney, Math.Round(endSim - startSim, 3), Math.Round(endWall - startWall, 1))
+                    GameManager.Money - levelStartMoney, Math.Round(endSim - startSim, 3), Math.Round(endWall - startWall, 1))
                 {
+                    chainMoney = levelStartMoney - startMoney,
                     frames = frames - startFrames,
                     allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - startAllocated,
+                    vip = vip,
                 };
                 records.Add(record);
-                earned += record.money;
+                earned += record.money + record.chainMoney;
                 output.WriteLine(ToJsonLine(record));
                 output.Flush();
             }
@@ -134,7 +158,7 @@ public sealed class AutoplaySoak
         }
         var (storedLevel, storedMoney) = StoredLevelAndMoney(options.DataDirectory);
         lock (errorLines)
-            Totals = new SoakTotals(runStartLevel, runStartMoney, records.Count, earned, GameManager.Level, GameManager.Money,
+            Totals = new SoakTotals(runStartLevel, runStartMoney, records.Count(r => !r.vip), earned, GameManager.Level, GameManager.Money,
                 storedLevel, storedMoney, errorLines.ToArray());
         return records;
     }
@@ -150,6 +174,12 @@ public sealed class AutoplaySoak
     static float Rate(int i) => MathF.Round(CocktailManager.Instance!.ReturnWantedSuccessRate(i), 3);
 
     static string Stage() => CocktailManager.HasInstance ? CocktailManager.Instance!.cocktailStage.ToString() : "none";
+
+    /// <summary>The kind of the minigame level playing: its level type, or "Vip." and the bonus type in a VIP level.</summary>
+    static string MiniGameKind() =>
+        GameManager.IsCurrentLevelVip && OrderManager.HasInstance
+            ? "Vip." + OrderManager.Instance!.currentVipLevelType
+            : MiniGameSystem.Current!.LevelType.ToString();
 
     static string CurrentKind()
     {

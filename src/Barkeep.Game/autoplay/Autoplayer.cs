@@ -30,6 +30,8 @@ public sealed class Autoplayer
     /// </summary>
     public CocktailStages? StopAt { get; set; }
     public bool Stopped { get; private set; }
+    /// <summary>A screen to stop at: once it shows, the autoplayer lets go for good (for screenshots of it).</summary>
+    public AutoplayScreen? StopAtScreen { get; set; }
     public AutoplayButtons Buttons { get; }
     /// <summary>The mistakes actually made in the level being played (a level may leave no room for one).</summary>
     public AutoplayMistakes MistakesMade { get; private set; }
@@ -60,10 +62,11 @@ public sealed class Autoplayer
     /// For the window: an autoplayer the desktop loop feeds instead of the mouse, once per frame before the frame runs
     /// (<c>autoplayer.Feed()</c> in place of reading the mouse).
     /// </summary>
-    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None, CocktailStages? stopAt = null)
+    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None, CocktailStages? stopAt = null, AutoplayScreen? stopAtScreen = null)
     {
+        if (stopAtScreen is { } screen) Debug.Log($"Autoplay stops at the {screen} screen");
         Debug.Log($"Autoplay on{(mistakes == AutoplayMistakes.None ? "" : ", mistakes: " + mistakes)}{(stopAt is { } s ? ", stopping at " + s : "")}");
-        return new Autoplayer(mistakes) { StopAt = stopAt };
+        return new Autoplayer(mistakes) { StopAt = stopAt, StopAtScreen = stopAtScreen };
     }
 
     /// <summary>Decides this frame's finger and hands it to the engine's input, the path every host uses.</summary>
@@ -83,7 +86,13 @@ public sealed class Autoplayer
             _held = false;
             return Pointer;
         }
-        if (CloseInGameShop()) return Pointer;
+        if (!Stopped && StopAtScreen is { } screen && IsShown(screen))
+        {
+            Stopped = true;
+            Debug.Log($"autoplay: stopped at the {screen} screen");
+        }
+        if (Stopped) { _held = false; return Pointer; }
+        if (CloseInGameShop() || OpenChest() || TapKeyBubble()) return Pointer;
         if (PlayMiniGame() is { } finger) return finger;
         var cm = CocktailManager.HasInstance ? CocktailManager.Instance : null;
         if (!Stopped && StopAt is { } stop && cm is { isInputAvailable: true } && cm.cocktailStage == stop)
@@ -112,6 +121,48 @@ public sealed class Autoplayer
         var hits = EventSystem.RaycastAll(at);
         if (hits.Count == 0 || hits[0].gameObject?.GetComponent<InGameShopLayoutInput>() == null)
             throw new InvalidOperationException($"autoplay: the in-game shop is open but ({at.X:0}, {at.Y:0}) does not hit the area round its row");
+        Tap(at);
+        return true;
+    }
+
+    static bool IsShown(AutoplayScreen screen) => screen switch
+    {
+        AutoplayScreen.ChestRoom => ChestManager.HasInstance && ChestManager.Instance!.chestUnlockObject is { activeInHierarchy: true }
+            && ChestManager.Instance.chests.All(c => c.transform.localScale.X > 0.9f),
+        AutoplayScreen.ThemeProgress => ProcessManager.HasInstance && ProcessManager.Instance!.themeProgressPanel is { activeInHierarchy: true }
+            && (ProcessManager.Instance.themeContinueButton?.transform.localScale.X > 0.99f || ProcessManager.Instance.themeGetButton?.transform.localScale.X > 0.99f),
+        AutoplayScreen.InGameShop => InGameShopManager.IsClickAvailable,
+        AutoplayScreen.GiftBox => ProcessManager.HasInstance && ProcessManager.Instance!.giftBoxObject is { activeInHierarchy: true } g
+            && g.GetComponent<GiftBox>()?.getButton?.transform.localScale.X > 0.99f,
+        AutoplayScreen.TipBox => ProcessManager.HasInstance && ProcessManager.Instance!.tipBoxPanel is { activeInHierarchy: true },
+        _ => false,
+    };
+
+    /// <summary>The chest room with keys left: a tap on the first closed chest.</summary>
+    bool OpenChest()
+    {
+        if (_held || !ChestManager.HasInstance) return false;
+        var chests = ChestManager.Instance!;
+        if (chests.chestUnlockObject is not { activeInHierarchy: true } || chests.chestKeyClaimCount <= 0) return false;
+        foreach (var chest in chests.chests)
+        {
+            if (!chest.isClickAvailable || chest.transform.localScale.X < 0.99f) continue;
+            var at = ((RectTransform)chest.transform).GetScreenRect().center;
+            var hits = EventSystem.RaycastAll(at);
+            if (hits.Count == 0 || hits[0].gameObject != chest.gameObject) continue;
+            Tap(at);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A key drifting over the level: a tap where it is now (the level does not see that press).</summary>
+    bool TapKeyBubble()
+    {
+        if (_held || !ChestManager.HasInstance || ChestManager.Instance!.bubbleRectTransform is not { } bubble) return false;
+        if (!bubble.gameObject.activeInHierarchy || bubble.GetComponent<ChestBubble>() is not { isBubbleClickAvailable: true } || bubble.localScale.X < 0.99f) return false;
+        var at = bubble.GetScreenRect().center;
+        if (at.X < 1f || at.Y < 1f || at.X > Screen.width - 1f || at.Y > Screen.height - 1f) return false;
         Tap(at);
         return true;
     }
@@ -228,7 +279,7 @@ public sealed class Autoplayer
             case CocktailStages.PuttingDrinkInGlass: PourIntoGlass(cm, cam); return true;
             case CocktailStages.PuttingDrinkInShaker:
                 if (_held) Let();
-                else Tap(ScreenPoint(cam, cm.shakerTransform?.position ?? Vector3.Zero) ?? ScreenCentre);
+                else Tap(Inside(ScreenPoint(cam, cm.shakerTransform?.position ?? Vector3.Zero) ?? ScreenCentre));
                 return true;
             case CocktailStages.ShakingShaker: Shake(cm, cam); return true;
             case CocktailStages.SelectingDecor: PickGarnish(cm, cam); return true;
@@ -240,7 +291,7 @@ public sealed class Autoplayer
     {
         if (_hold == Hold.Ice) return; // keep tipping until the shovel is empty
         var at = cm.iceShovelTransform?.position ?? cm.glassTransform?.position ?? Vector3.Zero;
-        Press(ScreenPoint(cam, at) ?? ScreenCentre, Hold.Ice);
+        Press(Inside(ScreenPoint(cam, at) ?? ScreenCentre), Hold.Ice);
     }
 
     void TakeBottle(CocktailManager cm, Camera cam)
@@ -269,7 +320,8 @@ public sealed class Autoplayer
             NextStep();
             return;
         }
-        Tap(PointOn(cam, bottle.transform, bottle.transform.position, 100f, Physics.DefaultRaycastLayers));
+        // The level takes the nearest bottle under the finger, so the tap must land on this one inside the window.
+        Tap(TapPointOn(cam, bottle.transform, $"the {step.colour} bottle", CocktailManager.RayLength, Physics.DefaultRaycastLayers));
         _phase = StepPhase.Pour;
     }
 
@@ -358,7 +410,7 @@ public sealed class Autoplayer
         float w = Screen.width, h = Screen.height;
         Span<Vector2> candidates = stackalloc Vector2[]
         {
-            ScreenPoint(cam, cm.glassTransform?.position ?? Vector3.Zero) ?? new Vector2(w * 0.5f, h * 0.5f),
+            Inside(ScreenPoint(cam, cm.glassTransform?.position ?? Vector3.Zero) ?? new Vector2(w * 0.5f, h * 0.5f)),
             new(w * 0.5f, h * 0.3f), new(w * 0.5f, h * 0.7f), new(w * 0.15f, h * 0.5f), new(w * 0.85f, h * 0.5f),
         };
         foreach (var p in candidates)
@@ -378,7 +430,9 @@ public sealed class Autoplayer
         if (button == null || !button.gameObject.activeInHierarchy) return null;
         var r = button.GetScreenRect();
         if (r.width <= 0f || r.height <= 0f) return null;
-        return new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+        var centre = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+        if (!OnScreen(centre)) throw new InvalidOperationException($"autoplay: the bottle's back button shows outside the window, at {centre}");
+        return centre;
     }
 
     void Shake(CocktailManager cm, Camera cam)
@@ -389,7 +443,7 @@ public sealed class Autoplayer
             // Room for a full stroke either way.
             float room = ShakeStrokePixels * ShakeStrokeFrames;
             at.Y = Math.Clamp(at.Y, room + 1f, Math.Max(room + 1f, Screen.height - room - 1f));
-            Press(at, Hold.Shake);
+            Press(Inside(at), Hold.Shake);
             _shakeFrame = 0;
             return;
         }
@@ -417,7 +471,7 @@ public sealed class Autoplayer
         if (!_garnishChosen) Debug.Log($"autoplay: garnish {pick.decorationType} (ordered {wanted})");
         _garnishChosen = true;
         // Only the garnish's own tap box selects it, not the stand it sits in.
-        Tap(PointOn(cam, pick.transform, pick.decorationTransform.position, cam.farClipPlane, Physics.AllLayers, search: true,
+        Tap(TapPointOn(cam, pick.transform, $"the {pick.decorationType} garnish", cam.farClipPlane, Physics.AllLayers,
             accept: c => c.GetComponentInParent<DecorationOnPointerDown>() is { } tap && ReferenceEquals(tap.Holder, pick)));
     }
 
@@ -540,6 +594,21 @@ public sealed class Autoplayer
                 if (Hits(cam, new Vector2(x, y), accept, distance, layers)) return new Vector2(x, y);
         return ScreenPoint(cam, fallback) ?? ScreenCentre;
     }
+
+    /// <summary>
+    /// A point inside the window whose ray hits the target first, as a player's tap would; the autoplayer stops with
+    /// what lies under the finger when there is none, since a player could not make that tap either.
+    /// </summary>
+    Vector2 TapPointOn(Camera cam, Transform target, string what, float distance, int layers, Func<Collider, bool>? accept = null)
+    {
+        accept ??= c => c.transform.IsChildOf(target);
+        var p = PointOn(cam, target, target.position, distance, layers, search: true, accept);
+        if (OnScreen(p) && Hits(cam, p, accept, distance, layers)) return p;
+        throw new InvalidOperationException($"autoplay: {what} cannot be tapped inside the window ({Screen.width}x{Screen.height}); {Describe()}");
+    }
+
+    /// <summary>The point moved inside the window.</summary>
+    static Vector2 Inside(Vector2 p) => new(Math.Clamp(p.X, 1f, Math.Max(1f, Screen.width - 1f)), Math.Clamp(p.Y, 1f, Math.Max(1f, Screen.height - 1f)));
 
     static bool OnScreen(Vector2 p) => p.X >= 1f && p.Y >= 1f && p.X <= Screen.width - 1f && p.Y <= Screen.height - 1f;
 

@@ -120,7 +120,7 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
             cameraTransform.position = cameraLookCustomerTransform.position;
             cameraTransform.eulerAngles = cameraLookCustomerTransform.eulerAngles;
         }
-        if (_cam != null) _cam.fieldOfView = 55f;
+        if (_cam != null) _cam.fieldOfView = FitFieldOfView(55f);
         if (glassTransform != null)
         {
             _glassStartPos = glassTransform.position;
@@ -141,6 +141,8 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
         isShakingShakerInputDrag = true;
         cocktailStage = CocktailStages.Start;
         isInputAvailable = false;
+        _leftHandOnShakerFront = false;
+        ClearLevelWidgets();
 
         // The colours are shuffled; the amounts keep the record's order.
         var drawn = supply?.ReturnLevelDrinkBottleColorings(levelData) ?? Array.Empty<DrinkBottleColoring>();
@@ -302,7 +304,6 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
     protected override void Update()
     {
         if (_isCameraOrderViewGlassSetAvailable) _createdOrderGlass?.PlaceLiquidMesh();
-        if (cocktailStage == CocktailStages.ShakingShaker) FaceShakeCanvasToCamera();
         if (!isInputAvailable) return;
         switch (cocktailStage)
         {
@@ -347,7 +348,22 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
         if (_cam == null) return;
         var cam = _cam;
         Tweens.Kill(cam);
-        Tweens.To(() => cam.fieldOfView, v => cam.fieldOfView = v, fov, time).SetTarget(cam);
+        Tweens.To(() => cam.fieldOfView, v => cam.fieldOfView = v, FitFieldOfView(fov), time).SetTarget(cam);
+    }
+
+    /// <summary>Width over height of the window the level's views are framed for.</summary>
+    public const float FramedAspect = 9f / 16f;
+
+    /// <summary>
+    /// The vertical field of view that shows what <paramref name="fov"/> shows in a 9:16 window: a narrower window gets
+    /// a wider view, so props at the sides stay whole; a wider one keeps the angle and sees more at the sides.
+    /// </summary>
+    public static float FitFieldOfView(float fov)
+    {
+        float aspect = Screen.height > 0 ? (float)Screen.width / Screen.height : FramedAspect;
+        if (aspect >= FramedAspect) return fov;
+        var half = MathF.Atan(MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) * FramedAspect / aspect);
+        return MathF.Min(2f * half * Mathf.Rad2Deg, 120f);
     }
 
     // ----- operations for the other parts of the level -----
@@ -416,12 +432,31 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
     // ----- level end -----
 
     /// <summary>The drink is done: the level ends as a success, the drink is scored and handed to the guest.</summary>
+    /// <summary>
+    /// Nothing of a level's stages outlives it: prompts and hint hands close (and their idle timer stops), the back
+    /// button and the shake bar go, and a pour or a shake still sounding stops, so none of them shows over the end
+    /// screens or the next guest's menu.
+    /// </summary>
+    void ClearLevelWidgets()
+    {
+        _isTutorialTimerAvailable = false;
+        if (_isTutorialOpened) TutorialClose();
+        tutorialParentHandObject?.SetActive(false);
+        tutorialParentHandDragObject?.SetActive(false);
+        tutorialParentHandShakerDragObject?.SetActive(false);
+        HideBackButton();
+        if (shakeWorldCanvas != null) { shakeWorldCanvas.KillTweens(); shakeWorldCanvas.gameObject.SetActive(false); }
+        AudioManager.Stop(SoundType.Pour);
+        AudioManager.Stop(SoundType.Shake);
+    }
+
     public void GameFinishAction()
     {
         int level = GameManager.Level;
         _isCameraOrderViewGlassSetAvailable = false;
         isInputAvailable = false;
         cocktailStage = CocktailStages.Finish;
+        ClearLevelWidgets();
         orderUi?.CloseScreenOrderSprite();
         GameManager.RaiseOnLevelEnded(true);
         CalculateOrderAccuracy(level);

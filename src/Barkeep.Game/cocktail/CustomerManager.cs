@@ -288,7 +288,7 @@ public sealed class CustomerManager : MonoSingleton<CustomerManager>
         _cameraTransform.KillTweens();
         Tweens.Kill(cam);
         Tweens.Sequence()
-            .Append(Tweens.To(() => cam.fieldOfView, v => cam.fieldOfView = v, CustomerViewFieldOfView, resetTime).SetTarget(cam))
+            .Append(Tweens.To(() => cam.fieldOfView, v => cam.fieldOfView = v, CocktailManager.FitFieldOfView(CustomerViewFieldOfView), resetTime).SetTarget(cam))
             .Join(_cameraTransform.RotateTo(view.eulerAngles, resetTime))
             .Join(_cameraTransform.MoveTo(view.position, resetTime))
             .SetTarget(cam);

@@ -108,17 +108,20 @@ public static class BarScene
         var menu = fadeImage.transform.parent!.Find("Screens/Menu");
         if (menu != null) ui.stageParentObject = StageBarBuilder.Build("Stage Bar", menu, new Vector2(0, 505), 0.5f, atStart: true);
         ThemeProgressScreenBuilder.Build(process, fadeImage.transform.parent!);
+        TipBoxBuilder.Build(process, fadeImage.transform.parent!);
+        GiftBoxBuilder.Build(process, fadeImage.transform.parent!);
         var shop = Add<InGameShopManager>("InGameShopManager");
         shop.UseData(InGameShopData.Default);
         InGameShopBuilder.Build(shop);
         var customization = Add<ShopManager>("ShopManager");
         ShopScreenBuilder.Build(customization, ShopData.Default);
+        ChestRoomBuilder.Build(chests, ui, fadeImage.transform.parent!, ChestsData.Default);
         fadeImage.transform.SetAsLastSibling();
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);
         Add<CocktailLevelStarter>("CocktailLevelStarter");
 
-        var finish = new GameObject("Finish Particle", managers.transform);
-        finish.SetActive(false);
+        // Level-end confetti and the VIP offer's sparkles ride with the camera, so they show in every view.
+        var finish = Celebrations.LevelEndConfetti(cam.transform);
 
         var gm = Add<GameManager>("GameManager");
         gm.loadingPanel = loading.panel;
@@ -135,6 +138,7 @@ public static class BarScene
         gm.uiManager = ui;
         gm.chestManager = chests;
         gm.finishParticle = finish;
+        gm.vipEffect = Celebrations.VipSparkles(cam.transform);
         gm.baseObject = bar;
         gm.sceneLight = light;
     }

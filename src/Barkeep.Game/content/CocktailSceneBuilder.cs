@@ -49,10 +49,11 @@ public static class CocktailSceneBuilder
         cm.cameraTakeIceTransform = Point("Camera Take Ice", new Vector3(0.64f, 1.0f, -1.3f), new Vector3(64f, 0f, 0f));
         cm.cameraFillIceTransform = Point("Camera Fill Ice", new Vector3(0.05f, 0.95f, -1.95f), new Vector3(22f, 0f, 0f));
         cm.cameraTakingBottlesTransform = Point("Camera Taking Bottles", new Vector3(-0.1f, 0.8f, -2.0f), new Vector3(24f, 0f, 0f));
-        cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0.08f, 0.78f, -1.6f), new Vector3(16f, 0f, 0f));
+        // The pour view keeps the bottle rail in sight below the glass, so another bottle can be taken mid-pour.
+        cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0f, 0.82f, -1.95f), new Vector3(24f, 0f, 0f));
         cm.cameraShakerFillingTransform = Point("Camera Shaker Filling", new Vector3(-0.2f, 0.8f, -1.55f), new Vector3(22f, 0f, 0f));
         cm.cameraFinalGlassTransform = Point("Camera Final Glass", new Vector3(0f, 0.85f, -1.15f), new Vector3(32f, 0f, 0f));
-        cm.cameraGarnishTransform = Point("Camera Garnish", new Vector3(0f, 1.0f, -1.15f), new Vector3(32f, 0f, 0f));
+        cm.cameraGarnishTransform = Point("Camera Garnish", new Vector3(0f, 1.05f, -1.25f), new Vector3(34f, 0f, 0f));
         cm.cameraCustomerGlassTransform = Point("Camera Customer Glass", new Vector3(0f, 0.9f, -1.35f), new Vector3(12f, 0f, 0f));
         customers.cameraLookCustomerTransform = cm.cameraLookCustomerTransform;
         customers.customerFirstSpawnPos = CustomerPos;
@@ -70,10 +71,12 @@ public static class CocktailSceneBuilder
 
         var ui = CocktailUiBuilder.Build(data.gameData);
         cm.orderUi = ui;
+        // A good or excellent pour bursts sparkles out of the glass.
+        ui.perfectFillingGlassFeedback = () => (cm.glassController as GlassController)?.PerfectFillingGlassFeedback();
         BuildOrderPreview(root, cm.orderGlassTransform, ui.orderGlassWindowRectTransform);
         cm.serving = new CocktailServing();
         CocktailWidgets.BuildTutorial(cm);
-        CocktailWidgets.BuildBackButton(cm, root);
+        CocktailWidgets.BuildBackButton(cm, cm.glassController!.transform);
     }
 
     static void BuildOrderPreview(Transform root, Transform glassParent, RectTransform? window)
@@ -233,11 +236,15 @@ public static class CocktailSceneBuilder
     /// </remarks>
     public static readonly Vector3 BottleOverGlassOffset = new(0.32f, 0.42f, -0.07f);
 
+    public static readonly Vector3 BottleWaitRot = new(0f, 0f, 92f);
+
     static HandHoldingData WithBottlePourPose(HandHoldingData file)
     {
         var copy = new HandHoldingData();
         foreach (var field in typeof(HandHoldingData).GetFields()) field.SetValue(copy, field.GetValue(file));
         copy.handTakingBottleHoldingUpGlassOffset = BottleOverGlassOffset;
+        // Waiting, the bottle lies level with its spout over the glass rather than pointing up at the guests.
+        copy.handTakingBottleHoldingUpGlassWaitRot = BottleWaitRot;
         return copy;
     }
 
@@ -327,9 +334,10 @@ public static class CocktailSceneBuilder
 
     static DecorationManager BuildGarnishes(CocktailManager cm, Transform root, GameData gameData)
     {
-        // The tray slides along x in front of the guest; holders stand on the counter at the row's local (…, 0.369, 0.227).
+        // The tray slides along x in front of the guest; holders stand at the row's local (…, 0.369, 0.227), on the
+        // front of the work top, so in the garnish view they show whole below the served glass, not in front of it.
         var tray = new GameObject("Garnish Row", root).transform;
-        tray.position = new Vector3(gameData.decorationParentAwayPosX, GlassCustomerPos.Y - 0.369f, GlassCustomerPos.Z - 0.55f);
+        tray.position = new Vector3(gameData.decorationParentAwayPosX, GlassCustomerPos.Y - 0.369f, GlassCustomerPos.Z - 0.8f);
         cm.decorationParentTransform = tray;
         var holder = new GameObject("Garnish Holders", tray);
         holder.SetActive(false);
@@ -348,13 +356,16 @@ public static class CocktailSceneBuilder
             var tap = prop.decorationTransform?.GetComponentInChildren<GarnishProp>(true)?.tapCollider;
             (tap?.gameObject ?? prop.decorationTransform?.gameObject ?? go).AddComponent<DecorationOnPointerDown>();
             go.transform.localPosition = new Vector3(-100f, 0.369f, 0.227f);
-            go.transform.localScale = new Vector3(1.6f);
+            go.transform.localScale = new Vector3(GarnishHolderScale);
             list.Add(h);
         }
         manager.decorationHolderControllers = list.ToArray();
         holder.SetActive(true);
         return manager;
     }
+
+    /// <summary>Holders stand this much larger than modelled: big enough to tap, four still fit the view.</summary>
+    public const float GarnishHolderScale = 1.45f;
 
     // ----- shaking -----
 
@@ -366,8 +377,7 @@ public static class CocktailSceneBuilder
         moving.localScale = new Vector3(0.025f);
         cm.shakerParentDoTransform = moving;
         cm.shakeShakerParentTransform = Anchor("Shaker Bounce", moving);
-        var canvasAnchor = Anchor("Shake Canvas Anchor", root, new Vector3(-0.24f, 1.05f, 0.71f));
-        CocktailWidgets.BuildShakeBar(cm, canvasAnchor);
+        CocktailWidgets.BuildShakeBar(cm);
         cm.shakeEndParticle = CocktailWidgets.Burst("Shake End Burst", group, new Vector3(-0.02f, 0.8f, -1.2f), Color.FromHex("#FFFFFF"), 50, 1.1f);
     }
 }

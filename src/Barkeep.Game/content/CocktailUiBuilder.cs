@@ -3,7 +3,8 @@ namespace Barkeep.Game;
 /// <summary>
 /// Builds the cocktail level's screen canvas: the order card at the top left (a column of fruit tiles beside a clear
 /// window where the order preview glass shows), the highlight stroke, the pour feedback at the top right and the
-/// stage label at the top centre. Everything is laid out on the 1080×1920 reference canvas.
+/// stage label above the order card, at the left where it leaves the guest's face clear. Everything is laid out on
+/// the 1080×1920 reference canvas.
 /// </summary>
 public static class CocktailUiBuilder
 {
@@ -41,6 +42,8 @@ public static class CocktailUiBuilder
 
         var panel = Rect("Order Panel", anchor, new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(PanelWidth, CocktailUiManager.PanelBaseHeight));
         ui.screenOrderParentRectTransform = panel;
+        // Folded until a cocktail level opens it: a game that starts on a minigame level never shows an empty card.
+        panel.localScale = Vector3.Zero;
 
         // The card behind the header and the tile column; the right column is left clear for the preview glass.
         float columnRight = PanelWidth * 0.5f + CocktailUiManager.TileX + TileSize.X * 0.5f + 16f;
@@ -186,19 +189,23 @@ public static class CocktailUiBuilder
 
     // ----- stage label -----
 
+    /// <summary>The stage label's size on the reference canvas: between the settings button and the order card.</summary>
+    public static readonly Vector2 StageLabelSize = new(420, 104);
+
     static void BuildStageLabel(CocktailUiManager ui, Transform root)
     {
-        var label = Ui.Image("Stage Label", root, SpriteFactory.RoundedRect(96, 96, 44, LabelBack, 6, Accent), new Vector2(0, -230), new Vector2(620, 120));
+        var label = Ui.Image("Stage Label", root, SpriteFactory.RoundedRect(96, 96, 40, LabelBack, 6, Accent),
+            new Vector2(28 + StageLabelSize.X / 2f, -245), StageLabelSize);
         label.type = Image.Type.Sliced;
         label.raycastTarget = false;
         var lr = label.rectTransform;
-        lr.anchorMin = lr.anchorMax = new Vector2(0.5f, 1);
-        var text = Ui.Label("Stage Text", lr, "", 64, Color.White, Vector2.Zero, Vector2.Zero);
+        lr.anchorMin = lr.anchorMax = new Vector2(0, 1);
+        var text = Ui.Label("Stage Text", lr, "", 52, Color.White, Vector2.Zero, Vector2.Zero);
         text.rectTransform.StretchToParent();
-        text.rectTransform.sizeDelta = new Vector2(-40, -16);
+        text.rectTransform.sizeDelta = new Vector2(-36, -14);
         text.bold = true;
         text.autoShrink = true;
-        text.minFontSize = 32;
+        text.minFontSize = 26;
         text.wrap = false;
         text.gameObject.AddComponent<LocalizedText>();
         ui.stageRectTransform = lr;

@@ -26,10 +26,10 @@ public static class InGameShopBuilder
         rr.anchoredPosition = new Vector2(0, InGameShopManager.RowShownY);
         rr.sizeDelta = new Vector2(980, 420);
         shop.layoutOverlayRectTransform = rr;
-        var back = Ui.Image("Row Back", rr, SpriteFactory.RoundedRect(128, 128, 50, Color.FromHex("#FFF4E0"), 8, Color.FromHex("#E0A96D")), new Vector2(0, 210), new Vector2(980, 420));
+        var back = Ui.Image("Row Back", rr, SpriteFactory.RoundedRect(128, 128, 50, Color.FromHex("#FFF4E0"), 8, Color.FromHex("#E0A96D")), Vector2.Zero, new Vector2(980, 420));
         back.type = Image.Type.Sliced;
         back.raycastTarget = true; // a press on the row itself does not close the shop
-        var hint = Ui.Label("Hint", rr, "PICK YOUR STYLE - TAP ABOVE TO PLAY", 40, Ink, new Vector2(0, 380), new Vector2(900, 60));
+        var hint = Ui.Label("Hint", rr, "PICK YOUR STYLE - TAP ABOVE TO PLAY", 40, Ink, new Vector2(0, 170), new Vector2(900, 60));
         hint.bold = true;
         hint.autoShrink = true;
 
@@ -47,7 +47,7 @@ public static class InGameShopBuilder
 
     static InGameShopCustomizeButton Slot(RectTransform row, int i)
     {
-        var face = Ui.Image($"In Game Shop Slot {i}", row, SpriteFactory.RoundedRect(128, 128, 40, Color.White, 6, Color.FromHex("#C9B9A6")), new Vector2((i - 1) * 300f, 190), new Vector2(260, 300));
+        var face = Ui.Image($"In Game Shop Slot {i}", row, SpriteFactory.RoundedRect(128, 128, 40, Color.White, 6, Color.FromHex("#C9B9A6")), new Vector2((i - 1) * 300f, -20), new Vector2(260, 300));
         face.type = Image.Type.Sliced;
         face.raycastTarget = true;
         var slot = face.gameObject.AddComponent<InGameShopCustomizeButton>();

@@ -54,6 +54,8 @@ public static class Ui
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(1080, 1920);
         scaler.matchWidthOrHeight = 0.5f;
+        // Wide windows keep the screens at a phone's proportions, with room to the sides; narrow ones fit them whole.
+        scaler.expand = true;
         return canvas;
     }
 

@@ -145,7 +145,8 @@ public static class ScreensBuilder
         // The order bubble with its pictures.
         var bubble = Box("Order Bubble", menu, Color.White, new Vector2(0, 760), new Vector2(440, 400), 60, 8, Color.FromHex("#E2D6C8"));
         Anchor(bubble, 0.5f, 0);
-        Picture("Bubble Tail", bubble.transform, SpriteFactory.Star(64, 3, 0.3f, Color.White), new Vector2(0, -205), new Vector2(90, 70)).transform.localRotation = Rotation.Euler(0, 0, 180);
+        // The tail points up at the guest who orders, not down at the play button.
+        Picture("Bubble Tail", bubble.transform, SpriteFactory.Star(64, 3, 0.3f, Color.White), new Vector2(0, 212), new Vector2(90, 70));
         ui.orderOverlayRectTransform = (RectTransform)bubble.transform;
         bubble.transform.localScale = Vector3.Zero;
 

@@ -40,7 +40,7 @@ public static class ThemeProgressScreenBuilder
         process.themeProgressPanel = panel;
         process.themeSprites = ThemeSprite;
         var root = panel.transform;
-        process.stageParentObject = StageBarBuilder.Build("Theme Stage Bar", root, new Vector2(0, -330), 0.75f, atStart: false);
+        process.stageParentObject = StageBarBuilder.Build("Theme Stage Bar", root, new Vector2(0, -360), 0.7f, atStart: false);
 
         var glow = Ui.Image("Theme Glow", root, SpriteFactory.Glow(256, Color.FromHex("#FFE27A")), new Vector2(0, 180), new Vector2(820, 820));
         glow.raycastTarget = false;
@@ -64,7 +64,12 @@ public static class ThemeProgressScreenBuilder
         unlocked.raycastTarget = false;
         process.themeProcessUnlockedImage = unlocked;
 
-        var percent = Ui.Label("Theme Percentage", root, "0%", 110, Color.White, new Vector2(0, -150), new Vector2(500, 150));
+        var themeName = Ui.Label("Theme Name", root, "", 66, Color.White, new Vector2(0, -90), new Vector2(700, 90));
+        themeName.bold = true;
+        themeName.outlineWidth = 4f;
+        themeName.outlineColor = Ink;
+        process.themeNameText = themeName;
+        var percent = Ui.Label("Theme Percentage", root, "0%", 86, Color.White, new Vector2(0, -200), new Vector2(500, 110));
         percent.bold = true;
         percent.outlineWidth = 5f;
         percent.outlineColor = Ink;

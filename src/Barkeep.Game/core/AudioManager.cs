@@ -5,6 +5,14 @@ public enum SoundType
     Button = 0,
     Success = 1,
     Money = 2,
+    // The bar's own effects, after the three the screens know.
+    Pour = 3,
+    Ice = 4,
+    Shake = 5,
+    Garnish = 6,
+    Fail = 7,
+    Chest = 8,
+    Reward = 9,
 }
 
 /// <summary>One named sound effect and the player made for it at start.</summary>
@@ -24,13 +32,46 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
 {
     public Sound[] sounds = Array.Empty<Sound>();
 
-    /// <summary>The game's three effects, generated in code.</summary>
+    /// <summary>The game's effects, generated in code; the pour and the shaker's rattle loop until stopped.</summary>
     public static Sound[] DefaultSounds() => new[]
     {
         new Sound { type = SoundType.Button, clip = SoundSynth.ButtonClick(), volume = 0.6f },
         new Sound { type = SoundType.Success, clip = SoundSynth.SuccessChime(), volume = 0.8f },
-        new Sound { type = SoundType.Money, clip = SoundSynth.CoinDing(), volume = 0.7f },
+        new Sound { type = SoundType.Money, clip = SoundSynth.CoinDing(), volume = 0.5f },
+        new Sound { type = SoundType.Pour, clip = SoundSynth.Pour(), volume = 0.55f, loop = true },
+        new Sound { type = SoundType.Ice, clip = SoundSynth.IceClink(), volume = 0.6f },
+        new Sound { type = SoundType.Shake, clip = SoundSynth.ShakeRattle(), volume = 0.55f, loop = true },
+        new Sound { type = SoundType.Garnish, clip = SoundSynth.Pop(), volume = 0.7f },
+        new Sound { type = SoundType.Fail, clip = SoundSynth.FailTone(), volume = 0.6f },
+        new Sound { type = SoundType.Chest, clip = SoundSynth.ChestOpen(), volume = 0.7f },
+        new Sound { type = SoundType.Reward, clip = SoundSynth.RewardFanfare(), volume = 0.7f },
     };
+
+    /// <summary>Plays an effect through the scene's manager; nothing when there is none (tests of a single part).</summary>
+    public static void Play(SoundType soundType)
+    {
+        if (HasInstance) Instance!.PlaySound(soundType);
+    }
+
+    /// <summary>Stops a looping effect (the pour, the shaker) when its action ends.</summary>
+    public static void Stop(SoundType soundType)
+    {
+        if (!HasInstance) return;
+        foreach (var s in Instance!.sounds)
+            if (s.type == soundType) s.source?.Stop();
+    }
+
+    /// <summary>Silences everything playing (the sound switch turned off).</summary>
+    public static void StopAll()
+    {
+        if (!HasInstance) return;
+        foreach (var s in Instance!.sounds) s.source?.Stop();
+    }
+
+    // Every button a player presses clicks.
+    protected override void OnEnable() => Button.Clicked += OnButtonClicked;
+    protected override void OnDisable() => Button.Clicked -= OnButtonClicked;
+    void OnButtonClicked(Button _) => PlaySound(SoundType.Button);
 
     protected override void Start()
     {
@@ -51,7 +92,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     {
         if (!UiManager.IsAudioOn) return;
         var s = sounds.FirstOrDefault(x => x.type == soundType);
-        s?.source?.Play();
+        // A looping effect already playing goes on rather than starting over.
+        if (s?.source is { } source && !(s.loop && source.isPlaying)) source.Play();
     }
 
     /// <summary>Creates the manager, kept across scene loads, with the game's effects.</summary>

@@ -7,6 +7,8 @@ public sealed class InGameShopLayoutInput : Behaviour, IPointerDownHandler
     {
         Debug.Log("in game shop on pointer down worked!");
         if (!InGameShopManager.IsClickAvailable || !InGameShopManager.HasInstance) return;
+        // The press is the screen's: the level under it does not see it.
+        Input.ConsumePointer();
         InGameShopManager.Instance!.DeactivateInGameShop();
         HapticManager.CallHaptic(HapticType.MediumImpact);
     }

@@ -11,7 +11,8 @@ public sealed class InGameShopManager : MonoSingleton<InGameShopManager>
 {
     public const string IsInGameShopSavedBeforeKey = "IsInGameShopSavedBefore";
     public const int ItemPrice = 250;
-    public const float RowShownY = 115f, RowHiddenY = -450f;
+    /// <summary>The row's resting place: clear of the banner at the bottom of the window.</summary>
+    public const float RowShownY = 165f, RowHiddenY = -450f;
     public static readonly Color TakenColor = new(0.18f, 1f, 0.59f, 1f);
     public static readonly Color NotTakenColor = new(1f, 1f, 1f, 1f);
 
@@ -124,7 +125,10 @@ public sealed class InGameShopManager : MonoSingleton<InGameShopManager>
     void LayoutSlots(int shown)
     {
         for (int i = 0; i < shown; i++)
-            ((RectTransform)inGameShopCustomizeButtons[i].transform).anchoredPosition = new Vector2((i - (shown - 1) / 2f) * 300f, 0f);
+        {
+            var rt = (RectTransform)inGameShopCustomizeButtons[i].transform;
+            rt.anchoredPosition = new Vector2((i - (shown - 1) / 2f) * 300f, rt.anchoredPosition.Y);
+        }
     }
 
     public void DeactivateInGameShop()

@@ -251,6 +251,7 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
         }
         winner.CustomizeBoughtAction();
         HapticManager.CallHaptic(HapticType.Success);
+        AudioManager.Play(SoundType.Reward);
         var particle = winner.customizeType switch
         {
             CustomizeType.Shovel => shovelUnlockParticle,

@@ -47,6 +47,8 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
     public Image? themeProcessUnlockedImage;
     public Image? themeProcessFillImage;
     public Text? themeProcessProgressPercentage;
+    /// <summary>The name of the theme being filled ("BEACH BAR").</summary>
+    public Text? themeNameText;
     public Image? themeProcessStrokeImage;
     public RectTransform? themeGlowImageTransform;
     public GameObject? themeFilledParticleObject;
@@ -58,8 +60,24 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
     /// <summary>Draws a theme's icon picture by its sprite name.</summary>
     public Func<string, Sprite?> themeSprites = _ => null;
 
+    // ----- the tip box (built by the screens) -----
+    public GameObject? tipBoxPanel;
+    public Button? tipBoxRewardedButton;
+    public Button? tipBoxNormalButton;
+    public RectTransform? tipBoxMoneyContainerRectTransform;
+    public Text? multipliedTipMoneyText;
+    public Text? tipMoneyText;
+    public RectTransform? tipBoxArrowRectTransform;
+    public TipBoxArrow? tipBoxBarAnimator;
+    /// <summary>The gift box screen, once it exists; without it the gift box step passes.</summary>
+    public GameObject? giftBoxObject;
+
+    bool _isTipBoxTimerAvailable;
+    int _tipBoxMoney, _tipBoxMoneyMultiplier, _tipBoxMultipliedMoney;
+    readonly ChainContinuation _tipChain = new();
+
     public bool isThemeProcessRewarded;
-    bool _isChainContinued;
+    readonly ChainContinuation _chain = new();
 
     public void UseData(ThemesData data)
     {
@@ -203,7 +221,6 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
         for (int i = 0; i < themeProcesses.Length; i++) themeProcesses[i].unlockLevelCount = counts[i];
     }
 
-    public bool ReturnIfGiftExist(int wantedLevel) => giftBoxLevels.Contains(wantedLevel);
 
     public bool ReturnIfTipBoxExist(int wantedLevel) => tipBoxLevels.Contains(wantedLevel);
 
@@ -216,7 +233,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
     /// <summary>The first step of the post-level chain, after the chest check.</summary>
     public void LevelEndCheckThemeProcess()
     {
-        _isChainContinued = false;
+        _chain.Arm(LevelEndCheckGiftBox);
         int level = GameManager.Level;
         // A level that did not advance the number (a retry) has been counted already.
         bool counts = level > PlayerPrefs.GetInt(ThemeCountedLevelKey, 1) && IsSomeThemeLocked && TotalUnlockCount >= level;
@@ -241,6 +258,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
                 FillTheme(id);
                 Tweens.DelayedCall(0.05f, () => { if (!IsDestroyed) ThemeProcessFilledAction(id); });
                 HapticManager.CallHaptic(HapticType.HeavyImpact);
+                AudioManager.Play(SoundType.Reward);
                 StagePlaceAtStartThemeFilledAction();
             }
             else
@@ -271,8 +289,16 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
         RaiseOnEnvironmentChanged();
     }
 
+    public static string ThemeName(ThemeProcessType type) => type switch
+    {
+        ThemeProcessType.Cafe => "CAFE",
+        ThemeProcessType.Beach => "BEACH BAR",
+        _ => "NIGHT CLUB",
+    };
+
     void SetIcon(ThemeProcess theme, float fill)
     {
+        if (themeNameText != null) themeNameText.text = ThemeName(theme.themeProcessType);
         if (themeProcessUnlockedImage != null) themeProcessUnlockedImage.sprite = themeSprites(theme.themeUnlockedSprite);
         if (themeProcessFillImage != null)
         {
@@ -368,6 +394,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
                 {
                     Tweens.DelayedCall(0.25f, () => { if (!IsDestroyed) ThemeProcessFilledAction(id); });
                     HapticManager.CallHaptic(HapticType.HeavyImpact);
+                    AudioManager.Play(SoundType.Reward);
                 }
                 else Tweens.DelayedCall(0.6f, () =>
                 {
@@ -520,10 +547,133 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
     }
 
     /// <summary>The rest of the chain after the theme step; it continues exactly once per level.</summary>
-    public void LevelEndCheckEndProcess()
+    public void LevelEndCheckEndProcess() => _chain.Continue();
+
+    // ----- gift box and tip box -----
+
+    int LockedGiftHandCount => ShopManager.HasInstance ? ShopManager.Instance!.handGiftCustomizeButtons.Count(b => !b.isBought) : 0;
+
+    public bool ReturnIfGiftExist(int wantedLevel) => LockedGiftHandCount > 0 && giftBoxLevels.Contains(wantedLevel);
+
+    public void LevelEndCheckGiftBox()
     {
-        if (_isChainContinued) return;
-        _isChainContinued = true;
-        CustomerManager.Instance?.NextCustomerAction();
+        var locked = LockedGiftHandCount;
+        Debug.Log("locked hand count = " + locked);
+        if (locked > 0 && giftBoxLevels.Contains(GameManager.Level - 1) && giftBoxObject != null)
+        {
+            giftBoxObject.SetActive(true);
+            return;
+        }
+        CheckTipBox();
     }
+
+    public void GiftBoxCloseAction() => CheckTipBox();
+
+    public void CheckTipBox()
+    {
+        if (tipBoxLevels.Contains(GameManager.Level) && tipBoxPanel != null) TipBoxAvailableAction();
+        else CustomerManager.Instance?.NextCustomerAction();
+    }
+
+    /// <summary>The tip: 50 to 100 in tens (a random amount rounded to tens, halves to the even ten).</summary>
+    public static int DrawTip(float random) => (int)Math.Round(random / 10f, MidpointRounding.ToEven) * 10;
+
+    public void TipBoxAvailableAction()
+    {
+        _tipChain.Arm(OpenBaseAfterTipBox);
+        _tipBoxMoney = DrawTip(Random.Range(50f, 100f));
+        if (tipMoneyText != null) tipMoneyText.text = "+" + _tipBoxMoney.ToString(CultureInfo.InvariantCulture);
+        tipBoxPanel?.SetActive(true);
+        SetTipButtons(true);
+        if (tipBoxBarAnimator != null) tipBoxBarAnimator.speed = 1f;
+        StartCoroutine(TipBoxBarRoutine());
+    }
+
+    void SetTipButtons(bool on)
+    {
+        if (tipBoxRewardedButton != null) tipBoxRewardedButton.interactable = on;
+        if (tipBoxNormalButton != null) tipBoxNormalButton.interactable = on;
+    }
+
+    IEnumerator TipBoxBarRoutine()
+    {
+        _isTipBoxTimerAvailable = true;
+        yield return null;
+        while (_isTipBoxTimerAvailable)
+        {
+            _tipBoxMoneyMultiplier = ReturnTipBoxMultiplier();
+            _tipBoxMultipliedMoney = _tipBoxMoneyMultiplier * _tipBoxMoney;
+            if (multipliedTipMoneyText != null) multipliedTipMoneyText.text = _tipBoxMultipliedMoney.ToString(CultureInfo.InvariantCulture);
+            yield return null;
+        }
+    }
+
+    public int ReturnTipBoxMultiplier() => TipBoxMultiplier(tipBoxArrowRectTransform?.anchoredPosition.X ?? 0f);
+
+    /// <summary>The zone under the arrow: the outer ends ×2, the middle ×4, the centre ×8.</summary>
+    public static int TipBoxMultiplier(float arrowX)
+    {
+        var a = MathF.Abs(arrowX);
+        return a >= 126f ? 2 : a >= 53f ? 4 : 8;
+    }
+
+    void StopTipBar()
+    {
+        _isTipBoxTimerAvailable = false;
+        if (tipBoxBarAnimator != null) tipBoxBarAnimator.speed = 0f;
+    }
+
+    public void TipBoxRewardedButtonAction()
+    {
+        if (tipBoxRewardedButton is { interactable: false }) return;
+        HapticManager.CallHaptic(HapticType.Selection);
+        if (!AdManager.IsRewardedVideoAvailable() || !AdManager.HasInstance) return;
+        StopTipBar();
+        SetTipButtons(false);
+        AdManager.Instance!.ShowRewardedVideo(TipBoxRewardedCallbackAction, RewardedType.TipBox, () =>
+        {
+            // No reward: the arrow swings again and both buttons work.
+            if (IsDestroyed || tipBoxPanel is not { activeInHierarchy: true }) return;
+            SetTipButtons(true);
+            if (tipBoxBarAnimator != null) tipBoxBarAnimator.speed = 1f;
+            StartCoroutine(TipBoxBarRoutine());
+        });
+    }
+
+    public void TipBoxRewardedCallbackAction()
+    {
+        if (IsDestroyed || !_tipChain.IsArmed) return;
+        HapticManager.CallHaptic(HapticType.Success);
+        SetTipButtons(false);
+        StopTipBar();
+        PayTip(ReturnTipBoxMultiplier() * _tipBoxMoney);
+    }
+
+    public void TipBoxGetTipMoneyAction()
+    {
+        if (tipBoxNormalButton is { interactable: false } || !_tipChain.IsArmed) return;
+        HapticManager.CallHaptic(HapticType.Selection);
+        SetTipButtons(false);
+        StopTipBar();
+        PayTip(_tipBoxMoney);
+    }
+
+    /// <summary>Paid at once; the coins only show it; the bar base follows.</summary>
+    void PayTip(int amount)
+    {
+        GameManager.MoneyChange(amount);
+        if (UiManager.HasInstance && tipBoxMoneyContainerRectTransform != null)
+            UiManager.Instance!.SuccessClaimMoneyAnimation(amount, tipBoxMoneyContainerRectTransform, 10, alreadyStored: true);
+        Tweens.DelayedCall(1.25f, () =>
+        {
+            if (IsDestroyed) return;
+            tipBoxPanel?.SetActive(false);
+            _tipChain.Continue();
+        });
+    }
+
+    public void CloseTipBox() => _tipChain.Continue();
+
+    /// <summary>The bar base comes here once it exists; until then the next guest comes.</summary>
+    public void OpenBaseAfterTipBox() => CustomerManager.Instance?.NextCustomerAction();
 }

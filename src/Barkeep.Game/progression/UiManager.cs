@@ -134,6 +134,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     {
         IsAudioOn = !IsAudioOn;
         StoredPrefs.SetBool(StoredPrefs.IsAudioOnKey, IsAudioOn);
+        if (!IsAudioOn) AudioManager.StopAll();
         RefreshSettingsImages();
     }
 
@@ -334,6 +335,8 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         // The unlock buttons take the play button's place: it stays hidden while the offer is shown.
         if (playButton != null) playButton.gameObject.SetActive(false);
         UiOrderAction(vip?.vipLevelSprite);
+        // No cocktail is ordered: its order card stays folded under the offer.
+        if (CocktailManager.HasInstance) CocktailManager.Instance!.orderUi?.CloseScreenOrderSprite();
         GameManager.Instance?.vipEffect?.SetActive(true);
         ScaleOrderBubble(1f, 0.25f, () =>
         {
@@ -372,6 +375,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         if (IsDestroyed || vipUnlockButtonsParent is { activeSelf: false }) return; // already started or declined
         GameManager.IsCurrentLevelVip = true;
         HapticManager.CallHaptic(HapticType.Success);
+        AudioManager.Play(SoundType.Reward);
         Show(vipUnlockButtonsParent, false);
         var n = PlayerPrefs.GetInt(StoredPrefs.PlayedBonusLevelKey, 1);
         AnalyticsManager.BonusLevel("Loaded", n, VipTypeName);
@@ -617,6 +621,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         _moneyNotYetShown = MathF.Max(0f, _moneyNotYetShown - share);
         ShowMoneyText();
         HapticManager.CallHaptic(HapticType.LightImpact);
+        AudioManager.Play(SoundType.Money);
         PunchMoneyIcon();
     }
 
@@ -646,6 +651,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         GameManager.MoneyChange(moneyIncreaseAmount);
         if (_moneyNotYetShown > 0f) ShowMoneyText();
         HapticManager.CallHaptic(HapticType.LightImpact);
+        AudioManager.Play(SoundType.Money);
         PunchMoneyIcon();
     }
 

@@ -23,6 +23,21 @@ public class RectLayoutTests
     }
 
     [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(900, 960, 0.5f)]     // a wide window: the height decides
+    [InlineData(450, 1000, 0.41666666f)]  // a narrow one: the width decides, nothing is cut off
+    public void An_expanding_scaler_fits_the_whole_reference_layout_inside_the_window(int w, int h, float expected)
+    {
+        using var host = new HeadlessHost(width: w, height: h);
+        var canvas = Canvas(match: 0.5f);
+        canvas.GetComponent<CanvasScaler>()!.expand = true;
+        Canvas.ForceUpdateCanvases();
+        Near(expected, canvas.effectiveScaleFactor, 1e-4f);
+        var r = canvas.rectTransform.rect;
+        Assert.True(r.width >= 1080f - 0.01f && r.height >= 1920f - 0.01f, $"the canvas {r} is smaller than the layout");
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     public void A_corner_anchored_badge_sits_at_the_same_place_in_canvas_units_at_any_window_size(int w, int h)

@@ -42,10 +42,27 @@ public class AutoplaySoakTests(ITestOutputHelper log)
     /// </summary>
     static void AssertLevelMoney(JsonElement r)
     {
+        if (r.GetProperty("kind").GetString() is { } kind && kind != nameof(GameLevelType.Cocktail))
+        {
+            AssertMiniGameMoney(r, Enum.Parse<GameLevelType>(kind));
+            return;
+        }
         var rates = r.GetProperty("rates").EnumerateArray().Select(e => e.GetSingle()).ToArray();
         float money = r.GetProperty("money").GetSingle(), pours = money - EndScreenPay(rates);
         Assert.True(pours >= 0f && pours % CocktailUiManager.ExcellentPourMoney == 0f,
             $"level {r.GetProperty("level").GetInt32()} earned {money}: its end screen pays {EndScreenPay(rates)}, the rest is not its excellent pours");
+    }
+
+    /// <summary>
+    /// A minigame level's money is its completion screen's pay for some score, and the bonus every minigame pays (the
+    /// autoplayer takes the pay without the multiplier).
+    /// </summary>
+    static void AssertMiniGameMoney(JsonElement r, GameLevelType kind)
+    {
+        float paid = r.GetProperty("money").GetSingle();
+        var key = EndScreenPricing.LevelKey(kind);
+        Assert.True(Enumerable.Range(0, 101).Any(n => EndScreenPricing.Default.Price(key, n).money + UiManager.MiniGameCompletionBonus == paid),
+            $"level {r.GetProperty("level").GetInt32()} ({kind}) earned {paid}: no score of its completion screen pays that");
     }
 
     [Fact]
@@ -67,17 +84,22 @@ public class AutoplaySoakTests(ITestOutputHelper log)
     }
 
     [Fact]
-    public void Fifty_levels_from_a_fresh_start_end_at_level_51_with_the_money_the_levels_earned_stored()
+    public void Fifty_levels_from_a_fresh_start_number_the_regular_levels_one_by_one_with_the_money_the_levels_earned_stored()
     {
         var wall = Stopwatch.StartNew();
         var (lines, totals, logLines) = Soak(50, 1);
         log.WriteLine($"50 levels in {wall.Elapsed.TotalSeconds:0.0} s wall, {lines.Sum(r => r.GetProperty("simSeconds").GetDouble()):0} s simulated");
-        Assert.Equal(Enumerable.Range(1, 50), lines.Select(r => r.GetProperty("level").GetInt32()));
-        foreach (var r in lines) AssertLevelMoney(r);
+        // A VIP bonus level is played between two regular levels and leaves the level number.
+        var regular = lines.Where(r => !r.GetProperty("vip").GetBoolean()).ToArray();
+        Assert.Equal(Enumerable.Range(1, regular.Length), regular.Select(r => r.GetProperty("level").GetInt32()));
+        Assert.Contains(lines, r => r.GetProperty("kind").GetString() != nameof(GameLevelType.Cocktail));
+        foreach (var r in lines.Where(r => !r.GetProperty("vip").GetBoolean())) AssertLevelMoney(r);
         Assert.DoesNotContain(logLines, l => l.Contains("[error] ", StringComparison.Ordinal));
-        Assert.Equal(51, totals.level);
-        Assert.Equal(51, totals.storedLevel);
-        float earned = lines.Sum(r => r.GetProperty("money").GetSingle());
+        Assert.Equal(1 + regular.Length, totals.level);
+        Assert.Equal(1 + regular.Length, totals.storedLevel);
+        // The levels' own money and what the screens between them paid (chest rooms, tips).
+        float earned = lines.Sum(r => r.GetProperty("money").GetSingle() + r.GetProperty("chainMoney").GetSingle());
+        Assert.Contains(lines, r => r.GetProperty("chainMoney").GetSingle() > 0f);
         Assert.Equal(earned, totals.money);
         Assert.Equal((int)earned, totals.storedMoney);
         Assert.Empty(totals.Problems());

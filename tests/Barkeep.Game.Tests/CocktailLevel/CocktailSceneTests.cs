@@ -34,6 +34,10 @@ public class CocktailSceneTests : IDisposable
         Assert.Equal(2, cm.CurrentLevelBottles.Count);
         cm.GameStartedAction();
         _host.RunUntilOrFail(() => cm.cocktailStage == CocktailStages.PuttingIce && cm.isInputAvailable, "the shovel over the glass", 1200);
+        // The hand's fist holds the shovel by its handle (it used to hang beside an open hand).
+        var fist = cm.rightHandController!.transform.GetComponentInChildren<HandProp>()!.gripAnchor!.position;
+        var handle = cm.iceShovelTransform!.GetComponent<ShovelProp>()!.gripAnchor!.position;
+        Assert.True(Vector3.Distance(fist, handle) < 0.01f, $"the fist at {fist} misses the shovel's handle at {handle}");
         _host.Press(new Vector2(270f, 480f));
         _host.RunUntilOrFail(() => cm.cocktailStage == CocktailStages.TakingBottles && cm.isInputAvailable, "the ice to fall and the bottle rail to open", 1200);
         _host.Release();

@@ -24,6 +24,22 @@ public class OrderTilesTests
     }
 
     [Fact]
+    public void Every_liquid_s_amount_chip_reads_its_amount_at_a_contrast_of_at_least_4_5()
+    {
+        using var f = new CocktailUiFixture();
+        var ui = f.Ui;
+        ui.gameData = DesignerData.Load(DesignerData.DefaultDirectory).gameData;
+        foreach (var tile in ui.orderFruitSprites) tile.gameData = ui.gameData;
+        Assert.All(Enum.GetValues<BottleColor>(), colour =>
+        {
+            ui.OrderInfoInit(new[] { new DrinkBottleColoring(colour, 35f) });
+            var tile = ui.orderFruitSpriteList.Single();
+            var ratio = ReadableInk.Contrast(tile.amountText!.color, tile.amountBackImage!.color);
+            Assert.True(ratio >= 4.5f, $"{colour}: the amount reads at {ratio:0.0}:1 on its chip");
+        });
+    }
+
+    [Fact]
     public void Judging_marks_tiles_and_the_queries_count_them()
     {
         using var f = new CocktailUiFixture();

@@ -43,7 +43,7 @@ public class AudioHapticsPoolTests
         using var host = new HeadlessHost();
         var audio = AudioManager.Initialize();
         host.Frames(1);
-        Assert.Equal(3, audio.sounds.Length);
+        Assert.Equal(Enum.GetValues<SoundType>().Select(t => t), audio.sounds.Select(s => s.type));
         Assert.All(audio.sounds, s => Assert.NotNull(s.source));
         try
         {
@@ -54,6 +54,34 @@ public class AudioHapticsPoolTests
             audio.PlaySound(SoundType.Money);
             Assert.True(audio.sounds[2].source!.isPlaying);
             Assert.False(audio.sounds[0].source!.isPlaying);
+        }
+        finally { UiManager.IsAudioOn = true; }
+    }
+
+    [Fact]
+    public void Every_button_click_clicks_only_with_sound_on_and_a_looping_effect_is_not_restarted_while_it_plays()
+    {
+        using var host = new HeadlessHost();
+        var record = (SilentAudioBackend)AudioPlayback.Backend;
+        AudioManager.Initialize();
+        var button = new GameObject("Any Button", null, rect: true).AddComponent<Button>();
+        host.Frames(1);
+        record.ClearRecord();
+        try
+        {
+            UiManager.IsAudioOn = false;
+            button.Press();
+            AudioManager.Play(SoundType.Pour);
+            Assert.Empty(record.Played);
+
+            UiManager.IsAudioOn = true;
+            button.Press();
+            AudioManager.Play(SoundType.Pour);
+            AudioManager.Play(SoundType.Pour);
+            Assert.Equal(new[] { "Button", "Pour" }, record.Played.Select(p => p.Clip));
+            Assert.True(record.Played[1].Loop);
+            AudioManager.Stop(SoundType.Pour);
+            Assert.False(record.IsPlaying(record.Played[1].Voice));
         }
         finally { UiManager.IsAudioOn = true; }
     }

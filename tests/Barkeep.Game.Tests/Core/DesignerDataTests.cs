@@ -49,7 +49,7 @@ public class DesignerDataTests
         { "levels.json", n => n["levelInfoClass"]![1]!["remoteKey"] = "ch", "field \"remoteKey\": \"ch\" must be a non-empty upper-case code" },
         { "levels.json", n => n["levelInfoClass"]![2]!["remoteKey"] = "C", "field \"remoteKey\": \"C\" is already the code of Cocktail" },
         { "levels.json", n => n["levelInfoClass"]![2]!["levelType"] = "Cocktail", "entry levelInfoClass[2], field \"levelType\": Cocktail is in the catalogue twice" },
-        { "levels.json", n => n["levels"]![3]!["id"] = 99, "entry levels[3], field \"id\": Cocktail has levels 1 to 28, not 99" },
+        { "levels.json", n => n["levels"]![2]!["id"] = 99, "entry levels[2], field \"id\": Cocktail has levels 1 to 28, not 99" },
         { "levels.json", n => n["levels"]![0]!["levelType"] = "Cocktial", "field \"levelType\": expected one of Cocktail," },
         { "levels.json", n => n["levelInfoClass"]![0]!["levels"]![0]!["drinkColorings"]![0]!["colorWantedAmount"] = 500,
             "entry levelInfoClass[0].levels[0], field \"drinkColorings\": the ingredients (500) overflow the glass (100)" },
@@ -86,8 +86,8 @@ public class DesignerDataTests
     {
         var dir = CopyData();
         ContentRegistry.Register(new Prefab("TestChampagneLevel", _ => { }));
-        Edit(dir, "levels.json", n => n["levelInfoClass"]![1]!["levels"] = JsonNode.Parse(
-            "[{\"orderSprite\":\"order_champagne\",\"levelPrefab\":\"TestChampagneLevel\",\"levelSpawnPos\":[0,1,2],\"glassCount\":6,\"plateRotationSpeed\":20,\"champagneAmount\":3}]"));
+        Edit(dir, "levels.json", n => n["levelInfoClass"]![1]!["levels"]![0] = JsonNode.Parse(
+            "{\"orderSprite\":\"order_champagne\",\"levelPrefab\":\"TestChampagneLevel\",\"levelSpawnPos\":[0,1,2],\"glassCount\":6,\"plateRotationSpeed\":20,\"champagneAmount\":3}"));
         var champagne = (ChampagneLevelData)DesignerData.Load(dir).levelsInfo.levelInfoClass[1].levels[0];
         Assert.Equal("TestChampagneLevel", champagne.levelPrefab!.Name);
         Assert.Equal(new Vector3(0, 1, 2), champagne.levelSpawnPos);

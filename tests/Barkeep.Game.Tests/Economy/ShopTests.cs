@@ -1,5 +1,6 @@
 using Barkeep.Engine.Hosting;
 using Barkeep.Game;
+using Barkeep.Game.Tests.Progression;
 
 namespace Barkeep.Game.Tests.Economy;
 
@@ -69,6 +70,28 @@ public class ShopTests : IDisposable
         Assert.Equal(winner.idNumber, PlayerPrefs.GetInt(ShopShaker.ShakerNoKey));
         Assert.Equal(750, shop.unlockRandomMoney); // two bought
         Assert.Equal(0.6f, shop.unlockRandomButtonImage!.alpha, 3); // 200 is not enough
+    }
+
+    [Fact]
+    public void A_crash_at_any_frame_of_the_roulette_keeps_the_price_paid_and_the_winner_owned()
+    {
+        PlayerPrefs.Use(SqlitePreferenceStore.Open(_host.DataDirectory));
+        var shop = Shop();
+        shop.ShopOpenInit();
+        _host.Frames(1);
+        Press(shop.tabImages[(int)CustomizeType.Shovel]!);
+        GameManager.MoneyChange(600);
+        PlayerPrefs.Save();
+        var dir = _host.DataDirectory;
+        Press(shop.unlockRandomButtonImage!);
+        var winner = shop.shovelCustomizeButtons.Single(b => b.isBought && b.idNumber != 0);
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            Assert.Equal(100L, StoredFile.Int(dir, StoredPrefs.MoneyKey));
+            Assert.Equal("True", StoredFile.Text(dir, winner.BoughtKey));
+            _host.Frames(1);
+        }
+        Assert.Equal(winner.idNumber, StoredFile.Int(dir, ShopShovel.ShovelNoKey));
     }
 
     [Fact]

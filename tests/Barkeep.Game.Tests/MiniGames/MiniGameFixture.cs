@@ -21,6 +21,8 @@ sealed class MiniGameFixture : IDisposable
         ClassWideState.Reset();
         GameManager.IsMiniGameInputAvailable = false;
         host = new HeadlessHost(seed, width: width, height: height);
+        // The bar's screens bring the pointer to the level's buttons; on its own the level needs its own.
+        if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
         GameManager.OnLevelEnded += OnEnded;
         level = template.Instantiate(new Vector3(0, 0, 100), Quaternion.Identity);
         system = level.GetComponentInChildren<MiniGameSystem>(true) ?? throw new InvalidOperationException("the template has no minigame controller");
@@ -51,7 +53,7 @@ sealed class MiniGameFixture : IDisposable
     public void TapAt(Vector3 world) => Tap(Screen(world));
 
     /// <summary>Lets the autoplayer's strategy for this kind play until the level ends.</summary>
-    public void Autoplay(AutoplayMistakes mistakes = AutoplayMistakes.None, int maxFrames = 60 * 240)
+    public void Autoplay(AutoplayMistakes mistakes = AutoplayMistakes.None, int maxFrames = 60 * 240, Action? eachFrame = null)
     {
         var strategy = MiniGameKinds.For(system.LevelType)?.autoplay() ?? throw new InvalidOperationException($"no strategy for {system.LevelType}");
         strategy.Mistakes = mistakes;
@@ -64,6 +66,7 @@ sealed class MiniGameFixture : IDisposable
             else if (held) host.Release();
             else host.MoveTo(p.Position);
             held = p.Held;
+            eachFrame?.Invoke();
         }
         if (!_ended) throw new TimeoutException($"the autoplayer did not finish the level: {system}");
     }

@@ -159,10 +159,17 @@ public class OrderManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_vip_keys_load_and_the_designer_vip_list_is_empty()
+    public void The_shipped_vip_keys_load_and_the_designer_vip_list_plans_guests_of_built_kinds_on_distinct_levels()
     {
         var data = OrdersData.Load(DesignerData.DefaultDirectory);
         Assert.Equal(Enum.GetValues<VipLevelType>().OrderBy(v => v), data.vipLevelKeys.Select(k => k.vipLevelType).OrderBy(v => v));
-        Assert.Empty(data.vipLevelData);
+        Assert.NotEmpty(data.vipLevelData);
+        Assert.Equal(data.vipLevelData.Length, data.vipLevelData.Select(v => v.vipLevel).Distinct().Count());
+        Assert.All(data.vipLevelData, v =>
+        {
+            Assert.True(v.vipLevel > 1, $"a VIP guest at level {v.vipLevel}");
+            Assert.NotNull(v.vipLevelPrefab);
+            Assert.False(v.isVipLevelFinished);
+        });
     }
 }

@@ -94,6 +94,26 @@ public class ThemeProgressTests : IDisposable
         Assert.Equal(2, PlayerPrefs.GetInt(ProcessManager.CurrentThemeNoKey));
     }
 
+    [Fact]
+    public void A_crash_at_any_frame_of_the_celebration_keeps_the_filled_theme_with_its_environment_and_progress()
+    {
+        PlayerPrefs.Use(SqlitePreferenceStore.Open(_host.DataDirectory));
+        GameManager.IsStagePlaceAtPlayButton = false;
+        var pm = Manager(1, 1, 8);
+        PlayerPrefs.Save();
+        var dir = _host.DataDirectory;
+        (string, long, long, long) State() => (StoredFile.Text(dir, "1BeachisBought"), StoredFile.Int(dir, StoredPrefs.EnvironmentNoKey),
+            StoredFile.Int(dir, ProcessManager.CurrentThemeIdKey), StoredFile.Int(dir, ProcessManager.CurrentThemeNoKey));
+        Assert.Equal(("False", 0L, 0L, 0L), State());
+        GameManager.Level = 2;
+        pm.LevelEndCheckThemeProcess();
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            Assert.Equal(("True", 1L, 2L, 0L), State());
+            _host.Frames(1);
+        }
+    }
+
     [Theory]
     [InlineData("2/3/", "shorter than the themes")]
     [InlineData("1/0/9/", "a count of 0")]
@@ -150,6 +170,11 @@ public class StageBarTests : IDisposable
         for (int i = 0; i < counts.Length; i++) pm.themeProcesses[i].unlockLevelCount = counts[i];
         pm.giftBoxLevels = gifts.ToList();
         var orders = new GameObject("OrderManager").AddComponent<OrderManager>();
+        // Gift boxes come while gift hands are locked: the shop has them.
+        var shop = new GameObject("ShopManager").AddComponent<ShopManager>();
+        ShopScreenBuilder.Build(shop, ShopData.Default);
+        // The rows here are about themes and gift boxes: the shipped VIP guests stay out unless a test adds its own.
+        orders.vipLevelData = Array.Empty<VipLevelData>();
         var canvas = Ui.Canvas("Canvas", 1);
         var go = StageBarBuilder.Build("Stage Bar", canvas.transform, Vector2.Zero, 1f, atStart);
         _host.Frames(1);
@@ -218,5 +243,148 @@ public class StageBarTests : IDisposable
         bar.gameObject.SetActive(true);
         Assert.Equal(30, bar.stageUiIdentifyList.Count);
         Assert.Equal(30, bar.stagesRectTransforms.Count(m => m.gameObject.activeSelf));
+    }
+}
+
+public class TipBoxTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public TipBoxTests() => ClassWideState.Reset();
+
+    public void Dispose() => _host.Dispose();
+
+    ProcessManager Box()
+    {
+        var pm = new GameObject("ProcessManager").AddComponent<ProcessManager>();
+        pm.UseData(ThemesData.Default);
+        pm.tipBoxLevels = new List<int> { 5 };
+        var canvas = Ui.Canvas("Canvas", 1);
+        TipBoxBuilder.Build(pm, canvas.transform);
+        _host.Frames(1);
+        return pm;
+    }
+
+    [Theory]
+    [InlineData(0f, 8)]
+    [InlineData(52.9f, 8)]
+    [InlineData(53f, 4)]
+    [InlineData(-125.9f, 4)]
+    [InlineData(126f, 2)]
+    [InlineData(-170f, 2)]
+    public void The_zone_under_the_arrow_sets_the_multiplier(float x, int multiplier) =>
+        Assert.Equal(multiplier, ProcessManager.TipBoxMultiplier(x));
+
+    [Theory]
+    [InlineData(50f, 50)]
+    [InlineData(54.9f, 50)]
+    [InlineData(55f, 60)]   // a half goes to the even ten
+    [InlineData(65f, 60)]
+    [InlineData(100f, 100)]
+    public void The_tip_is_a_whole_ten_from_50_to_100(float random, int tip) => Assert.Equal(tip, ProcessManager.DrawTip(random));
+
+    [Fact]
+    public void The_plain_tip_is_paid_at_the_press_once_and_the_chain_goes_on_once()
+    {
+        var pm = Box();
+        GameManager.Level = 5;
+        pm.CheckTipBox();
+        Assert.True(pm.tipBoxPanel!.activeSelf);
+        _host.RunSeconds(0.5f);
+        var tip = int.Parse(pm.tipMoneyText!.text.TrimStart('+'));
+        pm.TipBoxGetTipMoneyAction();
+        pm.TipBoxGetTipMoneyAction();
+        Assert.Equal(tip, GameManager.Money);
+        Assert.Equal(tip, PlayerPrefs.GetInt(StoredPrefs.MoneyKey));
+        Assert.Equal(0f, pm.tipBoxBarAnimator!.speed);
+        _host.RunSeconds(1.5f);
+        Assert.False(pm.tipBoxPanel.activeSelf);
+    }
+
+    [Fact]
+    public void With_no_video_ready_the_arrow_keeps_swinging_and_the_buttons_work()
+    {
+        var pm = Box();
+        GameManager.Level = 5;
+        pm.CheckTipBox();
+        _host.RunSeconds(0.3f);
+        pm.TipBoxRewardedButtonAction();
+        Assert.Equal(1f, pm.tipBoxBarAnimator!.speed);
+        Assert.True(pm.tipBoxRewardedButton!.interactable && pm.tipBoxNormalButton!.interactable);
+        var x = pm.tipBoxArrowRectTransform!.anchoredPosition.X;
+        _host.RunSeconds(0.2f);
+        Assert.NotEqual(x, pm.tipBoxArrowRectTransform.anchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_level_not_on_the_list_has_no_tip_box()
+    {
+        var pm = Box();
+        GameManager.Level = 4;
+        pm.CheckTipBox();
+        Assert.False(pm.tipBoxPanel!.activeSelf);
+    }
+}
+
+public class GiftBoxTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public GiftBoxTests()
+    {
+        ClassWideState.Reset();
+        if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    (ProcessManager pm, ShopManager shop) Scene()
+    {
+        var shop = new GameObject("ShopManager").AddComponent<ShopManager>();
+        ShopScreenBuilder.Build(shop, ShopData.Default);
+        var pm = new GameObject("ProcessManager").AddComponent<ProcessManager>();
+        pm.UseData(ThemesData.Default);
+        pm.giftBoxLevels = new List<int> { 5 };
+        var canvas = Ui.Canvas("Canvas", 1);
+        GiftBoxBuilder.Build(pm, canvas.transform);
+        _host.Frames(2);
+        return (pm, shop);
+    }
+
+    [Fact]
+    public void After_a_listed_level_the_box_opens_on_a_locked_gift_hand_that_the_reward_gives_and_wears()
+    {
+        var (pm, shop) = Scene();
+        GameManager.Level = 6;
+        pm.LevelEndCheckGiftBox();
+        Assert.True(pm.giftBoxObject!.activeSelf);
+        _host.RunSeconds(3f);
+        var gift = pm.giftBoxObject.GetComponent<GiftBox>()!;
+        var shown = gift.giftBoxHand!.ShownHand;
+        Assert.Contains(shop.handGiftCustomizeButtons, b => b.idNumber == shown && !b.isBought);
+        gift.GetRewardedCallbackAction();
+        var won = shop.handGiftCustomizeButtons.Single(b => b.idNumber == shown);
+        Assert.True(won.isBought && won.isTaken);
+        Assert.Equal(shown, PlayerPrefs.GetInt(ShopHand.HandNoKey));
+        Assert.True(StoredPrefs.GetBool(won.BoughtKey));
+        gift.GetRewardedCallbackAction(); // a late second reward gives nothing more
+        _host.RunSeconds(1.2f);
+        gift.ContinueButtonAction();
+        gift.ContinueButtonAction();
+        Assert.False(pm.giftBoxObject.activeSelf);
+    }
+
+    [Fact]
+    public void With_every_gift_hand_owned_no_box_comes_and_an_unlisted_level_has_none()
+    {
+        var (pm, shop) = Scene();
+        GameManager.Level = 5;
+        pm.LevelEndCheckGiftBox();
+        Assert.False(pm.giftBoxObject!.activeSelf);
+        foreach (var b in shop.handGiftCustomizeButtons) b.isBought = true;
+        GameManager.Level = 6;
+        pm.LevelEndCheckGiftBox();
+        Assert.False(pm.giftBoxObject.activeSelf);
+        Assert.False(pm.ReturnIfGiftExist(5));
     }
 }

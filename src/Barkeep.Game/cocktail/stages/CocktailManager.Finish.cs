@@ -20,6 +20,8 @@ public sealed partial class CocktailManager
 
     // ----- shaking -----
 
+    const float ShakingFieldOfView = 76f;
+
     public void ShakingShakerStartAction()
     {
         cocktailStage = CocktailStages.ShakingShaker;
@@ -61,11 +63,14 @@ public sealed partial class CocktailManager
         left.transform.SetParent(shakeShakerParentTransform);
         right.transform.SetParent(shakeShakerParentTransform);
         left.transform.LocalRotateTo(new Vector3(-20f, -90f, 10f), t.shakingShakerComeTime);
-        left.transform.LocalMoveTo(new Vector3(-2.411585f, -2.820147f, -0.628802f), t.shakingShakerComeTime);
+        left.transform.LocalMoveTo(new Vector3(-2.411585f, -2.820147f, -0.628802f), t.shakingShakerComeTime)
+            .OnComplete(() =>
+            {
+                LeftHandOnShakerFront(left);
+                RightHandOnCover(right);
+            });
         Tweens.DelayedCall(0.2f, () =>
         {
-            // Turned a little further than straight across, so the arm reaches in from the right instead of towards the camera.
-            right.transform.LocalRotateTo(new Vector3(160f, -120f, -10f), t.shakingShakerComeTime);
             // The cover closes the shaker for the shake: it settles on the rim and goes with the shaker, not the hand.
             if (shakerCoverTransform != null && shakerTransform != null)
             {
@@ -74,8 +79,69 @@ public sealed partial class CocktailManager
                 shakerCoverTransform.LocalMoveTo(shakerCoverSeat, t.shakingShakerComeTime);
                 shakerCoverTransform.LocalRotateTo(Vector3.Zero, t.shakingShakerComeTime);
             }
-            right.transform.LocalMoveTo(new Vector3(1.428415f, 1.2f, -1.9f), t.shakingShakerComeTime).OnComplete(ShakerReadyToShake);
         });
+    }
+
+    /// <summary>Where the left hand grips the shaker's body: this high above its base, on a body this wide.</summary>
+    const float ShakerGripHeight = 0.07f, ShakerBodyRadius = 0.062f;
+    Vector3 _shakerInLeftHandPos;
+    Quaternion _shakerInLeftHandRot;
+    bool _leftHandOnShakerFront;
+
+    /// <summary>
+    /// The shaker stays where the left hand brought it, held by the shaking group, and the left hand comes round to its
+    /// front, the back of the hand to the camera and the arm out to the left, so both hands show on the shaker.
+    /// </summary>
+    void LeftHandOnShakerFront(ICocktailHand left)
+    {
+        if (shakerTransform == null || shakeShakerParentTransform == null || _cam == null || shakerTransform.parent != left.transform) return;
+        _shakerInLeftHandPos = shakerTransform.localPosition;
+        _shakerInLeftHandRot = shakerTransform.localRotation;
+        shakerTransform.SetParent(shakeShakerParentTransform);
+        left.transform.SetParent(shakerTransform);
+        _leftHandOnShakerFront = true;
+        var up = shakerTransform.up;
+        var toCamera = Vector3.Normalize(Vectors.ProjectOnPlane(_cam.transform.position - shakerTransform.position, up));
+        var across = Vector3.Normalize(Vectors.ProjectOnPlane(new Vector3(1f, 0.15f, 0f), toCamera));
+        var rot = Rotation.LookRotation(across, toCamera);
+        var palm = shakerTransform.position + up * ShakerGripHeight + toCamera * (ShakerBodyRadius + 0.016f);
+        var time = timingData.shakingShakerComeTime * 0.6f;
+        left.transform.RotateQuaternionTo(rot, time);
+        left.transform.MoveTo(palm - Rotation.Rotate(rot, new Vector3(0f, 0f, 0.05f)), time);
+    }
+
+    /// <summary>The left hand takes back the grip it lifted the shaker with, so the pour that follows goes as before.</summary>
+    void LeftHandBackOnShakerGrip(ICocktailHand left)
+    {
+        if (!_leftHandOnShakerFront || shakerTransform == null) return;
+        _leftHandOnShakerFront = false;
+        left.transform.KillTweens();
+        left.transform.SetParent(Root);
+        left.transform.rotation = shakerTransform.rotation * Quaternion.Inverse(_shakerInLeftHandRot);
+        left.transform.position = shakerTransform.position - Rotation.Rotate(left.transform.rotation, _shakerInLeftHandPos);
+        shakerTransform.SetParent(left.transform);
+    }
+
+    /// <summary>Height of the closed cover's top above its seat on the shaker's rim.</summary>
+    const float ShakerCoverTopHeight = 0.1f;
+
+    /// <summary>
+    /// Once the shaker is in the left hand, the right hand comes down flat on the cover, its arm reaching in from the
+    /// right and its fingers over the top, and rides with the shaker while it is shaken.
+    /// </summary>
+    void RightHandOnCover(ICocktailHand right)
+    {
+        if (shakerTransform == null) { ShakerReadyToShake(); return; }
+        var up = shakerTransform.up;
+        var top = shakerTransform.TransformPoint(shakerCoverSeat) + up * ShakerCoverTopHeight;
+        var along = Vector3.Normalize(Vectors.ProjectOnPlane(new Vector3(-0.9f, 0f, 0.35f), up));
+        var rot = Rotation.LookRotation(along, up);
+        // The palm's middle lies 5 cm ahead of the wrist and its underside 1.6 cm below it.
+        var pos = top + up * 0.016f - Rotation.Rotate(rot, new Vector3(0f, 0f, 0.05f));
+        right.transform.SetParent(shakerTransform);
+        var time = timingData.shakingShakerComeTime * 0.6f;
+        right.transform.RotateQuaternionTo(rot, time);
+        right.transform.MoveTo(pos, time).OnComplete(ShakerReadyToShake);
     }
 
     void ShakerReadyToShake()
@@ -84,11 +150,11 @@ public sealed partial class CocktailManager
         {
             shakeWorldCanvas.gameObject.SetActive(true);
             shakeWorldCanvas.localScale = Vector3.Zero;
-            shakeWorldCanvas.ScaleTo(0.0021f, 0.2f).SetEase(Ease.OutSine);
-            shakeWorldCanvas.localPosition = new Vector3(0.26f, -0.36f, -1.7f);
-            shakeWorldCanvas.localEulerAngles = new Vector3(23.93f, 73f, 6.907f);
+            shakeWorldCanvas.ScaleTo(1f, 0.2f).SetEase(Ease.OutSine);
         }
         if (shakeShakerFillImage != null) shakeShakerFillImage.fillAmount = 0f;
+        // A wider view while shaking: the shaker is held close, and both hands on it should show.
+        FieldOfViewTo(ShakingFieldOfView, 0.4f);
         orderUi?.StageActivation(CocktailStages.ShakingShaker);
         TutorialFirstTimeOrTimer(CocktailStages.ShakingShaker);
         void Open()
@@ -133,6 +199,7 @@ public sealed partial class CocktailManager
             if (shakingShakerDragFill >= 1f) { ShakingShakerDragCompleteFinishCheckAction(); return; }
             if (Math.Abs(dy) >= d.shakingDragBarFillThreshold)
             {
+                AudioManager.Play(SoundType.Shake);
                 shakingShakerDragFill += Math.Abs(dy) * Time.deltaTime * d.shakingDragBarFillRate;
                 if (shakeShakerFillImage != null) shakeShakerFillImage.fillAmount = shakingShakerDragFill;
             }
@@ -144,7 +211,11 @@ public sealed partial class CocktailManager
             }
             _lastPos = Input.mousePosition;
         }
-        else if (Input.GetMouseButtonUp(0)) ActivateTutorialTimer();
+        else if (Input.GetMouseButtonUp(0))
+        {
+            AudioManager.Stop(SoundType.Shake);
+            ActivateTutorialTimer();
+        }
     }
 
     void Bounce(Transform bounce, float sign)
@@ -160,16 +231,12 @@ public sealed partial class CocktailManager
             .SetTarget(bounce);
     }
 
-    void FaceShakeCanvasToCamera()
-    {
-        if (shakeWorldCanvas == null || cameraTransform == null || !shakeWorldCanvas.gameObject.activeSelf) return;
-        shakeWorldCanvas.rotation = cameraTransform.rotation;
-    }
-
     void ShakingShakerDragCompleteFinishCheckAction()
     {
         isInputAvailable = false;
         HapticManager.CallHaptic(HapticType.HeavyImpact);
+        AudioManager.Stop(SoundType.Shake);
+        AudioManager.Play(SoundType.Ice);
         shakeEndParticle?.Play();
         Tweens.DelayedCall(0.2f, () => HapticManager.CallHaptic(HapticType.Success));
         if (_isTutorialOpened) TutorialClose();
@@ -200,6 +267,7 @@ public sealed partial class CocktailManager
             shakerCoverTransform.SetParent(right.transform);
             SetCoverSolid(true);
         }
+        if (left != null) LeftHandBackOnShakerGrip(left);
         right?.transform.SetParent(Root);
         left?.transform.SetParent(Root);
         if (right == null || left == null || glassTransform == null) { StartFinalPour(); return; }
@@ -213,7 +281,7 @@ public sealed partial class CocktailManager
             right.transform.eulerAngles = right.Poses.handHoldGlassRot;
             right.SetGrip(CocktailGrip.Glass);
             glassTransform.SetParent(right.transform);
-            CameraMove(cameraFinalGlassTransform, t.cameraFinalGlassMoveTime, null);
+            CameraMove(cameraFinalGlassTransform, t.cameraFinalGlassMoveTime, 60f);
             right.transform.MoveTo(Pos(glassCustomerTransform) + right.Poses.handHoldGlassOffset, t.shakeDrinkHandBringGlassTime).OnComplete(() =>
             {
                 glassTransform.SetParent(Root);
@@ -245,6 +313,7 @@ public sealed partial class CocktailManager
         glassController?.ShakeDrinkIntoGlassInitAction(speed, _totalDrinkRate);
         shakerController?.LiquidToGlassParticleActivation(speed, true);
         shakerController?.ResetShakerLiquid();
+        AudioManager.Play(SoundType.Pour);
         RepetitiveHapticCoroutineAction(true, HapticType.MediumImpact, 0.2f);
         if (glassController == null) PuttingShakeDrinkIntoGlassEndAction();
     }
@@ -255,6 +324,7 @@ public sealed partial class CocktailManager
         if (cocktailStage != CocktailStages.PuttingShakeDrinkIntoGlass) return;
         SetTimeScales(1f);
         shakerController?.LiquidToGlassParticleActivation(0f, false);
+        AudioManager.Stop(SoundType.Pour);
         RepetitiveHapticCoroutineAction(false);
         var t = timingData;
         void Next()
@@ -278,7 +348,7 @@ public sealed partial class CocktailManager
     // ----- the garnish -----
 
     /// <summary>Wide enough for a row of four garnishes below the order card, with the glass above them.</summary>
-    const float GarnishViewFieldOfView = 65f;
+    const float GarnishViewFieldOfView = 66f;
 
     public void SelectionDecorStartAction()
     {
@@ -302,6 +372,7 @@ public sealed partial class CocktailManager
         isInputAvailable = false;
         CloseTutorialOrStopTimer();
         HapticManager.CallHaptic(HapticType.Selection);
+        AudioManager.Play(SoundType.Button);
         orderUi?.StageDeactivation();
         _selectedDecorTransform = decorTransform;
         isDecorationSelectionCorrect = decorType == currentLevelDecorationType;
@@ -327,6 +398,7 @@ public sealed partial class CocktailManager
                 decorTransform.RotateTo(inRot, t.decorGlassInTime).SetEase(Ease.InOutCubic);
                 decorTransform.MoveTo(inPos, t.decorGlassInTime).SetEase(Ease.InOutCubic).OnComplete(() =>
                 {
+                    AudioManager.Play(SoundType.Garnish);
                     hand.transform.SetParent(Root);
                     decorTransform.SetParent(glassTransform);
                     HapticManager.CallHaptic(HapticType.Success);

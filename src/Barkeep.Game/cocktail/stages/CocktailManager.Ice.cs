@@ -10,6 +10,33 @@ public sealed partial class CocktailManager
     /// <summary>How the right hand holds the shovel, and how it turns the shovel over the glass.</summary>
     public static readonly Vector3 ShovelInHandPosition = new(0.075f, 0.187f, 0.067f), ShovelInHandEuler = new(0f, 9.3f, 50f),
         HandOverGlassEuler = new(0f, -185f, -46f);
+    /// <summary>
+    /// Where the right hand's fist closes on the shovel's handle: the handle across the palm under the fingers, the
+    /// scoop out past the thumb.
+    /// </summary>
+    public static readonly Vector3 ShovelGripPosition = new(-0.094f, -0.0835f, 0.075f), ShovelGripEuler = new(0f, -90f, 0f);
+
+    /// <summary>
+    /// The ice stage's moves are those of a carrier holding the shovel at <see cref="ShovelInHandPosition"/>; the hand
+    /// stands where its fist holds the shovel's handle at the same moment, so the shovel takes the same path.
+    /// </summary>
+    public static (Vector3 position, Quaternion rotation) FistOnShovel(Vector3 carrierPosition, Vector3 carrierEuler)
+    {
+        var q = Rotation.Euler(carrierEuler);
+        var turn = Rotation.Euler(ShovelInHandEuler) * Quaternion.Inverse(Rotation.Euler(ShovelGripEuler));
+        var shift = ShovelInHandPosition - Rotation.Rotate(turn, ShovelGripPosition);
+        return (carrierPosition + Rotation.Rotate(q, shift), q * turn);
+    }
+
+    static Tween MoveFist(Transform hand, Vector3 carrierPosition, Vector3 carrierEuler, float time, Ease? ease, Action? done = null)
+    {
+        var (p, q) = FistOnShovel(carrierPosition, carrierEuler);
+        var turn = hand.RotateQuaternionTo(q, time);
+        var move = hand.MoveTo(p, time);
+        if (ease is { } e) { turn.SetEase(e); move.SetEase(e); }
+        if (done != null) move.OnComplete(done);
+        return move;
+    }
 
     public void HandIceShovelStartAction()
     {
@@ -18,13 +45,14 @@ public sealed partial class CocktailManager
         var hand = rightHandController;
         if (hand != null)
         {
-            hand.transform.position = hand.Poses.handBasePos;
-            hand.transform.eulerAngles = hand.Poses.handBaseRot;
+            var (p, q) = FistOnShovel(hand.Poses.handBasePos, hand.Poses.handBaseRot);
+            hand.transform.position = p;
+            hand.transform.rotation = q;
             if (iceShovelTransform != null)
             {
                 iceShovelTransform.SetParent(hand.transform, false);
-                iceShovelTransform.localPosition = ShovelInHandPosition;
-                iceShovelTransform.localEulerAngles = ShovelInHandEuler;
+                iceShovelTransform.localPosition = ShovelGripPosition;
+                iceShovelTransform.localEulerAngles = ShovelGripEuler;
             }
             hand.SetGrip(CocktailGrip.Shovel);
         }
@@ -40,12 +68,9 @@ public sealed partial class CocktailManager
         var hand = rightHandController?.transform;
         if (hand == null) { HandIceShovelGoingGlassAction(); return; }
         var t = timingData;
-        Tweens.Sequence()
-            .Append(hand.RotateTo(new Vector3(0f, -180f, -106f), t.puttingIceShovelGoContainerUpTime).SetEase(Ease.Linear))
-            .Join(hand.MoveTo(new Vector3(target.X, 0.6f, target.Z), t.puttingIceShovelGoContainerUpTime).SetEase(Ease.Linear))
-            .Append(hand.RotateTo(new Vector3(0f, -180f, -106f), t.puttingIceShovelEnterContainerTime).SetEase(Ease.Linear))
-            .Join(hand.MoveTo(new Vector3(target.X - 0.25f, 0.075f, target.Z), t.puttingIceShovelEnterContainerTime).SetEase(Ease.Linear))
-            .OnComplete(GatherIce);
+        MoveFist(hand, new Vector3(target.X, 0.6f, target.Z), new Vector3(0f, -180f, -106f), t.puttingIceShovelGoContainerUpTime, Ease.Linear,
+            () => MoveFist(hand, new Vector3(target.X - 0.25f, 0.075f, target.Z), new Vector3(0f, -180f, -106f), t.puttingIceShovelEnterContainerTime,
+                Ease.Linear, GatherIce));
     }
 
     void GatherIce()
@@ -55,12 +80,8 @@ public sealed partial class CocktailManager
         var t = timingData;
         iceShovelController?.MakeIceListVisible();
         HapticManager.CallHaptic(HapticType.SoftImpact);
-        Tweens.Sequence()
-            .Append(hand.RotateTo(new Vector3(0f, -180f, -72f), t.puttingIceShovelGatherIceTime).SetEase(Ease.Linear))
-            .Join(hand.MoveTo(new Vector3(target.X - 0.25f, -0.3f, target.Z), t.puttingIceShovelGatherIceTime).SetEase(Ease.Linear))
-            .Append(hand.RotateTo(new Vector3(0f, -180f, -44f), t.puttingIceShovelOutContainerTime).SetEase(Ease.Linear))
-            .Join(hand.MoveTo(new Vector3(target.X - 0.25f, 0.33f, target.Z), t.puttingIceShovelOutContainerTime).SetEase(Ease.Linear))
-            .OnComplete(() =>
+        MoveFist(hand, new Vector3(target.X - 0.25f, -0.3f, target.Z), new Vector3(0f, -180f, -72f), t.puttingIceShovelGatherIceTime, Ease.Linear,
+            () => MoveFist(hand, new Vector3(target.X - 0.25f, 0.33f, target.Z), new Vector3(0f, -180f, -44f), t.puttingIceShovelOutContainerTime, Ease.Linear, () =>
             {
                 SetTimeScales(3.5f);
                 Tweens.DelayedCall(t.puttingIceShovelWaitAirTime, () =>
@@ -73,7 +94,7 @@ public sealed partial class CocktailManager
                         HandIceShovelGoingGlassAction();
                     }
                 });
-            });
+            }));
     }
 
     void HandIceShovelGoingGlassAction()
@@ -83,8 +104,7 @@ public sealed partial class CocktailManager
         var hand = rightHandController?.transform;
         var target = glassController?.HandShovelTargetTransform?.position ?? Pos(glassTransform) + new Vector3(0f, 0.4f, 0f);
         if (hand == null) { OpenIceInput(); return; }
-        hand.RotateTo(HandOverGlassEuler, timingData.puttingIceShovelGoGlassUpTime);
-        hand.MoveTo(target, timingData.puttingIceShovelGoGlassUpTime).OnComplete(() =>
+        MoveFist(hand, target, HandOverGlassEuler, timingData.puttingIceShovelGoGlassUpTime, null, () =>
         {
             if (shovelRotateTransform != null) hand.SetParent(shovelRotateTransform);
             OpenIceInput();
@@ -111,6 +131,7 @@ public sealed partial class CocktailManager
             shovelRotateTransform?.LocalRotateTo(new Vector3(0f, 0f, 70f), timingData.puttingIceInputShovelRotateTime);
             iceShovelController?.SetScoopSolid(true);
             iceShovelController?.MakeIceListCanMove();
+            AudioManager.Play(SoundType.Ice);
             CloseTutorialOrStopTimer();
         }
         else if (Input.GetMouseButtonUp(0))

@@ -86,6 +86,7 @@ public sealed partial class CocktailManager
             return;
         }
         HapticManager.CallHaptic(HapticType.Selection);
+        AudioManager.Play(SoundType.Button);
         isInputAvailable = false;
         CloseTutorialOrStopTimer();
         _takenHeldBottleList.Add(bottle);
@@ -269,6 +270,8 @@ public sealed partial class CocktailManager
         _isPuttingDrinkInGlassFillStartedTween = null;
         if (open) _isPuttingDrinkInGlassFillStartedTween = Tweens.DelayedCall(PourStartDelay, () => _isPuttingDrinkInGlassFillStarted = true);
         else _isPuttingDrinkInGlassFillStarted = false;
+        if (open) AudioManager.Play(SoundType.Pour);
+        else AudioManager.Stop(SoundType.Pour);
         var hand = rightHandController;
         if (hand != null && !hand.isAvailable)
         {
@@ -410,6 +413,7 @@ public sealed partial class CocktailManager
             hand.transform.MoveTo(hand.handPuttingDrinkInGlassWaitPos, 0.3f).OnComplete(() => hand.transform.SetParent(Root));
             hand.PuttingDrinkInLiquidBottleParticle(false);
         }
+        AudioManager.Stop(SoundType.Pour);
         if (cameraTransform is { } cam)
         {
             cam.KillTweens();
@@ -552,7 +556,7 @@ public sealed partial class CocktailManager
                 if (glassController != null && shakerController != null)
                 {
                     var ice = glassController.TakeIceOut();
-                    if (ice.Count > 0) shakerController.CatchIce(glassController, ice);
+                    if (ice.Count > 0) { shakerController.CatchIce(glassController, ice); AudioManager.Play(SoundType.Ice); }
                 }
                 if (wobble == null) return;
                 // The glass rises and tips further as it empties. It turns about the lip the stream leaves from and
@@ -567,6 +571,7 @@ public sealed partial class CocktailManager
         Tweens.DelayedCall(Math.Max(0f, t.drinkInShakerPourOutMoveTime - 0.2f), () =>
         {
             glassController?.PuttingDrinkInShakerAction();
+            AudioManager.Play(SoundType.Pour);
             StartCoroutine(ShakerFillRoutine());
         });
     }
@@ -587,6 +592,7 @@ public sealed partial class CocktailManager
         hand?.SetParent(Root);
         if (puttingDrinkInShakerRightHandParentTransform != null) puttingDrinkInShakerRightHandParentTransform.rotation = Quaternion.Identity;
         RepetitiveHapticCoroutineAction(false);
+        AudioManager.Stop(SoundType.Pour);
         glassController?.PuttingDrinkInShakerFinishAction();
         SetTimeScales(1f);
         if (currentLevelData?.isDecorationStateExist == true)

@@ -65,19 +65,22 @@ public sealed partial class CocktailManager
     public void TutorialOpen(CocktailStages stage)
     {
         TutorialReset();
+        _promptFollowsGlass = false;
         tutorialParentHandDragObject?.SetActive(false);
         switch (stage)
         {
             case CocktailStages.PuttingIce:
                 tutorialParentHandObject?.SetActive(true);
-                ShowTutorialText(CocktailWords.HOLDTOROTATE, new Vector2(PromptClearOfCardX, -420f));
+                ShowTutorialText(CocktailWords.HOLDTOROTATE, PromptUnderGlass(new Vector2(PromptClearOfCardX, -420f)));
+                _promptFollowsGlass = true;
                 break;
             case CocktailStages.TakingBottles:
                 ShowPointingHand(RightBottlePoint());
                 break;
             case CocktailStages.PuttingDrinkInGlass:
                 tutorialParentHandDragObject?.SetActive(true);
-                ShowTutorialText(CocktailWords.DRAGTOFILL, new Vector2(PromptClearOfCardX, -520f));
+                ShowTutorialText(CocktailWords.DRAGTOFILL, PromptUnderGlass(new Vector2(PromptClearOfCardX, -520f)));
+                _promptFollowsGlass = true;
                 break;
             case CocktailStages.PuttingDrinkInShaker:
                 ShowPointingHand(Pos(glassTransform));
@@ -95,6 +98,7 @@ public sealed partial class CocktailManager
     public void TutorialOpen(CocktailStages stage, bool isMultipleSelection)
     {
         TutorialReset();
+        _promptFollowsGlass = false;
         if (!isMultipleSelection) return;
         string word;
         Vector3 point;
@@ -118,6 +122,35 @@ public sealed partial class CocktailManager
         ShowPointingHand(point);
     }
 
+    /// <summary>The prompt keeps under the glass while the camera settles into the stage's view.</summary>
+    bool _promptFollowsGlass;
+
+    protected override void LateUpdate()
+    {
+        if (_promptFollowsGlass && _isTutorialOpened && tutorialParentRectTransform is { } panel)
+            panel.anchoredPosition = PromptUnderGlass(panel.anchoredPosition);
+    }
+
+    /// <summary>Canvas units between the glass's foot and the prompt's top.</summary>
+    const float PromptUnderGlassGap = 50f;
+
+    /// <summary>
+    /// Where the prompt stands just under the glass's foot as the camera sees it: clear of the glass, the bottle or shovel
+    /// above it and the guests, and above the bottle rail; <paramref name="fallback"/> when the glass is not in view.
+    /// </summary>
+    Vector2 PromptUnderGlass(Vector2 fallback)
+    {
+        var panel = tutorialParentRectTransform;
+        if (_cam == null || glassTransform == null || panel?.parent is not RectTransform parent) return fallback;
+        var s = _cam.WorldToScreenPoint(glassTransform.position);
+        if (s.Z <= 0f || !parent.ScreenPointToLocalPoint(new Vector2(s.X, s.Y), out var foot)) return fallback;
+        var r = parent.rect;
+        float half = panel.sizeDelta.Y * 0.5f;
+        // The panel's anchor is the canvas's top centre; keep it inside the window, above the banner's strip.
+        float y = Math.Clamp(foot.Y - PromptUnderGlassGap - half, r.yMin + half + 200f, r.yMax - half);
+        return new Vector2(0f, y - r.yMax);
+    }
+
     void ShowTutorialText(string word, Vector2 panelPosition)
     {
         if (tutorialParentRectTransform != null)
@@ -134,8 +167,9 @@ public sealed partial class CocktailManager
         tutorialText.text = Localization.Get(word);
         var r = tutorialText.rectTransform;
         r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.5f);
-        r.AnchorMoveTo(new Vector2(90f, 0f), 1f).SetEase(Ease.OutCubic);
-        r.sizeDelta = new Vector2(300f, 140f);
+        // Centred in the panel: the hint hands work beside the glass, not inside the panel.
+        r.AnchorMoveTo(Vector2.Zero, 1f).SetEase(Ease.OutCubic);
+        r.sizeDelta = new Vector2(520f, 140f);
     }
 
     void ShowPointingHand(Vector3 world)

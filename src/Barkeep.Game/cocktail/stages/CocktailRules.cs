@@ -84,8 +84,8 @@ public static class CocktailRules
     public static Vector3 BottleRowPosition(int i, int n)
     {
         // The row keeps to the left of the ice well's cabinet and closes up when it is full, so that six bottles still
-        // stand large in the portrait view.
-        const float centreX = -0.1f, maxSpan = 0.8f;
+        // stand large in the portrait view and the whole row shows under the glass in the pour view.
+        const float centreX = -0.06f, maxSpan = 0.72f;
         float step = n > 1 ? MathF.Min(0.25f, maxSpan / (n - 1)) : 0f;
         return new(centreX + i * step - (n - 1) * step * 0.5f, -0.255f, -1.079f);
     }
@@ -94,7 +94,7 @@ public static class CocktailRules
     public static Vector3 GarnishRowPosition(int k, int n) => new(k * GarnishSpacing - (n - 1) * GarnishSpacing / 2f, 0.369f, 0.227f);
 
     /// <summary>Local distance between two garnish holders: four of them still fit the portrait garnish view.</summary>
-    public const float GarnishSpacing = 0.2f;
+    public const float GarnishSpacing = 0.16f;
 
     /// <summary>Label colour and size for amount <paramref name="amount"/> against the band.</summary>
     public static (Color color, float size) LabelStyle(GameData d, float amount, float min, float max)

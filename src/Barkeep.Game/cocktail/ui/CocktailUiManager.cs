@@ -214,6 +214,7 @@ public sealed class CocktailUiManager : MonoSingleton<CocktailUiManager>, ICockt
     void ShowFeedback(FeedbackGrade grade)
     {
         LastFeedbackGrade = grade;
+        AudioManager.Play(grade switch { FeedbackGrade.Excellent => SoundType.Success, FeedbackGrade.Good => SoundType.Money, _ => SoundType.Fail });
         var data = Data;
         if (feedbackImage != null)
         {

@@ -68,6 +68,43 @@ public static class CocktailUiSprites
         }
     }
 
+    /// <summary>A white "put back" arrow: a hook bending down to the left with its head at the end.</summary>
+    public static Sprite BackArrow()
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue("back_arrow", out var cached)) return cached;
+            const int n = 96;
+            var s = SpriteFactory.Paint("back_arrow", n, n, (p, c) =>
+            {
+                var q = (p - c) / n; // y up
+                // Half a ring over the top from the right side round to the left, then the shaft down to the head.
+                float ring = MathF.Abs((q - new Vector2(0.06f, 0.02f)).Length() - 0.22f) - 0.065f;
+                if (q.Y < 0.02f && q.X < 0.06f) ring = float.MaxValue;
+                float tail = Segment(q, new Vector2(0.28f, 0.02f), new Vector2(0.28f, -0.2f)) - 0.065f;
+                float head = Triangle(q, new Vector2(-0.34f, 0.04f), new Vector2(-0.02f, 0.04f), new Vector2(-0.18f, -0.2f));
+                float d = MathF.Min(MathF.Min(ring, tail), head) * n;
+                return new[] { (Color.White, Cover(d)) };
+            });
+            Cache["back_arrow"] = s;
+            return s;
+        }
+    }
+
+    /// <summary>Signed distance to a triangle (negative inside).</summary>
+    static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float Edge(Vector2 u, Vector2 v)
+        {
+            var e = v - u; var n = Vector2.Normalize(new Vector2(e.Y, -e.X));
+            return Vector2.Dot(p - u, n);
+        }
+        // Winding-independent: the largest outward distance over the three edges.
+        float d1 = Edge(a, b), d2 = Edge(b, c), d3 = Edge(c, a);
+        float inside = MathF.Max(d1, MathF.Max(d2, d3)), flipped = MathF.Max(-d1, MathF.Max(-d2, -d3));
+        return MathF.Min(inside, flipped);
+    }
+
     // ----- marks and feedback -----
 
     /// <summary>A filled disc with a white outline and a white mark on it.</summary>

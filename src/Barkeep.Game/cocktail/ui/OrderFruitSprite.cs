@@ -41,7 +41,17 @@ public sealed class OrderFruitSprite : Behaviour
         if (amountBackImage != null)
         {
             var d = Data.Determination(assignedBottleColor);
-            if (d != null) amountBackImage.color = d.color;
+            if (d != null)
+            {
+                amountBackImage.color = d.color;
+                // The amount reads in white or dark ink, whichever stands out on this liquid's colour.
+                if (amountText != null)
+                {
+                    var ink = ReadableInk.On(d.color);
+                    amountText.color = ink;
+                    amountText.outlineWidth = ink == ReadableInk.Light ? 3f : 0f;
+                }
+            }
         }
         if (amountText != null) amountText.text = ((int)fruitAmount).ToString(System.Globalization.CultureInfo.InvariantCulture) + "cl";
         if (correctionSprite != null)

@@ -3,7 +3,9 @@ namespace Barkeep.Game;
 /// <summary>The cocktail level's own widgets: prompt panel, hint hands, shake bar, amount label, back button and bursts.</summary>
 public static class CocktailWidgets
 {
-    public const int TutorialSortingOrder = 40;
+    // The level's own widgets draw over its order card (5) and under the screens (10), so the end screens, the fade
+    // and the menu cover them.
+    public const int TutorialSortingOrder = 8;
     static readonly Color PanelColor = new(0.12f, 0.07f, 0.16f, 0.82f);
 
     // ----- prompts and hint hands -----
@@ -29,8 +31,10 @@ public static class CocktailWidgets
         cm.tutorialParentRectTransform = panel;
         cm.tutorialText = text;
 
-        cm.tutorialParentHandObject = HintHand("Tutorial Press Hand", root, new Vector2(0f, -120f), HintHandMotion.Mode.Press);
-        cm.tutorialParentHandDragObject = HintHand("Tutorial Drag Hand", root, new Vector2(40f, 60f), HintHandMotion.Mode.Drag);
+        // The press hand works right of the glass, clear of the prompt's words.
+        cm.tutorialParentHandObject = HintHand("Tutorial Press Hand", root, new Vector2(230f, -40f), HintHandMotion.Mode.Press);
+        // The drag hand works right of the glass, below its amount label, where the bottle is steered.
+        cm.tutorialParentHandDragObject = HintHand("Tutorial Drag Hand", root, new Vector2(230f, -40f), HintHandMotion.Mode.Drag);
         cm.tutorialParentHandShakerDragObject = HintHand("Tutorial Shaker Hand", root, new Vector2(260f, -60f), HintHandMotion.Mode.UpDown);
 
         // The pointing hand is placed on a screen point in the canvas's own frame, so it sits straight under the root.
@@ -86,48 +90,79 @@ public static class CocktailWidgets
         canvas.gameObject.AddComponent<FaceCamera>();
         var text = Ui.Label("Amount Label", canvas.transform, "0 cl", 90f, Color.White, Vector2.Zero, new Vector2(360f, 140f));
         text.alignment = TextAnchor.MiddleCenter;
+        text.bold = true;
+        // A dark rim keeps the white, green and red amounts readable on the light counter and the guests behind.
+        text.outlineWidth = 8f;
+        text.outlineColor = new Color(0.12f, 0.06f, 0.1f, 1f);
         text.alpha = 0f;
         return text;
     }
 
-    /// <summary>The round shake bar beside the shaker, about 13 cm across at the level's canvas scale.</summary>
-    public static void BuildShakeBar(CocktailManager cm, Transform anchor)
+    public const int ShakeBarSortingOrder = 7;
+    /// <summary>The shake bar's track on the reference canvas: a tall pill at the window's right edge.</summary>
+    public static readonly Vector2 ShakeBarSize = new(110f, 640f);
+
+    /// <summary>
+    /// The shake bar: a screen-space pill at the right edge, a dark track with a light rim that fills green from the
+    /// bottom as the player shakes, under a "SHAKE" label. The level pops it in by scaling its holder from 0 to 1.
+    /// </summary>
+    public static void BuildShakeBar(CocktailManager cm)
     {
-        var canvas = WorldCanvas("Shake Canvas", anchor, new Vector2(64f, 64f), 0.0021f);
-        var root = canvas.transform;
-        var back = Ui.Image("Shake Bar Back", root, SpriteFactory.Circle(128, new Color(0.1f, 0.06f, 0.14f, 0.75f)), Vector2.Zero, new Vector2(64f, 64f));
-        back.raycastTarget = false;
-        var fill = Ui.Image("Shake Bar Fill", root, SpriteFactory.Ring(128, 22), Vector2.Zero, new Vector2(59f, 59f));
+        var canvas = Ui.Canvas("Shake Canvas", ShakeBarSortingOrder);
+        var holder = Rect("Shake Bar", canvas.transform, new Vector2(1f, 0.5f), new Vector2(-ShakeBarSize.X / 2f - 36f, 60f),
+            new Vector2(ShakeBarSize.X, ShakeBarSize.Y + 90f));
+        var track = Ui.Image("Shake Bar Track", holder, SpriteFactory.RoundedRect(64, 320, 30, new Color(0.12f, 0.06f, 0.16f, 0.85f), 6, Color.White),
+            new Vector2(0f, -45f), ShakeBarSize);
+        track.raycastTarget = false;
+        var fill = Ui.Image("Shake Bar Fill", track.rectTransform, SpriteFactory.RoundedRect(64, 320, 24, Color.White), Vector2.Zero,
+            ShakeBarSize - new Vector2(24f, 24f));
         fill.color = Color.FromHex("#4BE07A");
         fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Radial360;
-        fill.fillOrigin = 2;
+        fill.fillMethod = Image.FillMethod.Vertical;
+        fill.fillOrigin = (int)Image.OriginVertical.Bottom;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        var icon = Ui.Label("Shake Bar Text", root, "SHAKE", 9f, Color.White, Vector2.Zero, new Vector2(58f, 16f));
-        icon.alignment = TextAnchor.MiddleCenter;
-        var localized = icon.gameObject.AddComponent<LocalizedText>();
-        localized.target = icon;
+        var label = Ui.Label("Shake Bar Text", holder, "SHAKE", 34f, Color.White, new Vector2(0f, ShakeBarSize.Y / 2f), new Vector2(200f, 60f));
+        label.alignment = TextAnchor.MiddleCenter;
+        label.bold = true;
+        label.autoShrink = true;
+        label.minFontSize = 20;
+        label.outlineWidth = 4f;
+        label.outlineColor = new Color(0.12f, 0.06f, 0.1f, 1f);
+        var localized = label.gameObject.AddComponent<LocalizedText>();
+        localized.target = label;
         localized.SetWordId(CocktailUiManager.StageWordId(CocktailStages.ShakingShaker));
-        canvas.gameObject.SetActive(false);
-        cm.shakeWorldCanvas = root;
+        holder.localScale = Vector3.Zero;
+        holder.gameObject.SetActive(false);
+        cm.shakeWorldCanvas = holder;
         cm.shakeShakerFillImage = fill;
     }
 
+    public const int BackButtonSortingOrder = 7;
+    /// <summary>The back button's size on the reference canvas: a thumb's width on a phone-sized window.</summary>
+    public const float BackButtonSize = 150f;
+
     /// <summary>
-    /// The back button above a bottle in hand: a small world canvas whose round button the level hit-tests. The level
-    /// pops it in by scaling its holder from 0 to 1, so the canvas's own pixel scale sits one level down.
+    /// The back button for the bottle in hand: a round screen button on a small canvas of its own, standing left of the
+    /// glass (the bottle pours from the right) wherever the camera is, and kept inside the window. The level pops it in
+    /// by scaling its holder from 0 to 1.
     /// </summary>
-    public static void BuildBackButton(CocktailManager cm, Transform root)
+    public static void BuildBackButton(CocktailManager cm, Transform glass)
     {
-        var holder = new GameObject("Bottle Back", root);
-        holder.AddComponent<FaceCamera>();
-        var canvas = WorldCanvas("Bottle Back Canvas", holder.transform, new Vector2(120f, 120f), 0.0012f);
-        var button = Ui.Image("BottleBackButton", canvas.transform, SpriteFactory.Circle(128, Color.FromHex("#F24A3D")), Vector2.Zero, new Vector2(120f, 120f));
-        var cross = Ui.Image("Back Cross", button.transform, SpriteFactory.Cross(64, Color.White), Vector2.Zero, new Vector2(64f, 64f));
-        cross.raycastTarget = false;
-        holder.SetActive(false);
-        cm.bottleBackButtonCanvasTransform = holder.transform;
+        var canvas = Ui.Canvas("Bottle Back Canvas", BackButtonSortingOrder);
+        var holder = Rect("Bottle Back", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BackButtonSize, BackButtonSize));
+        var follow = holder.gameObject.AddComponent<ScreenFollow>();
+        follow.target = glass;
+        follow.worldOffset = new Vector3(-0.17f, 0.16f, 0f);
+        var ring = Ui.Image("Back Ring", holder, SpriteFactory.Circle(128, Color.White), Vector2.Zero, new Vector2(BackButtonSize, BackButtonSize));
+        ring.raycastTarget = false;
+        var button = Ui.Image("BottleBackButton", holder, SpriteFactory.Circle(128, Color.FromHex("#D93A2E")), Vector2.Zero,
+            new Vector2(BackButtonSize - 14f, BackButtonSize - 14f));
+        var arrow = Ui.Image("Back Arrow", button.transform, CocktailUiSprites.BackArrow(), Vector2.Zero, new Vector2(84f, 84f));
+        arrow.raycastTarget = false;
+        holder.localScale = Vector3.Zero;
+        holder.gameObject.SetActive(false);
+        cm.bottleBackButtonCanvasTransform = holder;
         cm.bottleBackButtonRectTransform = button.rectTransform;
     }
 
@@ -155,6 +190,34 @@ public static class CocktailWidgets
         ps.sizeOverLifetime.start = 1f;
         ps.sizeOverLifetime.end = 0.2f;
         return ps;
+    }
+}
+
+/// <summary>
+/// Keeps a screen widget beside a world point as the camera moves: after the frame's camera motion its centre goes to
+/// where the point shows, kept inside the window with a margin, so it can always be seen and pressed.
+/// </summary>
+public sealed class ScreenFollow : Behaviour
+{
+    public Transform? target;
+    public Vector3 worldOffset;
+    /// <summary>Canvas units kept free between the widget and the window's edge.</summary>
+    public float margin = 20f;
+
+    protected override void OnEnable() => Place();
+    protected override void LateUpdate() => Place();
+
+    public void Place()
+    {
+        var cam = Camera.main;
+        if (cam == null || target == null || transform is not RectTransform rt || rt.parent is not RectTransform parent) return;
+        var s = cam.WorldToScreenPoint(target.position + worldOffset);
+        if (s.Z <= 0f || !parent.ScreenPointToLocalPoint(new Vector2(s.X, s.Y), out var local)) return;
+        var r = parent.rect;
+        var half = rt.sizeDelta * 0.5f + new Vector2(margin);
+        local.X = half.X * 2f >= r.width ? r.center.X : Math.Clamp(local.X, r.xMin + half.X, r.xMax - half.X);
+        local.Y = half.Y * 2f >= r.height ? r.center.Y : Math.Clamp(local.Y, r.yMin + half.Y, r.yMax - half.Y);
+        rt.anchoredPosition = local - r.center;
     }
 }
 

@@ -21,12 +21,19 @@ public sealed class OrderPreviewView : Behaviour
     public Transform? glassParent;
     public RectTransform? window;
 
+    /// <summary>How far behind the glass the window's backdrop stands, and its colour.</summary>
+    const float BackdropGap = 0.1f;
+    static readonly Color BackdropColor = Color.FromHex("#4A2F5C");
+    GameObject? _backdrop;
+    float _backdropAspect;
+
     protected override void LateUpdate()
     {
-        if (glassParent == null || glassParent.childCount == 0) return;
+        if (glassParent == null || glassParent.childCount == 0) { _backdrop?.SetActive(false); return; }
         var cam = Camera.main;
         bool show = cam != null && window != null && window.gameObject.activeInHierarchy;
         for (int i = 0; i < glassParent.childCount; i++) glassParent.GetChild(i).gameObject.SetActive(show);
+        _backdrop?.SetActive(show);
         if (!show) return;
 
         var rect = window!.GetScreenRect();
@@ -42,6 +49,31 @@ public sealed class OrderPreviewView : Behaviour
         glassParent.rotation = cam.transform.rotation;
         glassParent.localScale = new Vector3(scale);
         glassParent.position = centre - Rotation.Rotate(cam.transform.rotation, new Vector3(mid.X, mid.Y, 0f) * scale);
+        PlaceBackdrop(cam, rect, windowWidth, windowHeight);
+    }
+
+    /// <summary>
+    /// An opaque panel filling the window behind the glass, so the glass and its drink stand out in their own colours
+    /// instead of the busy bar showing through them.
+    /// </summary>
+    void PlaceBackdrop(Camera cam, Rect rect, float windowWidth, float windowHeight)
+    {
+        if (windowWidth <= 1e-5f || windowHeight <= 1e-5f) { _backdrop?.SetActive(false); return; }
+        float aspect = windowHeight / windowWidth;
+        if (_backdrop == null || MathF.Abs(aspect - _backdropAspect) > 0.05f * _backdropAspect)
+        {
+            if (_backdrop != null) Destroy(_backdrop);
+            _backdropAspect = aspect;
+            // A unit-wide rounded card of the window's shape, so its corners keep their roundness when scaled.
+            _backdrop = PropKit.Part("Order Preview Backdrop", MeshFactory.RoundedBox(new Vector3(1f, aspect, 0.002f), 0.1f, 3), BackdropColor,
+                transform, smoothness: 0.1f);
+            _backdrop.GetComponent<MeshRenderer>()!.castShadows = false;
+        }
+        _backdrop.SetActive(true);
+        float d = Distance + BackdropGap, grow = d / Distance * 0.96f;
+        _backdrop.transform.rotation = cam.transform.rotation;
+        _backdrop.transform.position = cam.ScreenToWorldPoint(new Vector3(rect.center.X, rect.center.Y, d));
+        _backdrop.transform.localScale = new Vector3(windowWidth * grow);
     }
 
     void Measure(GameObject glass)

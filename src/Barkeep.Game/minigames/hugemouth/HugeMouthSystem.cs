@@ -37,11 +37,13 @@ public sealed class HugeMouthSystem : MiniGameSystem
     public float champagneAmount;
     public float bottleAngle;
     public bool isSpilling;
+    /// <summary>The flat area the finger's ray steers the bottle over.</summary>
+    public SteeringPlane steeringPlane = new(null);
     /// <summary>The finger's drag over the steering area: where its ray met the area at the press and where the carrier was.</summary>
-    public RaySteering steering = new(null);
-    public bool isDragging => steering.isDragging;
-    public Vector3 startBottlePosition => steering.startCarrierPosition;
-    public Vector3 startTapPosition => steering.startTapPosition;
+    public readonly PlaneDrag drag = new();
+    public bool isDragging => drag.isDragging;
+    public Vector3 startBottlePosition => drag.startCarrierPosition;
+    public Vector3 startTapPosition => drag.startTapPosition;
     /// <summary>How full the customer is (0..1); the meter reads it.</summary>
     public float blendShapeValueStomach;
     /// <summary>How much the face is splashed (0..1); it squints the eyes.</summary>
@@ -54,7 +56,7 @@ public sealed class HugeMouthSystem : MiniGameSystem
     public bool rotateHead;
     /// <summary>Set from the first press until the bottle is in place: further presses then do nothing.</summary>
     public bool isBringingBottle;
-    public readonly HugeMouthHint hint;
+    public readonly TutorialFade hint;
 
     // ----- designer-set values -----
     public float champagneAmountTotal = DefaultChampagneAmount;
@@ -113,7 +115,7 @@ public sealed class HugeMouthSystem : MiniGameSystem
 
     bool _isCompleted;
 
-    public HugeMouthSystem() => hint = new HugeMouthHint(this);
+    public HugeMouthSystem() => hint = new TutorialFade(this);
 
     public override GameLevelType LevelType => GameLevelType.HugeMouth;
     public override string StateName => state.ToString();
@@ -160,8 +162,8 @@ public sealed class HugeMouthSystem : MiniGameSystem
 
         hint.hintTime = hintTime;
         hint.tutorial = tutorial;
-        hint.tutorialImages = tutorialImages;
-        hint.tutorialTexts = tutorialTexts;
+        hint.images = tutorialImages;
+        hint.texts = tutorialTexts;
         hint.RecordColors();
         tutorial?.SetActive(false);
         meterPanel?.SetActive(false);
@@ -319,7 +321,7 @@ public sealed class HugeMouthSystem : MiniGameSystem
         if (champagnePositionTransform == null || _camera == null) return;
         var pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         var carrier = champagnePositionTransform;
-        if (steering.Step(_camera, held, pointer, carrier.position, bottleMoveSensivity) is not { } goal) return;
+        if (drag.Step(steeringPlane, _camera, held, pointer, carrier.position, bottleMoveSensivity) is not { } goal) return;
         // The limits hold in the carrier's parent's frame, so they ride with the level wherever it is placed.
         var parent = carrier.parent;
         var local = parent != null ? parent.InverseTransformPoint(goal) : goal;

@@ -11,6 +11,10 @@ public static class MiniGameKinds
     public static IReadOnlyList<MiniGameKind> All => _all ??= new MiniGameKind[]
     {
         // one line per kind: XxxKind.Kind,
+        ShotRaceKind.Kind,
+        FruitSandKind.Kind,
+        BeerKind.Kind,
+        ChampagneKind.Kind,
         HugeMouthKind.Kind,
     };
 

@@ -43,6 +43,7 @@ public sealed class SuccessBarController : Behaviour
             {
                 if (fillValue != 1f || IsDestroyed) return;
                 HapticManager.CallHaptic(HapticType.Success);
+                AudioManager.Play(SoundType.Garnish);
                 barStarFillRectTransform?.ScaleTo(1f, 0.05f).SetEase(Ease.OutBack);
                 UiManager.Instance?.SuccessBarFillEndAction();
             });

@@ -72,10 +72,12 @@ public sealed partial class UiManager
             if (!isWin)
             {
                 Show(failOverlay, true);
+                AudioManager.Play(SoundType.Fail);
                 return;
             }
             if (gameLevelType == GameLevelType.Cocktail)
             {
+                AudioManager.Play(SoundType.Success);
                 Show(successOverlay, true);
                 // The drink is scored later in this frame; its reward is stored with the level count (LateUpdate).
                 _cocktailRewardDue = true;
@@ -84,6 +86,7 @@ public sealed partial class UiManager
                 return;
             }
         }
+        AudioManager.Play(SoundType.Success);
         Show(miniGameSuccessOverlay, true);
         MiniGameSuccessScreen(gameLevelType);
     }
@@ -181,6 +184,8 @@ public sealed partial class UiManager
         if (sessionMoneyText != null) sessionMoneyText.text = "+" + sessionMoney.ToString(CultureInfo.InvariantCulture);
         _sessionMoneyHapticModNo++;
         if (_sessionMoneyHapticModNo % 5 == 0) HapticManager.CallHaptic(HapticType.LightImpact);
+        // Every other coin dings: one for each would run together into a buzz.
+        if (_sessionMoneyHapticModNo % 2 == 0) AudioManager.Play(SoundType.Money);
     }
 
     public void SuccessBarFillEndAction()
@@ -339,6 +344,7 @@ public sealed partial class UiManager
         // Paid once: a screen already left (no-thanks, or an earlier reward) pays nothing more.
         if (IsDestroyed || miniGameGetRewardedButton is { interactable: false }) return;
         HapticManager.CallHaptic(HapticType.Success);
+        AudioManager.Play(SoundType.Reward);
         MiniGameButtonsInteractable(false);
         _isMiniGameTimerAvailable = false;
         ShowNoThanksNow();

@@ -259,13 +259,33 @@ public sealed class AdManager : MonoSingleton<AdManager>
 
     public static bool IsRewardedVideoAvailable() => Network.HasRewardedVideo;
 
-    /// <summary>Shows a rewarded video; <paramref name="callback"/> runs only when the reward is earned.</summary>
-    public void ShowRewardedVideo(RewardedWatchedCallback? callback, RewardedType rewardedType)
+    /// <summary>
+    /// Shows a rewarded video; <paramref name="callback"/> runs only when the reward is earned, and
+    /// <paramref name="closedWithoutReward"/> when none is (no video ready, it failed to show, or it was closed early),
+    /// so the screen that asked can be used again.
+    /// </summary>
+    public void ShowRewardedVideo(RewardedWatchedCallback? callback, RewardedType rewardedType, Action? closedWithoutReward = null)
     {
         _rewardedType = rewardedType;
         rewardedCallback = callback;
+        _closedWithoutReward = closedWithoutReward;
+        _rewardEarned = false;
         if (IsRewardedVideoAvailable()) Network.PresentRewardedVideo();
-        else Debug.LogWarning("Tried to show rewarded video while its not available");
+        else
+        {
+            Debug.LogWarning("Tried to show rewarded video while its not available");
+            NoReward();
+        }
+    }
+
+    Action? _closedWithoutReward;
+    bool _rewardEarned;
+
+    void NoReward()
+    {
+        var then = _closedWithoutReward;
+        _closedWithoutReward = null;
+        then?.Invoke();
     }
 
     void RewardedVideoAdOpenedEvent()
@@ -282,15 +302,23 @@ public sealed class AdManager : MonoSingleton<AdManager>
         AnalyticsManager.RewardedShown(name);
         Telemetry(games.kelo.qv.KeloAnalytics.AdRewarded, games.kelo.qv.KeloAnalytics.AdShown, "RewardedShown", name);
         SetTimeScale(1f);
+        if (!_rewardEarned) NoReward();
+        _closedWithoutReward = null;
     }
 
     void RewardedVideoAdRewardedEvent(AdPlacement placement)
     {
+        _rewardEarned = true;
+        _closedWithoutReward = null;
         rewardedCallback?.Invoke();
         interstitialGap = interstitialGapOrigin;
     }
 
-    void RewardedVideoAdShowFailedEvent(AdError error) => Debug.Log("ads: rewarded video failed to show (" + error + ")");
+    void RewardedVideoAdShowFailedEvent(AdError error)
+    {
+        Debug.Log("ads: rewarded video failed to show (" + error + ")");
+        NoReward();
+    }
 
     // ----- banner -----
 

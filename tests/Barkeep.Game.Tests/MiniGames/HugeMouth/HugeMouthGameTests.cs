@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Barkeep.Game;
 
 namespace Barkeep.Game.Tests.MiniGames.HugeMouth;
@@ -6,28 +5,31 @@ namespace Barkeep.Game.Tests.MiniGames.HugeMouth;
 public class HugeMouthGameTests
 {
     [Fact]
-    public void Level_5_is_a_huge_mouth_the_autoplayer_plays_from_the_order_to_the_completion_screen_s_flat_pay()
+    public void The_first_huge_mouth_of_the_list_plays_from_the_order_to_the_completion_screen_s_flat_pay()
     {
+        int levelNo = FirstLevelNumber();
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-hugemouth-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
         var soak = new AutoplaySoak();
         global::KeloAnalytics.ResetForTests();
         FirebaseRemoteManager.UseService(null);
         ClassWideState.Reset();
-        BarScene.StartLevel = 5;
+        BarScene.StartLevel = levelNo;
         // The level that announced its end, read as it does.
         var ended = new List<string>();
         void OnEnded(bool ok) => ended.Add($"{MiniGameSystem.Current?.LevelType} {ok}");
         GameManager.OnLevelEnded += OnEnded;
         try
         {
-            soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 1, output);
-            var line = JsonDocument.Parse(output.ToString().Trim()).RootElement;
-            Assert.Equal(5, line.GetProperty("level").GetInt32());
-            Assert.Equal(new[] { "HugeMouth True" }, ended);
+            // A bonus level a VIP guest offers on the way is played through too.
+            var records = soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 2, output);
+            var record = records.First(r => !r.vip);
+            Assert.Equal(levelNo, record.level);
+            Assert.Equal(nameof(GameLevelType.HugeMouth), record.kind);
+            Assert.Contains("HugeMouth True", ended);
             var (pay, _) = EndScreenPricing.Default.Price(EndScreenPricing.LevelKey(GameLevelType.HugeMouth), 0f);
-            Assert.Equal(pay + UiManager.MiniGameCompletionBonus, line.GetProperty("money").GetSingle());
-            Assert.Equal(6, soak.Totals!.storedLevel);
+            Assert.Equal(pay + UiManager.MiniGameCompletionBonus, record.money);
+            Assert.True(soak.Totals!.storedLevel > levelNo);
             Assert.Empty(soak.Totals.Problems());
         }
         finally
@@ -38,6 +40,14 @@ public class HugeMouthGameTests
             PlayerPrefs.ResetToMemory();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The level number of the built-in list's first huge mouth.</summary>
+    static int FirstLevelNumber()
+    {
+        MiniGameKinds.RegisterTemplates();
+        var levels = DesignerData.Load(DesignerData.DefaultDirectory).levels;
+        return levels.FindIndex(l => l is HugeMouthLevelData) + 1;
     }
 
     [Fact]
@@ -55,8 +65,8 @@ public class HugeMouthGameTests
             Assert.True(records[i].champagneAmountTotal <= records[i - 1].champagneAmountTotal);
             Assert.True(records[i].maxBoneAngle > records[i - 1].maxBoneAngle);
         }
-        // The built-in list plays the first one as level 5, and three in all; a remote list reaches the fourth by its code.
-        Assert.Same(records[0], data.levels[4]);
+        // The built-in list plays the first one first, and three in all; a remote list reaches the fourth by its code.
+        Assert.Same(records[0], data.levels.First(l => l is HugeMouthLevelData));
         Assert.Equal(3, data.levels.Count(l => l is HugeMouthLevelData));
         var played = LevelManager.BuildPlayerLevels(LevelManager.ParseRemoteLevels("C,1/hm,4/HM,2/", data.levelsInfo), data.levelsInfo);
         Assert.Equal(new Level[] { data.levelsInfo.levelInfoClass[0].levels[0], records[3], records[1] }, played);

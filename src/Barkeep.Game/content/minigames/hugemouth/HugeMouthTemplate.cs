@@ -185,7 +185,7 @@ public static class HugeMouthTemplate
         system.PFX_champagneSpill = stream;
         system.PFX_champagneSpillSplash = HugeMouthModels.Splash(t);
 
-        system.steering = new RaySteering(Anchor("Steering Area", t, new Vector3(MouthSpot.X, CarrierHeight, MouthSpot.Z)));
+        system.steeringPlane = new SteeringPlane(Anchor("Steering Area", t, new Vector3(MouthSpot.X, CarrierHeight, MouthSpot.Z)));
     }
 
     static void BuildCanvas(Transform t, HugeMouthSystem system)

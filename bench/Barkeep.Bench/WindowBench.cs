@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using Barkeep.Desktop.Rendering;
+using Barkeep.Desktop.Ui;
+using Barkeep.Engine;
+using Barkeep.Game;
+using Raylib_cs;
+
+namespace Barkeep.Bench;
+
+/// <summary>
+/// <c>window [frames]</c>: window frames at the menu and in a cocktail level, each part timed (the engine's update,
+/// the scene, the UI, presenting), beside the bare window's drawing loop, each in a process of its own. Frames are
+/// not held to a rate, so the times are what a frame costs.
+/// </summary>
+public static class WindowBench
+{
+    public static int Run(int frames)
+    {
+        using var display = VirtualDisplay.StartIfNeeded();
+        if (display is { Failed: true }) { Console.Error.WriteLine("window: no DISPLAY and Xvfb could not be started (apt-get install -y xvfb)"); return 1; }
+        var env = display?.Variables ?? new Dictionary<string, string>();
+        var here = AppContext.BaseDirectory;
+        var bare = Child(Path.Combine(here, "Barkeep.Bench.BareWindow.dll"), new[] { "loop", frames.ToString(CultureInfo.InvariantCulture) }, env);
+        var menu = Child(Path.Combine(here, "Barkeep.Bench.dll"), new[] { "window-run", "menu", frames.ToString(CultureInfo.InvariantCulture) }, env);
+        var level = Child(Path.Combine(here, "Barkeep.Bench.dll"), new[] { "window-run", "cocktail", frames.ToString(CultureInfo.InvariantCulture) }, env);
+        if (bare == null || menu == null || level == null) return 1;
+        Console.WriteLine($"window (median of {frames} frames, ms): bare window {bare.Figures}");
+        foreach (var (name, r) in new[] { ("menu", menu), ("cocktail level", level) })
+            Console.WriteLine($"window {name}: {r.Figures}; frame {r.Median / bare.Median:0.0} times the bare window's (p99 {r.P99 / bare.P99:0.0})");
+        return 0;
+    }
+
+    sealed record Result(string Figures, double Median, double P99);
+
+    static Result? Child(string dll, string[] args, IReadOnlyDictionary<string, string> env)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? line, result = null;
+        while ((line = p.StandardOutput.ReadLine()) != null) if (line.StartsWith("frames ", StringComparison.Ordinal)) result = line;
+        p.WaitForExit(120_000);
+        if (result == null) { Console.Error.WriteLine($"window: {Path.GetFileName(dll)} {string.Join(' ', args)} printed no figures (exit code {p.ExitCode})"); return null; }
+        // "frames N total MEDIAN P99 | ..." as Frames.Line writes it.
+        var parts = result.Split(' ');
+        return new Result(result["frames ".Length..], double.Parse(parts[3], CultureInfo.InvariantCulture), double.Parse(parts[4], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The child: opens the game's window and times its frames at the menu or in the first cocktail level.</summary>
+    public static int RunChild(string where, int frames)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "barkeep-bench-window-" + Guid.NewGuid().ToString("N"));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "Barkeep bench");
+        Raylib.SetTargetFPS(0);
+        Screen.width = 540;
+        Screen.height = 960;
+        var autoplayer = where == "cocktail" ? new Autoplayer() : null;
+        SceneRenderer? renderer = null;
+        try
+        {
+            BarkeepGame.Boot(new BootOptions(dir, 1, new Dictionary<string, string>(), Headless: false));
+            renderer = new SceneRenderer { Culling = Environment.GetEnvironmentVariable("BARKEEP_BENCH_NO_CULLING") is not { Length: > 0 } };
+            var update = new double[frames]; var scene = new double[frames]; var ui = new double[frames]; var present = new double[frames]; var total = new double[frames];
+            long drawn = 0, culled = 0;
+            // Past the start-up work the menu does over its first frames, then into the level: the autoplayer plays
+            // from the menu until the guest's order is being made.
+            int warm = 120;
+            for (int i = 0; i < 2400 && !(GameManager.HasInstance && GameManager.Instance!.IsBootCompleted); i++) Frame(renderer, null, null);
+            for (int i = 0; i < 2400 && autoplayer != null && !InLevel(); i++) Frame(renderer, autoplayer, null);
+            for (int i = 0; i < warm; i++) Frame(renderer, autoplayer, null);
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var t = new double[4];
+            for (int i = 0; i < frames; i++)
+            {
+                Frame(renderer, autoplayer, t);
+                update[i] = t[0]; scene[i] = t[1]; ui[i] = t[2]; present[i] = t[3]; total[i] = t[0] + t[1] + t[2] + t[3];
+                drawn += renderer.DrawnCount; culled += renderer.CulledCount;
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            var partBytes = string.Join(", ", new[] { "update", "scene", "ui", "present" }.Select((n, k) => $"{n} {Bytes[k] / frames}"));
+            string F(double[] xs) => $"{Percentile(xs, 0.5):0.00} {Percentile(xs, 0.99):0.00}";
+            Console.WriteLine($"frames {frames} total {F(total)} | update {F(update)} | scene {F(scene)} | ui {F(ui)} | present {F(present)}"
+                + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {bytes / frames} bytes allocated a frame ({partBytes})"
+                + (autoplayer != null ? $" ({(InLevel() ? "in the level" : "NOT in the level")})" : ""));
+            return 0;
+        }
+        finally
+        {
+            try { BarkeepGame.Shutdown(); } catch (Exception e) { Console.Error.WriteLine(e.Message); }
+            renderer?.Dispose();
+            UiRenderer.Shutdown();
+            Raylib.CloseWindow();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static bool InLevel() => CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish);
+
+    static readonly long[] Bytes = new long[4];
+
+    static void Frame(SceneRenderer renderer, Autoplayer? autoplayer, double[]? times)
+    {
+        long m0 = GC.GetAllocatedBytesForCurrentThread();
+        long a = Stopwatch.GetTimestamp();
+        autoplayer?.Feed();
+        EngineLoop.Frame(1f / 60f);
+        long b = Stopwatch.GetTimestamp();
+        long m1 = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.BeginDrawing();
+        renderer.Draw();
+        long c = Stopwatch.GetTimestamp();
+        long m2 = GC.GetAllocatedBytesForCurrentThread();
+        UiRenderer.Draw();
+        long d = Stopwatch.GetTimestamp();
+        long m3 = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.EndDrawing();
+        long e = Stopwatch.GetTimestamp();
+        if (times == null) return;
+        Bytes[0] += m1 - m0; Bytes[1] += m2 - m1; Bytes[2] += m3 - m2; Bytes[3] += GC.GetAllocatedBytesForCurrentThread() - m3;
+        times[0] = Ms(a, b); times[1] = Ms(b, c); times[2] = Ms(c, d); times[3] = Ms(d, e);
+    }
+
+    static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    internal static double Percentile(double[] xs, double q)
+    {
+        var s = (double[])xs.Clone();
+        Array.Sort(s);
+        return s[Math.Min(s.Length - 1, (int)(q * s.Length))];
+    }
+}

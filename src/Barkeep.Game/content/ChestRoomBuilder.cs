@@ -1,0 +1,170 @@
+namespace Barkeep.Game;
+
+/// <summary>
+/// Builds the keys and the chest room: the game panel the key bubble drifts over, the row of three key slots on the
+/// screens, the flying key, and the chest room (the best-prize panel, the room's key icons, nine chests and the
+/// more-keys, no-thanks and continue buttons).
+/// </summary>
+public static class ChestRoomBuilder
+{
+    public const int PanelSortingOrder = 7, RoomSortingOrder = 9;
+    static readonly Color Ink = Color.FromHex("#3B1F2B"), Gold = Color.FromHex("#FFC23D"), Wood = Color.FromHex("#B8753A"), WoodDark = Color.FromHex("#7A4520");
+
+    public static void Build(ChestManager chests, UiManager ui, Transform screensCanvas, ChestsData data)
+    {
+        // The game panel and the bubble.
+        var panelCanvas = Ui.Canvas("Game Panel Canvas", PanelSortingOrder);
+        var panel = new GameObject("Game Panel", panelCanvas.transform, rect: true);
+        var pr = (RectTransform)panel.transform;
+        pr.StretchToParent();
+        chests.chestCanvasRectTransform = pr;
+        ui.gamePanelRectTransform = pr;
+        var bubble = Ui.Image("Key Bubble", pr, SpriteFactory.Circle(128, new Color(1f, 1f, 1f, 0.85f)), Vector2.Zero, new Vector2(170, 170));
+        bubble.raycastTarget = true;
+        var ring = Ui.Image("Ring", bubble.transform, SpriteFactory.Ring(128, 10, Gold), Vector2.Zero, new Vector2(170, 170));
+        ring.raycastTarget = false;
+        var key = Ui.Image("Key", bubble.transform, SpriteFactory.Key(96, Gold), Vector2.Zero, new Vector2(110, 110));
+        key.raycastTarget = false;
+        bubble.gameObject.AddComponent<ChestBubble>().bubbleRectTransform = bubble.rectTransform;
+        chests.bubbleRectTransform = bubble.rectTransform;
+        bubble.gameObject.SetActive(false);
+        chests.UseData(data);
+
+        // The key slots under the level label, and the key that flies into them.
+        var overlay = new GameObject("Key Overlay", screensCanvas, rect: true);
+        var or = (RectTransform)overlay.transform;
+        or.anchorMin = or.anchorMax = new Vector2(0.5f, 1f);
+        or.anchoredPosition = new Vector2(0, -215);
+        or.sizeDelta = new Vector2(300, 100);
+        var slots = new List<Image>();
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = Ui.Image($"Key Slot {i}", or, SpriteFactory.Circle(96, new Color(0.1f, 0.05f, 0.15f, 0.55f)), new Vector2((i - 1) * 95f, 0), new Vector2(86, 86));
+            slot.raycastTarget = false;
+            var full = Ui.Image("Key", slot.transform, SpriteFactory.Key(64, Gold), Vector2.Zero, new Vector2(60, 60));
+            full.raycastTarget = false;
+            full.gameObject.SetActive(false);
+            slots.Add(slot);
+        }
+        ui.keyOverlayRectTransform = or;
+        ui.keyImages = slots.ToArray();
+        overlay.SetActive(false);
+        var flying = Ui.Image("Flying Key", pr, SpriteFactory.Key(64, Gold), Vector2.Zero, new Vector2(60, 60));
+        flying.raycastTarget = false;
+        flying.gameObject.SetActive(false);
+        ui.moveKeyRectTransform = flying.rectTransform;
+        ui.keyBubblePosition = chests.ReturnBubbleCurrentAnchoredPosition;
+
+        // The chest room.
+        var roomCanvas = Ui.Canvas("Chest Room Canvas", RoomSortingOrder);
+        var dim = Ui.Panel("Chest Room Overlay", roomCanvas.transform, new Color(0.08f, 0.04f, 0.13f, 0.93f));
+        chests.chestUnlockOverlayRectTransform = (RectTransform)dim.transform;
+        var room = new GameObject("Chest Room", roomCanvas.transform, rect: true);
+        ((RectTransform)room.transform).StretchToParent();
+        chests.chestUnlockObject = room;
+        var rt = room.transform;
+
+        var prize = Ui.Image("Best Prize Panel", rt, SpriteFactory.RoundedRect(128, 128, 40, Color.FromHex("#FFF4E0"), 8, Gold), new Vector2(0, 900), new Vector2(620, 250));
+        prize.type = Image.Type.Sliced;
+        prize.raycastTarget = false;
+        prize.rectTransform.pivot = new Vector2(0.5f, 1f);
+        var prizeTitle = Ui.Label("Title", prize.transform, "BEST PRIZE", 48, Ink, new Vector2(-120, 0), new Vector2(320, 80));
+        prizeTitle.bold = true;
+        var prizeImage = Ui.Image("Prize", prize.transform, null, new Vector2(180, 0), new Vector2(170, 170));
+        prizeImage.raycastTarget = false;
+        chests.chestUnlockBestPrizeRectTransform = prize.rectTransform;
+        chests.chestUnlockBestPrizeImage = prizeImage;
+
+        var keys = new GameObject("Room Keys", rt, rect: true);
+        var kr = (RectTransform)keys.transform;
+        kr.anchoredPosition = new Vector2(0, 450);
+        kr.sizeDelta = new Vector2(360, 120);
+        chests.chestUnlockKeyParentRectTransform = kr;
+        chests.chestUnlockKeyImages = Enumerable.Range(0, 3).Select(i =>
+        {
+            var k = Ui.Image($"Room Key {i}", kr, SpriteFactory.Key(96, Gold), new Vector2((i - 1) * 120f, 0), new Vector2(100, 100));
+            k.raycastTarget = false;
+            return k;
+        }).ToArray();
+
+        var closed = ChestSprite(false);
+        var open = ChestSprite(true);
+        for (int i = 0; i < ChestsData.ChestCount; i++)
+        {
+            var pos = new Vector2(-300 + (i % 3) * 300, 250 - (i / 3) * 270);
+            var face = Ui.Image($"Chest {i}", rt, closed, pos, new Vector2(250, 220));
+            face.raycastTarget = true;
+            var chest = face.gameObject.AddComponent<Chest>();
+            chest.chestImage = face;
+            chest.closedSprite = closed;
+            chest.openSprite = open;
+            chest.chestManager = chests;
+            var canvasPanel = new GameObject("Chest Panel", face.transform, rect: true);
+            ((RectTransform)canvasPanel.transform).sizeDelta = new Vector2(250, 220);
+            chest.chestCanvasPanel = canvasPanel;
+            var money = Ui.Label("Money", canvasPanel.transform, "", 56, Color.White, new Vector2(0, 40), new Vector2(240, 80));
+            money.bold = true;
+            money.outlineWidth = 4f;
+            money.outlineColor = Ink;
+            chest.chestMoneyText = money;
+            chest.chestMoneyRectTransform = money.rectTransform;
+            var prizeIn = Ui.Image("Prize", canvasPanel.transform, null, new Vector2(0, 50), new Vector2(130, 130));
+            prizeIn.raycastTarget = false;
+            chest.chestPrizeImage = prizeIn;
+            var confetti = new GameObject("Prize Confetti", canvasPanel.transform, rect: true);
+            for (int s = 0; s < 8; s++)
+            {
+                float a = s * MathF.PI / 4f;
+                Ui.Image($"Spark {s}", confetti.transform, SpriteFactory.Star(48, 5, 0.48f, Gold), new Vector2(MathF.Cos(a) * 130f, 40 + MathF.Sin(a) * 110f), new Vector2(40, 40)).raycastTarget = false;
+            }
+            chest.prizeConfetti = confetti;
+            canvasPanel.SetActive(false);
+            chests.chests.Add(chest);
+            chests.chestRects.Add(face.rectTransform);
+        }
+
+        chests.chestUnlockGetMoreKeyRewardedButton = Button("Chest More Keys Button", rt, Color.FromHex("#7B4FD6"), new Vector2(0, -560), new Vector2(560, 160),
+            chests.ChestGetMoreKeyButtonAction, "+3 KEYS", withVideo: true);
+        chests.chestUnlockThanksButton = Button("Chest Thanks Button", rt, new Color(0, 0, 0, 0), new Vector2(0, -720), new Vector2(440, 110),
+            chests.ChestThanksButtonAction, "NO, THANKS");
+        chests.chestUnlockContinueButton = Button("Chest Continue Button", rt, Color.FromHex("#3DBE6B"), new Vector2(0, -560), new Vector2(560, 160),
+            chests.ChestContinueButtonAction, "CONTINUE");
+        room.SetActive(false);
+        dim.SetActive(false);
+    }
+
+    /// <summary>A wooden chest with gold bands; open, its lid stands up over a glowing inside. Rows run upward.</summary>
+    static Sprite ChestSprite(bool open) => SpriteFactory.Paint(open ? "chest open" : "chest closed", 200, 176, (p, _) =>
+    {
+        float x = p.X / 200f, y = p.Y / 176f;
+        bool body = x > 0.08f && x < 0.92f && y > 0.05f && y < 0.52f;
+        bool lid = open
+            ? x > 0.1f && x < 0.9f && y > 0.7f && y < 0.98f
+            : x > 0.06f && x < 0.94f && y >= 0.52f && y < 0.8f && (y < 0.72f || MathF.Abs(x - 0.5f) < 0.44f - (y - 0.72f) * 2.5f);
+        bool inside = open && x > 0.12f && x < 0.88f && y >= 0.52f && y < 0.7f;
+        bool band = (body || lid) && (MathF.Abs(x - 0.25f) < 0.035f || MathF.Abs(x - 0.75f) < 0.035f);
+        bool lockPlate = !open && MathF.Abs(x - 0.5f) < 0.07f && y > 0.42f && y < 0.6f;
+        var c = lockPlate || band ? Gold : inside ? Color.FromHex("#FFE9A0") : body ? Wood : WoodDark;
+        return new[] { (c, body || lid || inside || lockPlate ? 1f : 0f) };
+    });
+
+    static Button Button(string name, Transform parent, Color fill, Vector2 pos, Vector2 size, Action onClick, string text, bool withVideo = false)
+    {
+        var face = Ui.Image(name, parent, SpriteFactory.RoundedRect(128, 128, 48, fill, fill.a > 0 ? 8 : 0, Color.Lerp(fill, Color.Black, 0.28f)), pos, size);
+        face.type = Image.Type.Sliced;
+        face.raycastTarget = true;
+        var b = face.gameObject.AddComponent<Button>();
+        b.targetGraphic = face;
+        b.onClick.AddListener(onClick);
+        var label = Ui.Label("Label", face.transform, text, 60, Color.White, withVideo ? new Vector2(40, 0) : Vector2.Zero, size - new Vector2(withVideo ? 120 : 60, 30));
+        label.bold = true;
+        label.autoShrink = true;
+        label.minFontSize = 30;
+        label.wrap = false;
+        label.outlineWidth = 3f;
+        label.outlineColor = new Color(0.18f, 0.09f, 0.05f, 0.9f);
+        if (withVideo) Ui.Image("Play", face.transform, SpriteFactory.Play(64, Color.White), new Vector2(-size.X / 2f + 70, 0), new Vector2(60, 60)).raycastTarget = false;
+        face.gameObject.SetActive(false);
+        return b;
+    }
+}

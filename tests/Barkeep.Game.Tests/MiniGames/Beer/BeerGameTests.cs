@@ -1,0 +1,45 @@
+using Barkeep.Game;
+
+namespace Barkeep.Game.Tests.MiniGames.Beer;
+
+public class BeerGameTests
+{
+    /// <summary>Plays <paramref name="levels"/> levels of the whole game headless from a fresh start at <paramref name="startLevel"/>.</summary>
+    static IReadOnlyList<SoakLevelRecord> Play(int startLevel, int levels, AutoplayMistakes mistakes)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "barkeep-beer-" + Guid.NewGuid().ToString("N"));
+        global::KeloAnalytics.ResetForTests();
+        FirebaseRemoteManager.UseService(null);
+        ClassWideState.Reset();
+        BarScene.StartLevel = startLevel;
+        try
+        {
+            var soak = new AutoplaySoak { Mistakes = mistakes };
+            var records = soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), levels, new StringWriter());
+            Assert.Empty(soak.Totals!.Problems());
+            return records;
+        }
+        finally
+        {
+            BarScene.StartLevel = null;
+            EngineLoop.Reset();
+            PlayerPrefs.ResetToMemory();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(AutoplayMistakes.None, 3)]
+    [InlineData(AutoplayMistakes.MiniGameMiss, 2)]
+    public void The_beer_level_plays_from_the_order_screen_to_its_pay_of_twenty_a_glass(AutoplayMistakes mistakes, int drunk)
+    {
+        var first = BuiltInList.FirstLevelOf(GameLevelType.Beer);
+        var records = Play(first, 2, mistakes);
+        Assert.Equal(nameof(GameLevelType.Beer), records[0].kind);
+        Assert.Equal(first, records[0].level);
+        Assert.Equal(drunk, BeerSystem.SuccessfullBeerThrowCount);
+        // Twenty a glass drunk, and the completion bonus every minigame pays.
+        Assert.Equal(20f * drunk + UiManager.MiniGameCompletionBonus, records[0].money);
+        Assert.Equal((first + 1, nameof(GameLevelType.Cocktail)), (records[1].level, records[1].kind));
+    }
+}
