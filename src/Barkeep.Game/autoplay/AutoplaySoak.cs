@@ -113,17 +113,16 @@ public sealed class AutoplaySoak
                         throw new SoakException($"level {levelNo} ({kind}) did not end within {LevelTimeLimit:0} simulated seconds; "
                             + $"{(MiniGameSystem.Current is { IsDestroyed: false } mg ? "minigame " + mg + ", " : "")}cocktail stage {Stage()}, buttons pressed: {string.Join(", ", autoplayer.PressedButtons.TakeLast(5))}; {autoplayer.Describe()}");
                     Frame(autoplayer, errors, ref frames);
-                    // The level's kind is known once it plays: a cocktail past its start, or a minigame that has started.
-                    if (!ended && (MiniGameSystem.Current is { IsDestroyed: false, isStarted: true }
-                        || CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish)))
-                    {
-                        levelNo = GameManager.Level;
-                        kind = CurrentKind();
-                    }
-                    else if (!ended && MiniGameSystem.Current is { IsDestroyed: false, isStarted: true })
+                    // A minigame (or bonus) level names itself once it plays; a cocktail level once it leaves its start.
+                    if (!ended && MiniGameSystem.Current is { IsDestroyed: false, isStarted: true })
                     {
                         levelNo = GameManager.Level;
                         kind = MiniGameKind();
+                    }
+                    else if (!ended && CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish))
+                    {
+                        levelNo = GameManager.Level;
+                        kind = CurrentKind();
                     }
                 }
                 bool vip = GameManager.IsCurrentLevelVip;

@@ -15,6 +15,7 @@ public static class MiniGameKinds
         FruitSandKind.Kind,
         BeerKind.Kind,
         ChampagneKind.Kind,
+        ThreeCupsKind.Kind,
         HugeMouthKind.Kind,
     };
 

@@ -408,12 +408,10 @@ public class ChampagneTests
     }
 
     [Fact]
-    public void A_remote_level_list_plays_champagne_towers_by_their_code_even_the_one_the_built_in_list_leaves_out()
+    public void A_remote_level_list_plays_champagne_towers_by_their_code()
     {
         var data = DesignerData.Load(DesignerData.DefaultDirectory);
         var towers = data.levelsInfo.levelInfoClass.First(k => k.levelType == GameLevelType.Champagne).levels;
-        Assert.Equal(3, data.levels.Count(l => l.gameLevelType == GameLevelType.Champagne));
-        Assert.DoesNotContain(towers[3], data.levels);
         var played = LevelManager.BuildPlayerLevels(LevelManager.ParseRemoteLevels("C,1/ch,4/CH,1/", data.levelsInfo), data.levelsInfo);
         Assert.Equal(new Level[] { data.levelsInfo.levelInfoClass[0].levels[0], towers[3], towers[0] }, played);
         Assert.All(towers.Cast<ChampagneLevelData>(), t => Assert.Equal(new Vector3(0, 0, 100), t.levelSpawnPos));

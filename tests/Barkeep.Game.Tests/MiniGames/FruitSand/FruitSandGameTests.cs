@@ -19,11 +19,11 @@ public class FruitSandGameTests
         {
             soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 1, output);
             var line = JsonDocument.Parse(output.ToString().Trim()).RootElement;
-            Assert.Equal(10, line.GetProperty("level").GetInt32());
+            Assert.Equal(BuiltInList.FirstLevelOf(GameLevelType.FruitSand), line.GetProperty("level").GetInt32());
             Assert.Equal(nameof(GameLevelType.FruitSand), line.GetProperty("kind").GetString());
             var (pay, _) = EndScreenPricing.Default.Price(EndScreenPricing.LevelKey(GameLevelType.FruitSand), 0f);
             Assert.Equal(pay + UiManager.MiniGameCompletionBonus, line.GetProperty("money").GetSingle());
-            Assert.Equal(11, soak.Totals!.storedLevel);
+            Assert.Equal(BuiltInList.FirstLevelOf(GameLevelType.FruitSand) + 1, soak.Totals!.storedLevel);
             Assert.Empty(soak.Totals.Problems());
         }
         finally

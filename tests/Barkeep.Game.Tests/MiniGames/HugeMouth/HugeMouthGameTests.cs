@@ -65,9 +65,8 @@ public class HugeMouthGameTests
             Assert.True(records[i].champagneAmountTotal <= records[i - 1].champagneAmountTotal);
             Assert.True(records[i].maxBoneAngle > records[i - 1].maxBoneAngle);
         }
-        // The built-in list plays the first one first, and three in all; a remote list reaches the fourth by its code.
-        Assert.Same(records[0], data.levels.First(l => l is HugeMouthLevelData));
-        Assert.Equal(3, data.levels.Count(l => l is HugeMouthLevelData));
+        // The built-in list plays them in order; a remote list reaches any of them by its code.
+        Assert.Equal(records, data.levels.OfType<HugeMouthLevelData>());
         var played = LevelManager.BuildPlayerLevels(LevelManager.ParseRemoteLevels("C,1/hm,4/HM,2/", data.levelsInfo), data.levelsInfo);
         Assert.Equal(new Level[] { data.levelsInfo.levelInfoClass[0].levels[0], records[3], records[1] }, played);
     }

@@ -1,0 +1,7 @@
+namespace Barkeep.Game;
+
+public static class ThreeCupsKind
+{
+    public static readonly MiniGameKind Kind = new(GameLevelType.ThreeCups, ThreeCupsTemplate.Prefab,
+        () => ThreeCupsSystem.threeCupFillCount, () => new ThreeCupsAutoplay());
+}
