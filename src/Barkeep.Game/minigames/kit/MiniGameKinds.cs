@@ -16,6 +16,7 @@ public static class MiniGameKinds
         BeerKind.Kind,
         ChampagneKind.Kind,
         ThreeCupsKind.Kind,
+        HugeMouthKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
