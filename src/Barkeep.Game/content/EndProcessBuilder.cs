@@ -58,11 +58,15 @@ public static class EndProcessBuilder
         or.anchoredPosition = new Vector2(0, 180);
         or.sizeDelta = new Vector2(400, 400);
         Ui.Image("Glow", or, SpriteFactory.Glow(256, Color.FromHex("#FFE27A")), Vector2.Zero, new Vector2(520, 520)).raycastTarget = false;
-        var item = Ui.Image("Item", or, SpriteFactory.RoundedRect(64, 128, 22, Color.White, 5, Ink), Vector2.Zero, new Vector2(170, 300));
-        item.type = Image.Type.Sliced;
+        var item = Ui.Image("Item", or, null, Vector2.Zero, new Vector2(360, 360));
         item.raycastTarget = false;
         process.inGameRewardedItemImage = item;
         process.objectsTransform = or;
+        var itemText = Ui.Label("Item Name", o, "", 60, Color.White, new Vector2(0, -90), new Vector2(900, 90));
+        itemText.bold = true;
+        itemText.outlineWidth = 4f;
+        itemText.outlineColor = Ink;
+        process.inGameRewardedItemText = itemText;
         var confetti = new GameObject("Confetti", o, rect: true);
         for (int i = 0; i < 14; i++)
         {

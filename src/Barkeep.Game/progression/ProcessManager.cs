@@ -81,6 +81,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
     public GameObject? inGameRewardedConfetti;
     public RectTransform? objectsTransform;
     public Image? inGameRewardedItemImage;
+    public Text? inGameRewardedItemText;
     public InGameShopType currentInGameShopType;
     /// <summary>Draws a card's picture by its name.</summary>
     public Func<string, Sprite?> endProcessSprites = _ => null;
@@ -616,9 +617,24 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
         if (item == null || item.isBought) return false;
         currentInGameShopType = entry.inGameShopType;
         StoredPrefs.SetMarker(key, "yes");
-        if (inGameRewardedItemImage != null) inGameRewardedItemImage.color = item.color;
+        if (inGameRewardedItemImage != null)
+        {
+            // The kind's own picture in the item's colour.
+            inGameRewardedItemImage.sprite = OrderPictures.Kind(wantedLevel.gameLevelType);
+            inGameRewardedItemImage.color = Color.Lerp(Color.White, item.color, 0.6f);
+        }
+        if (inGameRewardedItemText != null) inGameRewardedItemText.text = OfferName(entry.inGameShopType);
         return true;
     }
+
+    /// <summary>What the offer gives, in words.</summary>
+    public static string OfferName(InGameShopType type) => type switch
+    {
+        InGameShopType.BeerGlass => "A NEW BEER GLASS",
+        InGameShopType.ChampagneSet => "A NEW CHAMPAGNE SET",
+        InGameShopType.ThreeCupsGlassCup => "NEW CUPS",
+        _ => "A NEW LOOK",
+    };
 
     public void EndProcessAction()
     {
