@@ -68,8 +68,10 @@ public static class ChestRoomBuilder
         prize.type = Image.Type.Sliced;
         prize.raycastTarget = false;
         prize.rectTransform.pivot = new Vector2(0.5f, 1f);
-        var prizeTitle = Ui.Label("Title", prize.transform, "BEST PRIZE", 48, Ink, new Vector2(-120, 0), new Vector2(320, 80));
+        var prizeTitle = Ui.Label("Title", prize.transform, "BEST PRIZE", 48, Ink, new Vector2(-110, 0), new Vector2(360, 90));
         prizeTitle.bold = true;
+        prizeTitle.autoShrink = true;
+        prizeTitle.minFontSize = 28;
         var prizeImage = Ui.Image("Prize", prize.transform, null, new Vector2(180, 0), new Vector2(170, 170));
         prizeImage.raycastTarget = false;
         chests.chestUnlockBestPrizeRectTransform = prize.rectTransform;
@@ -102,8 +104,11 @@ public static class ChestRoomBuilder
             var canvasPanel = new GameObject("Chest Panel", face.transform, rect: true);
             ((RectTransform)canvasPanel.transform).sizeDelta = new Vector2(250, 220);
             chest.chestCanvasPanel = canvasPanel;
-            var money = Ui.Label("Money", canvasPanel.transform, "", 56, Color.White, new Vector2(0, 40), new Vector2(240, 80));
+            // It grows to 1.6 times as it shows: kept narrow enough not to reach the next chest's.
+            var money = Ui.Label("Money", canvasPanel.transform, "", 44, Color.White, new Vector2(0, 40), new Vector2(170, 66));
             money.bold = true;
+            money.autoShrink = true;
+            money.minFontSize = 24;
             money.outlineWidth = 4f;
             money.outlineColor = Ink;
             chest.chestMoneyText = money;
