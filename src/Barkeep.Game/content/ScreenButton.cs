@@ -30,4 +30,14 @@ public static class ScreenButton
             Ui.Image("Play", face.transform, SpriteFactory.Play(64, Color.White), new Vector2(-size.X / 2f + 70, 0), new Vector2(60, 60)).raycastTarget = false;
         return b;
     }
+
+    /// <summary>A bold label with a dark outline, as the screens' titles and amounts are drawn.</summary>
+    public static Text Outlined(string name, Transform parent, string text, float size, Color color, Vector2 position, Vector2 box, float outline)
+    {
+        var t = Ui.Label(name, parent, text, size, color, position, box);
+        t.bold = true;
+        t.outlineWidth = outline;
+        t.outlineColor = Color.FromHex("#3B1F2B");
+        return t;
+    }
 }

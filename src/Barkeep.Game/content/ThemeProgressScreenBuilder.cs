@@ -64,15 +64,9 @@ public static class ThemeProgressScreenBuilder
         unlocked.raycastTarget = false;
         process.themeProcessUnlockedImage = unlocked;
 
-        var themeName = Ui.Label("Theme Name", root, "", 66, Color.White, new Vector2(0, -90), new Vector2(700, 90));
-        themeName.bold = true;
-        themeName.outlineWidth = 4f;
-        themeName.outlineColor = Ink;
+        var themeName = ScreenButton.Outlined("Theme Name", root, "", 66, Color.White, new Vector2(0, -90), new Vector2(700, 90), 4f);
         process.themeNameText = themeName;
-        var percent = Ui.Label("Theme Percentage", root, "0%", 86, Color.White, new Vector2(0, -200), new Vector2(500, 110));
-        percent.bold = true;
-        percent.outlineWidth = 5f;
-        percent.outlineColor = Ink;
+        var percent = ScreenButton.Outlined("Theme Percentage", root, "0%", 86, Color.White, new Vector2(0, -200), new Vector2(500, 110), 5f);
         process.themeProcessProgressPercentage = percent;
 
         var title = new GameObject("New Theme Text", root, rect: true);
@@ -80,10 +74,7 @@ public static class ThemeProgressScreenBuilder
         tr.anchoredPosition = new Vector2(0, 560);
         tr.sizeDelta = new Vector2(360, 60);
         title.AddComponent<CanvasGroup>();
-        var titleText = Ui.Label("Label", tr, "NEW THEME!", 36, Color.FromHex("#FFE27A"), Vector2.Zero, new Vector2(360, 60));
-        titleText.bold = true;
-        titleText.outlineWidth = 2f;
-        titleText.outlineColor = Ink;
+        var titleText = ScreenButton.Outlined("Label", tr, "NEW THEME!", 36, Color.FromHex("#FFE27A"), Vector2.Zero, new Vector2(360, 60), 2f);
         process.newThemeUnlockedTransform = tr;
 
         var particles = new GameObject("Theme Filled Particles", root, rect: true);

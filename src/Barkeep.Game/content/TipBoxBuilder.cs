@@ -14,18 +14,12 @@ public static class TipBoxBuilder
         process.tipBoxPanel = panel;
         var root = panel.transform;
 
-        var title = Ui.Label("Title", root, "A TIP FOR YOU!", 84, Gold, new Vector2(0, 560), new Vector2(900, 120));
-        title.bold = true;
-        title.outlineWidth = 5f;
-        title.outlineColor = Ink;
+        var title = ScreenButton.Outlined("Title", root, "A TIP FOR YOU!", 84, Gold, new Vector2(0, 560), new Vector2(900, 120), 5f);
 
         var jar = Ui.Image("Tip Money", root, SpriteFactory.Coin(128), new Vector2(-90, 330), new Vector2(170, 170));
         jar.raycastTarget = false;
         process.tipBoxMoneyContainerRectTransform = jar.rectTransform;
-        var tip = Ui.Label("Tip Text", root, "+50", 110, Color.White, new Vector2(110, 330), new Vector2(300, 150));
-        tip.bold = true;
-        tip.outlineWidth = 5f;
-        tip.outlineColor = Ink;
+        var tip = ScreenButton.Outlined("Tip Text", root, "+50", 110, Color.White, new Vector2(110, 330), new Vector2(300, 150), 5f);
         process.tipMoneyText = tip;
 
         var bar = new GameObject("Tip Bar", root, rect: true);
@@ -43,10 +37,7 @@ public static class TipBoxBuilder
             var z = Ui.Image("Zone " + label, br, SpriteFactory.RoundedRect(64, 64, 10, c), new Vector2((from + to) / 2f, 0), new Vector2(to - from - 3, 56));
             z.type = Image.Type.Sliced;
             z.raycastTarget = false;
-            var t = Ui.Label("Label", z.transform, label, 28, Color.White, Vector2.Zero, new Vector2(to - from, 50));
-            t.bold = true;
-            t.outlineWidth = 2f;
-            t.outlineColor = Ink;
+            var t = ScreenButton.Outlined("Label", z.transform, label, 28, Color.White, Vector2.Zero, new Vector2(to - from, 50), 2f);
         }
         var arrow = Ui.Image("Tip Arrow", br, SpriteFactory.Star(64, 3, 0.32f, Color.White), new Vector2(0, -48), new Vector2(36, 36));
         arrow.raycastTarget = false;
@@ -56,10 +47,7 @@ public static class TipBoxBuilder
         var get = ScreenButton.Make("Tip Rewarded Button", root, Color.FromHex("#7B4FD6"), new Vector2(0, -260), new Vector2(600, 190), process.TipBoxRewardedButtonAction);
         Ui.Image("Play", get.transform, SpriteFactory.Play(64, Color.White), new Vector2(-200, 0), new Vector2(70, 70)).raycastTarget = false;
         Ui.Image("Coin", get.transform, SpriteFactory.Coin(64), new Vector2(-110, 0), new Vector2(64, 64)).raycastTarget = false;
-        var multiplied = Ui.Label("Multiplied", get.transform, "400", 80, Color.White, new Vector2(60, 0), new Vector2(280, 130));
-        multiplied.bold = true;
-        multiplied.outlineWidth = 4f;
-        multiplied.outlineColor = Ink;
+        var multiplied = ScreenButton.Outlined("Multiplied", get.transform, "400", 80, Color.White, new Vector2(60, 0), new Vector2(280, 130), 4f);
         process.tipBoxRewardedButton = get;
         process.multipliedTipMoneyText = multiplied;
 

@@ -1,3 +1,4 @@
+using Barkeep.Tests.Shared;
 using System.Diagnostics;
 using Barkeep.Engine.Hosting;
 using Microsoft.Data.Sqlite;

@@ -42,7 +42,7 @@ public static class ChampagneTemplate
         // The camera rides on a parent that the pop shakes.
         var cameraParent = Anchor("Camera Parent", root.transform);
         var camera = MiniGameRig.Camera(cameraParent, ShakeCameraPosition, ShakeCameraEuler, 55f, Wall);
-        camera.gameObject.AddComponent<ChampagneViewFit>().portraitFieldOfView = 55f;
+        camera.gameObject.AddComponent<KeepViewWidth>().fieldOfView = 55f;
         system._camera = camera;
         system.spillCameraParent = cameraParent;
         system.spillCamera = camera.transform;
@@ -321,30 +321,5 @@ public sealed class SwipeUpHint : Behaviour
         float t = Time.unscaledTime % period / period;
         rt.anchoredPosition = _home + new Vector2(0f, distance * Easing.Evaluate(Ease.OutCubic, t));
         if (rt.GetComponent<Image>() is { } img) img.color = Color.White.WithAlpha(t < 0.75f ? 1f : 1f - (t - 0.75f) / 0.25f);
-    }
-}
-
-/// <summary>
-/// Keeps the level's width in view: the camera's field of view is set for a 9:16 portrait window, and a narrower
-/// window widens it so the tower and the bottle still fit side to side. Wider windows keep it.
-/// </summary>
-public sealed class ChampagneViewFit : Behaviour
-{
-    public const float PortraitAspect = 9f / 16f;
-    public float portraitFieldOfView = 55f;
-    Camera? _camera;
-
-    protected override void LateUpdate()
-    {
-        _camera ??= GetComponent<Camera>();
-        if (_camera == null) return;
-        float aspect = _camera.aspect;
-        if (aspect >= PortraitAspect || aspect <= 0f)
-        {
-            _camera.fieldOfView = portraitFieldOfView;
-            return;
-        }
-        var half = MathF.Atan(MathF.Tan(portraitFieldOfView * 0.5f * Mathf.Deg2Rad) * PortraitAspect / aspect);
-        _camera.fieldOfView = Math.Min(2f * half * Mathf.Rad2Deg, 100f);
     }
 }

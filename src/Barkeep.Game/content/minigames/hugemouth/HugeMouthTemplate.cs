@@ -35,7 +35,7 @@ public static class HugeMouthTemplate
 
         var camera = MiniGameRig.Camera(t, StartCameraPosition, Vector3.Zero, 50f, Wall);
         camera.transform.LookAt(t.TransformPoint(StartCameraTarget));
-        camera.gameObject.AddComponent<HugeMouthViewFit>().portraitFieldOfView = 50f;
+        camera.gameObject.AddComponent<KeepViewWidth>().fieldOfView = 50f;
         system._camera = camera;
         system.camPos_Top = Anchor("Camera Top", t, TopCameraPosition);
         system.camPos_Top.LookAt(t.TransformPoint(TopCameraTarget));
@@ -231,30 +231,5 @@ public static class HugeMouthTemplate
         var start = MiniGameRig.HintPanel("Start Panel", c, "TAP TO START", new Vector2(0f, -300f), withHand: true, width: 640f);
         start.SetActive(false);
         system.startPanel = start;
-    }
-}
-
-/// <summary>
-/// Keeps the set's width in view: the field of view is set for a 9:16 portrait window and a narrower window widens
-/// it, so the face and the bottle's reach still fit side to side. Wider windows keep it.
-/// </summary>
-public sealed class HugeMouthViewFit : Behaviour
-{
-    public const float PortraitAspect = 9f / 16f;
-    public float portraitFieldOfView = 50f;
-    Camera? _camera;
-
-    protected override void LateUpdate()
-    {
-        _camera ??= GetComponent<Camera>();
-        if (_camera == null) return;
-        float aspect = _camera.aspect;
-        if (aspect >= PortraitAspect || aspect <= 0f)
-        {
-            _camera.fieldOfView = portraitFieldOfView;
-            return;
-        }
-        var half = MathF.Atan(MathF.Tan(portraitFieldOfView * 0.5f * Mathf.Deg2Rad) * PortraitAspect / aspect);
-        _camera.fieldOfView = Math.Min(2f * half * Mathf.Rad2Deg, 100f);
     }
 }

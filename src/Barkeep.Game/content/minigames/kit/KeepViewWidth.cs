@@ -14,7 +14,7 @@ public sealed class KeepViewWidth : Behaviour
 
     Camera? _camera;
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
         _camera ??= GetComponent<Camera>();
         if (_camera == null) return;

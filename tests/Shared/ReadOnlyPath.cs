@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Barkeep.Engine.Tests.Storage;
+namespace Barkeep.Tests.Shared;
 
 /// <summary>
 /// Makes a file or folder unwritable for this process while the returned value lives. Root ignores file modes, so as
