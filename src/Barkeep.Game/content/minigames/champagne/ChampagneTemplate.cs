@@ -67,22 +67,10 @@ public static class ChampagneTemplate
     static void BuildPartyDressing(Transform root)
     {
         // A garland of little flags and a few balloons behind the guests, so the room reads as a party.
-        var colours = new[] { "#FF5E7E", "#FFC23D", "#4FD8FF", "#7CE07A", "#C77DFF" }.Select(Color.FromHex).ToArray();
-        for (int i = 0; i < 13; i++)
-        {
-            float x = -1.6f + i * 0.27f;
-            float sag = 0.12f * (1f - MathF.Pow((i - 6f) / 6f, 2f));
-            var flag = Part("Flag " + i, MeshFactory.Extrude(new List<Vector2> { new(-0.07f, 0), new(0.07f, 0), new(0, -0.14f) }, 0.004f),
-                colours[i % colours.Length], root, new Vector3(x, 2.55f - sag, 3.4f), smoothness: 0.2f);
-            flag.GetComponent<MeshRenderer>()!.material.emission = colours[i % colours.Length] * 0.2f;
-        }
+        var colours = MiniGameRig.PartyColours;
+        MiniGameRig.Garland(root, 13, -1.6f, 0.27f, 0.12f, 2.55f, 3.4f, 0.07f, 0.2f);
         for (int i = 0; i < 5; i++)
-        {
-            var c = colours[(i + 2) % colours.Length];
-            var at = new Vector3(-1.7f + i * 0.85f + (i % 2) * 0.2f, 2.05f + (i % 3) * 0.18f, 3.3f);
-            Part("Balloon " + i, MeshFactory.Sphere(0.16f, 16), c, root, at, null, 0.7f, new Vector3(1f, 1.2f, 1f));
-            Part("Balloon String " + i, MeshFactory.Cylinder(0.004f, 0.5f, 4), Color.White, root, at - new Vector3(0, 0.43f, 0));
-        }
+            MiniGameRig.Balloon(root, i, new Vector3(-1.7f + i * 0.85f + (i % 2) * 0.2f, 2.05f + (i % 3) * 0.18f, 3.3f), colours[(i + 2) % colours.Length], 0.16f, 0.5f, 0.43f);
         // A small buffet table at the back, and a side table with spare bottles in the pouring view.
         var buffet = ChampagneModels.Table(root, "Buffet Table", new Vector3(-1.3f, 0f, 2.5f), 0.5f, 0.8f, Cloth);
         for (int i = 0; i < 3; i++)

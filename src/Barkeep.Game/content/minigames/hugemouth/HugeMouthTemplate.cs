@@ -63,22 +63,10 @@ public static class HugeMouthTemplate
 
     static void PartyDressing(Transform t)
     {
-        var colours = new[] { "#FF5E7E", "#FFC23D", "#4FD8FF", "#7CE07A", "#C77DFF" }.Select(Color.FromHex).ToArray();
-        for (int i = 0; i < 15; i++)
-        {
-            float x = -2.1f + i * 0.3f;
-            float sag = 0.16f * (1f - MathF.Pow((i - 7f) / 7f, 2f));
-            var flag = Part("Flag " + i, MeshFactory.Extrude(new List<Vector2> { new(-0.08f, 0), new(0.08f, 0), new(0, -0.16f) }, 0.004f),
-                colours[i % colours.Length], t, new Vector3(x, 2.6f - sag, -2.5f), smoothness: 0.2f);
-            flag.GetComponent<MeshRenderer>()!.material.emission = colours[i % colours.Length] * 0.25f;
-        }
+        var colours = MiniGameRig.PartyColours;
+        MiniGameRig.Garland(t, 15, -2.1f, 0.3f, 0.16f, 2.6f, -2.5f, 0.08f, 0.25f);
         for (int i = 0; i < 7; i++)
-        {
-            var c = colours[(i + 1) % colours.Length];
-            var at = new Vector3(-2.1f + i * 0.7f, 2.1f + (i % 3) * 0.22f, -2.3f + (i % 2) * 0.3f);
-            Part("Balloon " + i, MeshFactory.Sphere(0.17f, 16), c, t, at, null, 0.7f, new Vector3(1f, 1.2f, 1f));
-            Part("Balloon String " + i, MeshFactory.Cylinder(0.004f, 0.6f, 4), Color.White, t, at - new Vector3(0, 0.5f, 0));
-        }
+            MiniGameRig.Balloon(t, i, new Vector3(-2.1f + i * 0.7f, 2.1f + (i % 3) * 0.22f, -2.3f + (i % 2) * 0.3f), colours[(i + 1) % colours.Length], 0.17f, 0.6f, 0.5f);
         // Spots on the floor round the bench, like a little stage.
         for (int i = 0; i < 10; i++)
         {

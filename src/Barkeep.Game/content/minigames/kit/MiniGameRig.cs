@@ -276,4 +276,31 @@ public static class MiniGameRig
         ring.raycastTarget = false;
         return (panel, fill);
     }
+
+    /// <summary>The bright colours of a party room.</summary>
+    public static readonly Color[] PartyColours = new[] { "#FF5E7E", "#FFC23D", "#4FD8FF", "#7CE07A", "#C77DFF" }.Select(Color.FromHex).ToArray();
+
+    /// <summary>
+    /// A garland of little triangular flags across a wall: <paramref name="count"/> flags from <paramref name="left"/>,
+    /// <paramref name="step"/> apart, hanging lowest in the middle by <paramref name="sag"/>.
+    /// </summary>
+    public static void Garland(Transform parent, int count, float left, float step, float sag, float height, float z, float flagHalfWidth, float glow)
+    {
+        float middle = (count - 1) / 2f;
+        for (int i = 0; i < count; i++)
+        {
+            var colour = PartyColours[i % PartyColours.Length];
+            float drop = sag * (1f - MathF.Pow((i - middle) / middle, 2f));
+            var flag = PropKit.Part("Flag " + i, MeshFactory.Extrude(new List<Vector2> { new(-flagHalfWidth, 0), new(flagHalfWidth, 0), new(0, -2f * flagHalfWidth) }, 0.004f),
+                colour, parent, new Vector3(left + i * step, height - drop, z), smoothness: 0.2f);
+            flag.GetComponent<MeshRenderer>()!.material.emission = colour * glow;
+        }
+    }
+
+    /// <summary>A balloon with its string hanging <paramref name="stringDrop"/> below its middle.</summary>
+    public static void Balloon(Transform parent, int index, Vector3 at, Color colour, float radius, float stringLength, float stringDrop)
+    {
+        PropKit.Part("Balloon " + index, MeshFactory.Sphere(radius, 16), colour, parent, at, null, 0.7f, new Vector3(1f, 1.2f, 1f));
+        PropKit.Part("Balloon String " + index, MeshFactory.Cylinder(0.004f, stringLength, 4), Color.White, parent, at - new Vector3(0, stringDrop, 0));
+    }
 }
