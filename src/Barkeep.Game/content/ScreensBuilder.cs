@@ -360,7 +360,10 @@ public static class ScreensBuilder
             var card = Box(key + " Score", o, Cream, new Vector2(0, 390), new Vector2(460, 240), 50, 8, Accent);
             var caption = key.StartsWith("Vip.", StringComparison.Ordinal) ? key[4..] : key;
             Plain("Kind", card.transform, OrderPictures.Caption(SplitWords(caption)), 44, Brown, new Vector2(0, 60), new Vector2(420, 70));
-            var score = Plain("Score", card.transform, "", 84, TextDark, new Vector2(0, -35), new Vector2(420, 110));
+            // The kind's picture beside its score (a flat-priced kind shows no score, so the card is never empty).
+            if (Enum.TryParse<GameLevelType>(caption, out var kind))
+                Picture("Kind Picture", card.transform, OrderPictures.Kind(kind), new Vector2(-130, -35), new Vector2(120, 120));
+            var score = Plain("Score", card.transform, "", 84, TextDark, new Vector2(55, -35), new Vector2(300, 110));
             ui.scoreOverlays[key] = new ScoreOverlay(card.gameObject, score);
             card.gameObject.SetActive(false);
         }
