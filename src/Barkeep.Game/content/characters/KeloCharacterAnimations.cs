@@ -1,3 +1,4 @@
+using static Barkeep.Game.ClipKeys;
 using static Barkeep.Game.CharacterRig;
 
 namespace Barkeep.Game;
@@ -47,29 +48,8 @@ public static class KeloCharacterAnimations
 
     // ----- clips -----
 
-    static AnimationClip Clip(string name, float length)
-    {
-        var clip = new AnimationClip(name);
-        clip.length = length;
-        return clip;
-    }
-
-    static AnimationClip Rot(this AnimationClip clip, string path, string axis, params (float t, float v)[] keys)
-    {
-        clip.SetCurve(path, "localEulerAngles." + axis, AnimationCurve.FromPoints(TangentMode.Smooth, keys));
-        return clip;
-    }
-
-    static AnimationClip Lift(this AnimationClip clip, params (float t, float v)[] keys)
-    {
-        clip.SetCurve(Hips, "localPosition.y", AnimationCurve.FromPoints(TangentMode.Smooth, keys.Select(k => (k.t, HipsHeight + k.v)).ToArray()));
-        return clip;
-    }
-
-    static AnimationClip Hold(this AnimationClip clip, string path, string axis, float value, float length) => clip.Rot(path, axis, (0, value), (length, value));
-
     // Arms hang a little away from the body at rest.
-    static AnimationClip RestArm(this AnimationClip clip, bool left, float length) => clip
+    internal static AnimationClip RestArm(this AnimationClip clip, bool left, float length) => clip
         .Hold(left ? ShoulderL : ShoulderR, "z", left ? -7 : 7, length)
         .Hold(left ? ShoulderL : ShoulderR, "x", 0, length)
         .Hold(left ? ElbowL : ElbowR, "x", -10, length);

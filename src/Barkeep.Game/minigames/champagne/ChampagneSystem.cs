@@ -174,8 +174,8 @@ public sealed class ChampagneSystem : MiniGameSystem
             if (i == 0) DressAsCurrentCustomer(guest.GetComponent<KeloCharacterController>());
             guest.gameObject.SetActive(true);
             if (guest.GetComponent<Animator>() is not { } animator) continue;
-            animator.SetFloat(ChampagneGuests.IdleType, Random.Range(0, 5));
-            animator.Play(ChampagneGuests.IdleState, 0, Random.Range(0f, 1f));
+            animator.SetFloat(CheeringGuests.IdleType, Random.Range(0, 5));
+            animator.Play(CheeringGuests.IdleState, 0, Random.Range(0f, 1f));
         }
     }
 
@@ -369,8 +369,8 @@ public sealed class ChampagneSystem : MiniGameSystem
             foreach (var guest in characters.Children)
                 if (guest.GetComponent<Animator>() is { } animator)
                 {
-                    animator.SetTrigger(ChampagneGuests.CheerTrigger);
-                    animator.Play(ChampagneGuests.CheerState, 0, Random.Range(0f, 1f));
+                    animator.SetTrigger(CheeringGuests.CheerTrigger);
+                    animator.Play(CheeringGuests.CheerState, 0, Random.Range(0f, 1f));
                 }
         LaunchCork();
         pop?.SetActive(false);

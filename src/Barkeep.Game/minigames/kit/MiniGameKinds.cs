@@ -26,6 +26,7 @@ public static class MiniGameKinds
         {
             ContentRegistry.Register(kind.template);
             if (kind.vipTemplate != null) ContentRegistry.Register(kind.vipTemplate);
+            foreach (var extra in kind.extraTemplates) ContentRegistry.Register(extra);
         }
     }
 

@@ -1,3 +1,4 @@
+using static Barkeep.Game.ClipKeys;
 using static Barkeep.Game.CharacterRig;
 
 namespace Barkeep.Game;
@@ -50,13 +51,7 @@ public static class BeerCustomerAnimations
         return c;
     }
 
-    static AnimationClip Rot(this AnimationClip clip, string path, string axis, params (float t, float v)[] keys)
-    {
-        clip.SetCurve(path, "localEulerAngles." + axis, AnimationCurve.FromPoints(TangentMode.Smooth, keys));
-        return clip;
-    }
 
-    static AnimationClip Hold(this AnimationClip clip, string path, string axis, float value, float length) => clip.Rot(path, axis, (0, value), (length, value));
 
     /// <summary>
     /// A catch to one side (1 the customer's right, −1 its left, 0 in front with the right hand): reach, close the hand

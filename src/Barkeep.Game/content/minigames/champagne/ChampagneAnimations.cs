@@ -1,31 +1,6 @@
 namespace Barkeep.Game;
 
 /// <summary>
-/// The party guests' machine: they idle until the cork pops, then cheer in one of three ways picked by "idletype"
-/// (a random 0..4 each level gives them).
-/// </summary>
-public static class ChampagneGuests
-{
-    public const string IdleType = "idletype", CheerTrigger = "cheer", IdleState = "Idle", CheerState = "Cheer";
-
-    static AnimatorController? _controller;
-
-    public static AnimatorController Controller => _controller ??= Build();
-
-    static AnimatorController Build()
-    {
-        var c = new AnimatorController("Champagne Guests").AddFloat(IdleType).AddTrigger(CheerTrigger);
-        var layer = c.AddLayer("Base");
-        layer.AddState(IdleState, KeloCharacterAnimations.Idle());
-        layer.AddState(CheerState, new BlendTree1D(IdleType) { name = "Cheers" }
-            .Add(0f, KeloCharacterAnimations.Cheer(0)).Add(2f, KeloCharacterAnimations.Cheer(1)).Add(4f, KeloCharacterAnimations.Cheer(2)));
-        layer.defaultState = IdleState;
-        layer.AddAnyStateTransition(CheerState).When(AnimatorConditionMode.If, CheerTrigger).Duration(0.15f);
-        return c;
-    }
-}
-
-/// <summary>
 /// The shaken bottle's machine, on the bottle's holder and moving its "Model" child: still, then a fast trembling
 /// loop once "Vibrate" is set (its pace is the float "VibrateSpeed"), and a recoil on "Pop".
 /// </summary>

@@ -93,7 +93,7 @@ public static class ChampagneTemplate
         };
         for (int i = 0; i < spots.Length; i++)
         {
-            var guest = MiniGameRig.Actor("Guest " + i, guests, spots[i].at, spots[i].yaw, ChampagneGuests.Controller);
+            var guest = MiniGameRig.Actor("Guest " + i, guests, spots[i].at, spots[i].yaw, CheeringGuests.Controller);
             guest.gameObject.SetActive(false);
         }
     }

@@ -1,3 +1,4 @@
+using static Barkeep.Game.ClipKeys;
 using static Barkeep.Game.CharacterRig;
 
 namespace Barkeep.Game;
@@ -30,15 +31,8 @@ public static class HugeMouthAnimations
         return c;
     }
 
-    static AnimationClip Clip(string name, float length) => new(name) { length = length };
 
-    static AnimationClip Rot(this AnimationClip clip, string path, string axis, params (float t, float v)[] keys)
-    {
-        clip.SetCurve(path, "localEulerAngles." + axis, AnimationCurve.FromPoints(TangentMode.Smooth, keys));
-        return clip;
-    }
 
-    static AnimationClip Hold(this AnimationClip clip, string path, string axis, float value, float length) => clip.Rot(path, axis, (0, value), (length, value));
 
     /// <summary>The pose every clip starts from: arms a little out along the bench, legs straight, chin up.</summary>
     static AnimationClip Base(this AnimationClip clip, float L, bool arms = true, bool legs = true)

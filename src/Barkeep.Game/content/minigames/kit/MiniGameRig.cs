@@ -256,6 +256,30 @@ public static class MiniGameRig
         return label;
     }
 
+    /// <summary>The combo text of a level (hidden until the first combo), centred on <paramref name="position"/>.</summary>
+    public static ComboBadge ComboBadge(Transform canvas, Vector2 position, float size = 110f)
+    {
+        var go = new GameObject("Combo", canvas, rect: true);
+        var rt = go.GetComponent<RectTransform>()!;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = position;
+        rt.sizeDelta = new Vector2(420, size * 1.4f);
+        var label = Ui.Label("Combo Text", go.transform, "", size, Color.White, Vector2.Zero, new Vector2(420, size * 1.4f));
+        label.bold = true;
+        label.outlineWidth = 6f;
+        label.outlineColor = Ink;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.raycastTarget = false;
+        var badge = go.AddComponent<ComboBadge>();
+        badge.text = label;
+        go.SetActive(false);
+        return badge;
+    }
+
+    /// <summary>A dressed person waiting at a level's finish with a glass to drink (parent it to the right wrist).</summary>
+    public static KeloCharacterController Drinker(string name, Transform parent, Vector3 localPosition, float yaw) =>
+        Actor(name, parent, localPosition, yaw, DrinkerAnimations.Controller);
+
     /// <summary>A round timer at the top of the canvas: a full disc that empties as time runs out.</summary>
     public static (GameObject panel, Image fill) TimerRing(Transform canvas, Vector2 position, float size = 150f)
     {

@@ -1,3 +1,4 @@
+using static Barkeep.Game.ClipKeys;
 using static Barkeep.Game.CharacterRig;
 
 namespace Barkeep.Game;
@@ -50,15 +51,8 @@ public static class ShotRaceAnimations
         return c;
     }
 
-    static AnimationClip Clip(string name, float length) => new(name) { length = length };
 
-    static AnimationClip Rot(this AnimationClip clip, string path, string axis, params (float t, float v)[] keys)
-    {
-        clip.SetCurve(path, "localEulerAngles." + axis, AnimationCurve.FromPoints(TangentMode.Smooth, keys));
-        return clip;
-    }
 
-    static AnimationClip Hold(this AnimationClip clip, string path, string axis, float value, float length) => clip.Rot(path, axis, (0, value), (length, value));
 
     /// <summary>The grip under the right wrist that the held mug hangs from; the clips turn it so the mug meets the lips.</summary>
     public const string Grip = WristR + "/Grip";

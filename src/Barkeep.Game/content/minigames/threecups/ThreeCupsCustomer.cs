@@ -1,3 +1,4 @@
+using static Barkeep.Game.ClipKeys;
 using static Barkeep.Game.CharacterRig;
 
 namespace Barkeep.Game;
@@ -40,13 +41,7 @@ public static class ThreeCupsCustomer
         return c;
     }
 
-    static AnimationClip Rot(this AnimationClip clip, string path, string axis, params (float t, float v)[] keys)
-    {
-        clip.SetCurve(path, "localEulerAngles." + axis, AnimationCurve.FromPoints(TangentMode.Smooth, keys));
-        return clip;
-    }
 
-    static AnimationClip Hold(this AnimationClip clip, string path, string axis, float value, float length) => clip.Rot(path, axis, (0, value), (length, value));
 
     /// <summary>Reaches for the shot in front, brings it to the mouth, drains it head back, then flicks it over the shoulder.</summary>
     public static AnimationClip Grab()
