@@ -167,30 +167,8 @@ public static class CocktailWidgets
     }
 
     /// <summary>A one-shot burst of sparkles that fall a little.</summary>
-    public static ParticleSystem Burst(string name, Transform parent, Vector3 localPosition, Color color, int count, float speed)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPosition;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.loop = false;
-        ps.duration = 0.5f;
-        ps.startColor = color;
-        ps.startSpeed = speed;
-        ps.startSize = 0.025f;
-        ps.startLifetime = 0.7f;
-        ps.rateOverTime = 0f;
-        ps.gravityModifier = 0.6f;
-        ps.maxParticles = count * 2;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
-        ps.shape.radius = 0.03f;
-        ps.bursts.Add(new ParticleBurst(0f, count));
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.start = 1f;
-        ps.sizeOverLifetime.end = 0.2f;
-        return ps;
-    }
+    public static ParticleSystem Burst(string name, Transform parent, Vector3 localPosition, Color color, int count, float speed) =>
+        SparkleBurst.Make(name, parent, localPosition, color, null, count, speed, size: 0.025f, gravity: 0.6f, duration: 0.5f, radius: 0.03f, endSize: 0.2f);
 }
 
 /// <summary>

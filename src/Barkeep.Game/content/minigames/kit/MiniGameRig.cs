@@ -105,31 +105,8 @@ public static class MiniGameRig
     }
 
     /// <summary>A short burst of sparkles (good, bad, perfect feedback).</summary>
-    public static ParticleSystem Sparkle(string name, Transform parent, Vector3 localPosition, Color color, int count = 36, float speed = 1.4f, float size = 0.035f)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPosition;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.loop = false;
-        ps.duration = 0.4f;
-        ps.startColor = color;
-        ps.startColorMax = Color.White;
-        ps.startSpeed = speed;
-        ps.startSize = size;
-        ps.startLifetime = 0.7f;
-        ps.rateOverTime = 0f;
-        ps.gravityModifier = 0.4f;
-        ps.maxParticles = count * 2;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
-        ps.shape.radius = 0.05f;
-        ps.bursts.Add(new ParticleBurst(0f, count));
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.start = 1f;
-        ps.sizeOverLifetime.end = 0.1f;
-        return ps;
-    }
+    public static ParticleSystem Sparkle(string name, Transform parent, Vector3 localPosition, Color color, int count = 36, float speed = 1.4f, float size = 0.035f) =>
+        SparkleBurst.Make(name, parent, localPosition, color, Color.White, count, speed, size, gravity: 0.4f, duration: 0.4f, radius: 0.05f, endSize: 0.1f);
 
     /// <summary>One coloured band of a dial: from <c>from</c> to <c>to</c> degrees off straight up.</summary>
     public readonly record struct DialZone(float from, float to, Color color);

@@ -45,9 +45,7 @@ public static class ThreeCupsTemplate
 
         var camera = MiniGameRig.Camera(t, CameraPosition, Vector3.Zero, 58f, Sky);
         camera.transform.LookAt(t.TransformPoint(CameraTarget));
-        var fit = camera.gameObject.AddComponent<KeepWidthInView>();
-        fit.halfWidth = 0.45f;
-        fit.distance = 1.65f;
+        camera.gameObject.AddComponent<KeepViewWidth>().fieldOfView = 58f;
         system._camera = camera;
         system._light = MiniGameRig.Light(t, new Vector3(52f, -28f, 0f), Color.FromHex("#FFF1DE"), 1.1f, Color.FromHex("#6B5870"));
 
