@@ -116,7 +116,7 @@ public sealed class OrderManager : MonoSingleton<OrderManager>
         {
             Debug.Log("vip levels are saved before! , get them");
             text = PlayerPrefs.GetString(RemoteVipLevelsKey, NoRemoteList);
-            Debug.Log("savedRemoteVipLevels = " + text);
+            Debug.Log("savedRemoteVipLevels = " + LogText.Cut(text));
             if (text == NoRemoteList) Debug.Log("use already vip levels");
             else
             {
@@ -129,7 +129,7 @@ public sealed class OrderManager : MonoSingleton<OrderManager>
             Debug.Log("first time open , get vip levels from remote");
             text = FirebaseRemoteManager.GetFirebaseValue(VipLevelsRemoteKey).StringValue;
             if (string.IsNullOrWhiteSpace(text)) text = NoRemoteList; // no value at all means no remote list
-            Debug.Log("remoteVipLevels = " + text);
+            Debug.Log("remoteVipLevels = " + LogText.Cut(text));
             if (text != NoRemoteList)
             {
                 Debug.Log("use remote vip levels from FirebaseRemoteManager");
