@@ -11,7 +11,7 @@ public sealed class BeerBombAutoplay : MiniGameAutoplay
     /// The stretch round a wine glass, in glass spacings along the row as the screen shows it, where the finger stays
     /// up: from before the hand reaches it (the hand needs a moment to rise) to after it has passed.
     /// </summary>
-    public const float LiftBefore = 0.65f, LiftAfter = 0.42f;
+    public const float LiftBefore = 0.9f, LiftAfter = 0.5f;
     /// <summary>Frames a player takes to read the hint before the first touch, and between tries.</summary>
     const int StartTapInterval = 40;
 

@@ -120,7 +120,6 @@ public abstract class BeerBombController : MiniGameSystem
         combo?.Hide();
 
         CreateLevel();
-        WriteProgress();
         SetClassWideStarted(true);
         StartState_Started();
         isStarted = true;
@@ -156,6 +155,7 @@ public abstract class BeerBombController : MiniGameSystem
             if (go.GetComponent<BeerBombGlass>() is { } glass) glasses.Add(glass);
             if (obstacle) desiredShotNumber -= 1f;
         }
+        WriteProgress();
     }
 
     protected override void StateUpdate()

@@ -15,7 +15,7 @@ internal static class BeerBombProps
     /// <summary>The hand's own shot glass is drawn larger, so it reads under the hand.</summary>
     public const float HeldShotScale = 1.3f;
     /// <summary>The glass's trigger: where the low hand's shot counts as entering it.</summary>
-    public static readonly Vector3 TriggerCenter = new(0f, 0.2f, 0f), TriggerSize = new(0.16f, 0.14f, 0.2f);
+    public static readonly Vector3 TriggerCenter = new(0f, 0.2f, 0f), TriggerSize = new(0.12f, 0.14f, 0.2f);
 
     public static readonly Color Beer = Color.FromHex("#F2A81D");
     public static readonly Color Foam = Color.FromHex("#FFF8EA");

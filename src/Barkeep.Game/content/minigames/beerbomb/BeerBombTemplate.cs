@@ -31,7 +31,7 @@ public static class BeerBombTemplate
     /// <summary>Spacing of the glasses along the counter: one counter length per position.</summary>
     public const float Spacing = BeerBombController.DeskLengthPerGlass;
     /// <summary>Where the hand starts, before the first glass, and how high its shot rides raised, lowered and waiting.</summary>
-    public const float HandStartX = -0.9f, HandUp = 0.33f, HandDown = 0.17f, HandIdle = 0.4f;
+    public const float HandStartX = -0.9f, HandUp = 0.31f, HandDown = 0.17f, HandIdle = 0.4f;
     public const float CounterDepth = 0.7f;
     /// <summary>The counter's piece beyond the last glass, where the guest waits.</summary>
     public const float EndPieceLength = 0.6f;
