@@ -27,6 +27,8 @@ public sealed class BeerBombAutoplay : MiniGameAutoplay
         {
             case BeerBombController.State.Started:
                 if (IsHeld) return Release();
+                // The hint is read once the shop has gone.
+                if (!GameManager.IsMiniGameInputAvailable) _waitFrames = StartTapInterval;
                 if (_waitFrames-- > 0) return null;
                 _waitFrames = StartTapInterval;
                 return Tap(ScreenCentre);

@@ -49,6 +49,10 @@ public abstract class BeerBombController : MiniGameSystem
     public Transform? keloPeopleGlassMeshTransform;
     /// <summary>The camera's width keeper, whose field of view the turbo widens (it keeps narrow windows wide enough).</summary>
     public KeepViewWidth? cameraView;
+    public BeerBomb_CameraFollow? cameraFollow;
+    /// <summary>Where the camera turns to at the finish, to watch the guest drink.</summary>
+    public Transform? finishView;
+    public const float FinishViewTime = 0.8f;
 
     // ----- runtime -----
     public int _drinkHash;
@@ -242,7 +246,8 @@ public abstract class BeerBombController : MiniGameSystem
         succeedShotNumber += 1f;
         WriteProgress();
         comboCount = _combo.Hit();
-        combo?.Show("x" + comboCount, Color.White);
+        // A last shot landing after the finish still counts, but the combo text has gone with the hand.
+        if (state == State.Running) combo?.Show("x" + comboCount, Color.White);
     }
 
     /// <summary>An obstacle got a shot: the combo breaks (the hits so far stay).</summary>
@@ -276,8 +281,20 @@ public abstract class BeerBombController : MiniGameSystem
             Tweens.Kill(cameraView);
             cameraView.fieldOfView = NormalFieldOfView;
         }
+        if (finishView != null && _camera != null)
+        {
+            // The camera stops following and turns to the guest.
+            if (cameraFollow != null) cameraFollow.enabled = false;
+            var cam = _camera.transform;
+            cam.KillTweens();
+            cam.MoveTo(finishView.position, FinishViewTime).SetEase(Ease.InOutSine);
+            cam.RotateQuaternionTo(finishView.rotation, FinishViewTime).SetEase(Ease.InOutSine);
+        }
         keloPeopleGlass?.SetActive(true);
-        finalKeloPeople?.GetComponent<Animator>()?.SetTrigger(_drinkHash);
+        var drinker = finalKeloPeople?.GetComponent<Animator>();
+        drinker?.SetTrigger(_drinkHash);
+        // The guest cheers once the glass is empty.
+        drinker?.SetTrigger(DrinkerAnimations.Happy1Trigger);
         if (keloPeopleGlassMeshTransform != null) DrinkerFinale.DrainGlass(keloPeopleGlassMeshTransform, DrainDelay);
         Tweens.DelayedCall(DrainDelay + ConfettiDelay, () =>
         {

@@ -34,9 +34,9 @@ public static class BeerBombTemplate
     public const float HandStartX = -0.9f, HandUp = 0.31f, HandDown = 0.17f, HandIdle = 0.4f;
     public const float CounterDepth = 0.7f;
     /// <summary>The counter's piece beyond the last glass, where the guest waits.</summary>
-    public const float EndPieceLength = 0.6f;
+    public const float EndPieceLength = 1.4f;
     /// <summary>The camera behind the hand and a little to the counter's front, looking down the row past it.</summary>
-    public static readonly Vector3 CameraOffset = new(-0.7f, 1.2f, -0.95f), CameraLook = new(0.85f, 0f, 0.15f);
+    public static readonly Vector3 CameraOffset = new(-0.7f, 1.2f, -0.95f), CameraLook = new(0.6f, 0f, 0.15f);
 
     static void Build(GameObject root, Tuning tuning)
     {
@@ -92,6 +92,7 @@ public static class BeerBombTemplate
         var follow = cam.gameObject.AddComponent<BeerBomb_CameraFollow>();
         follow.objectToFollow = system.handMotherObject;
         follow.speed = 3f;
+        system.cameraFollow = follow;
         system._camera = cam;
         system._light = MiniGameRig.Light(t, new Vector3(45f, 30f, 0f), Color.FromHex("#FFF1DC"), 1.05f,
             vip ? Color.FromHex("#6E5A86") : Color.FromHex("#8A7866"));
@@ -113,15 +114,19 @@ public static class BeerBombTemplate
         Part("Finish Line", MeshFactory.Cube(new Vector3(0.03f, 0.004f, CounterDepth * 0.9f)), Color.White, end,
             new Vector3(0.12f, BeerBombController.RowHeight + 0.002f, BeerBombController.RowDepth));
 
-        // Standing past the counter's end, facing down the row towards the coming hand.
-        var drinker = MiniGameRig.Drinker("Drinker", end, new Vector3(EndPieceLength + 0.4f, 0f, BeerBombController.RowDepth + 0.1f), 255f);
+        // Waiting behind the counter's end, where the camera looks when the hand stops, facing it.
+        var drinker = MiniGameRig.Drinker("Drinker", end, new Vector3(1.45f, 0f, BeerBombController.RowDepth + 0.85f), 230f);
         system.finalKeloPeople = drinker;
         var wrist = CharacterRig.FindWrist(drinker.gameObject) ?? drinker.transform;
         var (pint, liquid) = BeerBombProps.DrinkerPint(wrist);
         pint.SetActive(false);
         system.keloPeopleGlass = pint;
         system.keloPeopleGlassMeshTransform = liquid;
-        system.confetti = MiniGameRig.Confetti(end, new Vector3(EndPieceLength, BeerBombController.RowHeight + 0.1f, BeerBombController.RowDepth - 0.2f));
+        system.confetti = MiniGameRig.Confetti(end, new Vector3(1.1f, BeerBombController.RowHeight + 0.1f, BeerBombController.RowDepth));
+        // Where the camera goes to watch the guest drink: in front of the counter, the guest in the middle of the view.
+        var view = Anchor("Finish View", end, new Vector3(0.35f, 1.75f, -1.2f));
+        view.LookAt(end.TransformPoint(new Vector3(1.35f, 1.25f, BeerBombController.RowDepth + 0.7f)));
+        system.finishView = view;
         return end;
     }
 
@@ -191,8 +196,8 @@ public static class BeerBombTemplate
         system.comboText = system.combo.text;
 
         // What to do, and what not to: shown until the first touch.
-        var hint = MiniGameRig.HintPanel("Tutorial", c, "HOLD TO DROP THE SHOTS", new Vector2(0, -200), withHand: true, width: 760f);
-        var warn = Ui.Label("Warning", hint.transform, "LET GO OVER WINE GLASSES!", 40, MiniGameRig.Cream, new Vector2(0, -330), new Vector2(760, 60));
+        var hint = MiniGameRig.HintPanel("Tutorial", c, "HOLD TO DROP THE SHOTS", new Vector2(0, -250), withHand: true, width: 760f);
+        var warn = Ui.Label("Warning", hint.transform, "LET GO OVER WINE GLASSES!", 46, MiniGameRig.Cream, new Vector2(0, -300), new Vector2(760, 64));
         warn.bold = true;
         warn.outlineWidth = 4f;
         warn.outlineColor = MiniGameRig.Ink;
