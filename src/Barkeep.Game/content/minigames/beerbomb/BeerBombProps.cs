@@ -217,13 +217,17 @@ internal static class BeerBombProps
                 Part("Neck", neck, colour.WithAlpha(0.92f), bottle.transform, new Vector3(0, h / 2f + 0.045f, 0), smoothness: 0.85f);
             }
         }
-        // Brass taps every so often on the cabinet.
-        var tapBody = MeshFactory.Cylinder(0.03f, 0.34f, 12);
-        var handle = MeshFactory.Capsule(0.018f, 0.14f, 8);
+        // Beer taps every so often on the cabinet: a brass column, its spout and a black handle.
+        var column = MeshFactory.Cylinder(0.032f, 0.24f, 14);
+        var spout = MeshFactory.Cylinder(0.014f, 0.11f, 10);
+        var handle = MeshFactory.Capsule(0.024f, 0.16f, 10);
+        var knob = MeshFactory.Sphere(0.04f, 12);
         for (float x = 0.8f; x < length; x += 2.4f)
         {
-            Part("Tap", tapBody, Brass, root, new Vector3(x, 1.16f, -0.05f), smoothness: 0.85f);
-            Part("Tap Handle", handle, Color.FromHex("#2B2B2B"), root, new Vector3(x, 1.38f, -0.05f), smoothness: 0.4f);
+            Part("Tap Column", column, Brass, root, new Vector3(x, 1.11f, -0.08f), smoothness: 0.85f);
+            Part("Tap Spout", spout, Brass, root, new Vector3(x, 1.2f, -0.14f), new Vector3(90f, 0, 0), 0.85f);
+            Part("Tap Knob", knob, Brass, root, new Vector3(x, 1.24f, -0.08f), smoothness: 0.85f);
+            Part("Tap Handle", handle, Color.FromHex("#2B2B2B"), root, new Vector3(x, 1.34f, -0.08f), smoothness: 0.4f);
         }
     }
 
