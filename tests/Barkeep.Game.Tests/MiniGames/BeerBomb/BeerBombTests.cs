@@ -231,4 +231,22 @@ public class BeerBombTests
         Assert.Equal(1f, game.succeedShotNumber);
         Assert.Equal(1, game.comboCount);
     }
+
+    [Fact]
+    public void The_shot_glasses_are_the_ones_picked_from_the_shop_set_stored_as_BeerBombShit()
+    {
+        var data = InGameShopData.Default;
+        Assert.Contains(data.miniGameInGameShop, m => m.gameLevelType == GameLevelType.BeerBomb && m.inGameShopType == InGameShopType.BeerBombShit);
+        var set = data.inGameShops.Single(s => s.inGameShopType == InGameShopType.BeerBombShit);
+        Assert.True(set.inGameShopCustomizes.Count >= 3);
+
+        using var f = Level(out var game);
+        var held = game.handObject!.GetComponentsInChildren<InGameShopObject>().Single();
+        PlayerPrefs.SetInt("BeerBombShit", 2);
+        held.Refresh();
+        PlayerPrefs.DeleteKey("BeerBombShit");
+        var colour = held.tintRenderers[0].material!.color;
+        Assert.Equal(set.inGameShopCustomizes[2].color.r, colour.r, 3);
+        Assert.Equal(set.inGameShopCustomizes[2].color.g, colour.g, 3);
+    }
 }
