@@ -207,16 +207,25 @@ public abstract class BeerBombController : MiniGameSystem
         }
     }
 
-    /// <summary>The hand drops low and the turbo runs while the finger is down.</summary>
+    /// <summary>
+    /// The hand drops low and the turbo runs while the finger is down. Every held frame sets the hand and the field
+    /// of view on their way as a 0.1 s (hand) and a 0.5 s (view) ease restarted from where they stand would, without
+    /// making a tween a frame.
+    /// </summary>
     void HoldDown()
     {
+        float dt = Time.deltaTime;
         if (handObject != null && downTarget != null)
         {
-            handObject.KillTweens();
-            handObject.LocalMoveTo(downTarget.localPosition, HandMoveTime);
+            StopTween(ref _handTween);
+            handObject.localPosition = Vector3.Lerp(handObject.localPosition, downTarget.localPosition, RestartedEase(dt, HandMoveTime));
         }
         moveSpeed = moveSpeedFast;
-        TweenFieldOfView(TurboFieldOfView);
+        if (cameraView != null)
+        {
+            StopTween(ref _viewTween);
+            cameraView.fieldOfView = Mathf.Lerp(cameraView.fieldOfView, TurboFieldOfView, RestartedEase(dt, FieldOfViewTime));
+        }
     }
 
     void LetGo()
@@ -224,18 +233,30 @@ public abstract class BeerBombController : MiniGameSystem
         moveSpeed = moveSpeedNormal;
         if (handObject != null && upTarget != null)
         {
-            handObject.KillTweens();
-            handObject.LocalMoveTo(upTarget.localPosition, HandMoveTime);
+            StopTween(ref _handTween);
+            _handTween = handObject.LocalMoveTo(upTarget.localPosition, HandMoveTime);
         }
-        TweenFieldOfView(NormalFieldOfView);
+        if (cameraView != null)
+        {
+            StopTween(ref _viewTween);
+            var view = cameraView;
+            _viewTween = Tweens.To(() => view.fieldOfView, v => view.fieldOfView = v, NormalFieldOfView, FieldOfViewTime).SetTarget(view);
+        }
     }
 
-    void TweenFieldOfView(float degrees)
+    Tween? _handTween, _viewTween;
+
+    static void StopTween(ref Tween? tween)
     {
-        if (cameraView == null) return;
-        Tweens.Kill(cameraView);
-        var view = cameraView;
-        Tweens.To(() => view.fieldOfView, v => view.fieldOfView = v, degrees, FieldOfViewTime).SetTarget(view);
+        if (tween is { IsActive: true }) tween.Kill();
+        tween = null;
+    }
+
+    /// <summary>The share of the way a default (out-quad) ease of <paramref name="duration"/> covers in its first <paramref name="dt"/>.</summary>
+    public static float RestartedEase(float dt, float duration)
+    {
+        float t = duration > 0f ? Math.Clamp(dt / duration, 0f, 1f) : 1f;
+        return 1f - (1f - t) * (1f - t);
     }
 
     // ----- shots landing -----
@@ -276,11 +297,8 @@ public abstract class BeerBombController : MiniGameSystem
         gameStarted = false;
         combo?.Hide();
         handMotherObject?.gameObject.SetActive(false);
-        if (cameraView != null)
-        {
-            Tweens.Kill(cameraView);
-            cameraView.fieldOfView = NormalFieldOfView;
-        }
+        StopTween(ref _viewTween);
+        if (cameraView != null) cameraView.fieldOfView = NormalFieldOfView;
         if (finishView != null && _camera != null)
         {
             // The camera stops following and turns to the guest.

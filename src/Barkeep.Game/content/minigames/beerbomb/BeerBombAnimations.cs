@@ -17,17 +17,14 @@ public static class BeerBombAnimations
     {
         var c = new AnimatorController("Beer Bomb Glass");
         var layer = c.AddLayer("Base");
-        layer.AddState(IdleState, Idle());
+        // Standing still needs no clip: a row of dozens of glasses costs nothing until one hops.
+        layer.AddState(IdleState);
         var jump = layer.AddState(BeerBombGlass.JumpState, Jump());
         jump.loop = false;
         layer.defaultState = IdleState;
         jump.AddTransition(IdleState).ExitTime(1f).Duration(0.05f);
         return c;
     }
-
-    static AnimationClip Idle() => new AnimationClip("Glass Idle") { length = 1f }
-        .SetPosition("Model", TangentMode.Smooth, (0f, Vector3.Zero), (1f, Vector3.Zero))
-        .SetScale("Model", TangentMode.Smooth, (0f, Vector3.One), (1f, Vector3.One));
 
     /// <summary>Up as the shot falls, down with a squash as it lands, a wobble, still.</summary>
     static AnimationClip Jump()
