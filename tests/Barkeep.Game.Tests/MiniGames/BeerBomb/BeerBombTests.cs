@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Barkeep.Game;
 
 namespace Barkeep.Game.Tests.MiniGames.BeerBomb;
@@ -248,5 +249,50 @@ public class BeerBombTests
         var colour = held.tintRenderers[0].material!.color;
         Assert.Equal(set.inGameShopCustomizes[2].color.r, colour.r, 3);
         Assert.Equal(set.inGameShopCustomizes[2].color.g, colour.g, 3);
+    }
+
+    [Fact]
+    public void The_shipped_records_pick_ever_harder_scenes_a_remote_list_names_them_by_BB_and_the_VIP_guests_bring_the_bonus_scene()
+    {
+        var data = DesignerData.Load(DesignerData.DefaultDirectory);
+        var records = data.levelsInfo.levelInfoClass.Single(k => k.levelType == GameLevelType.BeerBomb).levels.Cast<BeerBombLevelData>().ToArray();
+        Assert.True(records.Length >= 4);
+        var tunings = new[] { BeerBombTemplate.Easy, BeerBombTemplate.Busy, BeerBombTemplate.Rush, BeerBombTemplate.Frenzy };
+        var picked = records.Select(r => tunings.Single(t => t.name == r.levelPrefab!.Name)).ToArray();
+        for (int i = 1; i < picked.Length; i++)
+        {
+            Assert.True(picked[i].levelDifficulty > picked[i - 1].levelDifficulty, $"{records[i]} is not harder than {records[i - 1]}");
+            Assert.True(picked[i].beerBombNumber >= picked[i - 1].beerBombNumber && picked[i].moveSpeedNormal > picked[i - 1].moveSpeedNormal);
+        }
+        var remote = LevelManager.BuildPlayerLevels(LevelManager.ParseRemoteLevels("C,1/BB,3/", data.levelsInfo), data.levelsInfo);
+        Assert.Same(records[2], remote[1]);
+
+        var orders = OrdersData.Load(DesignerData.DefaultDirectory);
+        var vips = orders.vipLevelData.Where(v => v.vipLevelType == VipLevelType.BeerBomb).ToArray();
+        Assert.Equal(new[] { 11, 35 }, vips.Select(v => v.vipLevel));
+        Assert.All(vips, v => Assert.Equal(BeerBombTemplate.VipPrefabName, v.vipLevelPrefab!.Name));
+        Assert.Equal(BeerBombTemplate.VipPrefabName, orders.vipLevelKeys.Single(k => k.vipLevelType == VipLevelType.BeerBomb).vipLevelPrefab!.Name);
+    }
+
+    [Theory]
+    [InlineData("ShotRace")]
+    [InlineData("BeerBombVip")]
+    public void A_record_naming_a_scene_that_is_not_a_regular_beer_bomb_is_a_load_error_naming_file_entry_and_field(string scene)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "barkeep-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach (var file in Directory.GetFiles(DesignerData.DefaultDirectory, "*.json")) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+            var path = Path.Combine(dir, "levels.json");
+            var node = JsonNode.Parse(File.ReadAllText(path))!;
+            var kinds = node["levelInfoClass"]!.AsArray();
+            int index = kinds.Select((k, i) => (k, i)).First(p => (string)p.k!["levelType"]! == nameof(GameLevelType.BeerBomb)).i;
+            kinds[index]!["levels"]![2]!["levelPrefab"] = scene;
+            File.WriteAllText(path, node.ToJsonString());
+            var e = Assert.Throws<DesignerDataException>(() => DesignerData.Load(dir));
+            Assert.Contains($"levels.json, entry levelInfoClass[{index}].levels[2], field \"levelPrefab\": must be one of the beer bomb scenes", e.Message);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }
