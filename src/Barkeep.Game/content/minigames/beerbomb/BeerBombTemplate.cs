@@ -192,7 +192,7 @@ public static class BeerBombTemplate
         }
         process.SetActive(false);
 
-        system.combo = MiniGameRig.ComboBadge(c, new Vector2(0, 250), 120f);
+        system.combo = MiniGameRig.ComboBadge(c, new Vector2(0, 400), 120f);
         system.comboText = system.combo.text;
 
         // What to do, and what not to: shown until the first touch.
