@@ -1,0 +1,74 @@
+using System.Text;
+using System.Text.Json;
+using Barkeep.Game;
+
+namespace Barkeep.Game.Tests.MiniGames.BeerBomb;
+
+/// <summary>The beer bomb through the whole game: from the order screen (or the VIP offer) to the completion screen's pay.</summary>
+public class BeerBombGameTests
+{
+    /// <summary>Keeps each soak line with both twins' scores at the moment it was written (before the next level loads).</summary>
+    sealed class LineWriter : TextWriter
+    {
+        public readonly List<(JsonElement line, int regular, int bonus)> lines = new();
+        public override Encoding Encoding => Encoding.UTF8;
+        public override void WriteLine(string? value)
+        {
+            if (string.IsNullOrWhiteSpace(value)) return;
+            lines.Add((JsonDocument.Parse(value).RootElement.Clone(), BeerBombManager.totalBeerCount, BeerBombReward.totalBeerCount));
+        }
+    }
+
+    static List<(JsonElement line, int regular, int bonus)> Play(int startLevel, int levels, AutoplayMistakes mistakes = AutoplayMistakes.None)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "barkeep-beerbomb-" + Guid.NewGuid().ToString("N"));
+        global::KeloAnalytics.ResetForTests();
+        FirebaseRemoteManager.UseService(null);
+        ClassWideState.Reset();
+        var output = new LineWriter();
+        var soak = new AutoplaySoak { Mistakes = mistakes };
+        try
+        {
+            BarScene.StartLevel = startLevel;
+            soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), levels, output);
+            Assert.Empty(soak.Totals!.Problems());
+        }
+        finally
+        {
+            BarScene.StartLevel = null;
+            EngineLoop.Reset();
+            PlayerPrefs.ResetToMemory();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        return output.lines;
+    }
+
+    static string Kinds(IEnumerable<(JsonElement line, int, int)> lines) =>
+        string.Join(", ", lines.Select(x => $"{x.line.GetProperty("level").GetInt32()} {x.line.GetProperty("kind").GetString()}"));
+
+    [Theory]
+    [InlineData(AutoplayMistakes.None)]
+    [InlineData(AutoplayMistakes.MiniGameMiss)]
+    public void The_first_beer_bomb_of_the_list_plays_from_the_order_screen_to_its_pay_of_one_a_beer(AutoplayMistakes mistakes)
+    {
+        var first = BuiltInList.FirstLevelOf(GameLevelType.BeerBomb);
+        var l = Play(first, 2, mistakes);
+        Assert.Equal($"{first} BeerBomb, {first + 1} Cocktail", Kinds(l));
+        var (bomb, beers, _) = l[0];
+        Assert.False(bomb.GetProperty("vip").GetBoolean());
+        Assert.True(beers >= 15, $"only {beers} beers");
+        Assert.Equal(1 * beers + UiManager.MiniGameCompletionBonus, bomb.GetProperty("money").GetSingle());
+    }
+
+    [Fact]
+    public void The_VIP_guest_of_level_11_offers_the_bonus_run_that_pays_two_a_beer_from_its_own_count_and_keeps_the_level()
+    {
+        var l = Play(11, 2);
+        Assert.Equal("11 Vip.BeerBomb, 11 Cocktail", Kinds(l));
+        var (bonus, regular, beers) = l[0];
+        Assert.True(bonus.GetProperty("vip").GetBoolean());
+        Assert.True(beers >= 15, $"only {beers} beers in the bonus run");
+        Assert.Equal(0, regular);
+        Assert.Equal(2 * beers + UiManager.MiniGameCompletionBonus, bonus.GetProperty("money").GetSingle());
+    }
+}
