@@ -40,6 +40,8 @@ public class BeerGameTests
         Assert.Equal(drunk, BeerSystem.SuccessfullBeerThrowCount);
         // Twenty a glass drunk, and the completion bonus every minigame pays.
         Assert.Equal(20f * drunk + UiManager.MiniGameCompletionBonus, records[0].money);
-        Assert.Equal((first + 1, nameof(GameLevelType.Cocktail)), (records[1].level, records[1].kind));
+        // The game moves on to the next level (a VIP guest's bonus run may come first, on the same number).
+        Assert.Equal(first + 1, records[1].level);
+        Assert.True(records[1].vip || records[1].kind == nameof(GameLevelType.Cocktail), records[1].kind);
     }
 }
