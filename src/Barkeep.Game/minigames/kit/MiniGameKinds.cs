@@ -17,6 +17,8 @@ public static class MiniGameKinds
         ChampagneKind.Kind,
         ThreeCupsKind.Kind,
         HugeMouthKind.Kind,
+        TequilaKind.Kind,
+        TequilaBombKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
