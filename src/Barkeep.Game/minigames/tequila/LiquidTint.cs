@@ -1,12 +1,12 @@
 namespace Barkeep.Game;
 
 /// <summary>
-/// A liquid's two colours: its main colour and its highlight, the glow its surface gives off (kept as a quarter of the
+/// A liquid's two colours: its main colour and its highlight, the glow its surface gives off (kept as an eighth of the
 /// highlight in the material's emission, so the liquid still reads lit).
 /// </summary>
 public static class LiquidTint
 {
-    public const float HighlightShare = 0.25f;
+    public const float HighlightShare = 0.12f;
 
     public static Color Highlight(Material m) => m.emission * (1f / HighlightShare);
 

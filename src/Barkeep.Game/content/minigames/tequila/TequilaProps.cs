@@ -92,7 +92,7 @@ internal static class TequilaProps
     /// <summary>A glass of beer: the glass, the beer (returned, scaled from the glass floor) and its foam head.</summary>
     public static (MeshRenderer liquid, GameObject foam) BeerGlass(Transform parent, Color beer)
     {
-        var body = Part("Beer Glass", BeerGlassMesh, GlassTint, parent, smoothness: 0.95f);
+        var body = Part("Beer Glass", BeerGlassMesh, GlassTint.WithAlpha(0.2f), parent, smoothness: 0.95f);
         var br = body.GetComponent<MeshRenderer>()!;
         br.castShadows = false;
         br.material.transparent = true;

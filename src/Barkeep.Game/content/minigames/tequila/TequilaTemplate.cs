@@ -28,6 +28,7 @@ public static class TequilaTemplate
     public const float CameraFieldOfView = 55f;
     /// <summary>The bonus row's own length and path (it keeps them whatever the level list says).</summary>
     public const int VipGlassCount = 60;
+    public const float BombSpacing = 0.2f;
 
     static void Build(GameObject root, Kind kind)
     {
@@ -36,6 +37,8 @@ public static class TequilaTemplate
         var system = root.AddComponent<TequilaSystem>();
         system.isTequilaBombLevel = bomb;
         system.hand_y = TequilaSystem.HandRestPosition.Y;
+        // Beers are wider than shots: the bomb row spaces them out so each reads on its own.
+        if (bomb) system.distanceBetweenShots = BombSpacing;
 
         var floor = vip ? Color.FromHex("#3B2B4F") : Color.FromHex("#7A4B30");
         var wall = vip ? Color.FromHex("#4E2F6E") : bomb ? Color.FromHex("#2F5D62") : Color.FromHex("#B5502E");
@@ -169,6 +172,13 @@ public static class TequilaTemplate
         // The bystanders and the drinker show from the traveller's last stop.
         system.finaleCameraPosition = new Vector3(HandAhead - 1.9f, 1.0f, 0.5f);
         system.finaleCameraEuler = new Vector3(13f, 90f, 0f);
+        // A shower of confetti over the whole view at the end.
+        var shower = MiniGameRig.Confetti(camera.transform, new Vector3(0f, 0.75f, 1.6f));
+        shower.startSpeed = 1.2f;
+        shower.startSize = 0.03f;
+        shower.shape.angle = 60f;
+        shower.shape.radius = 0.6f;
+        system.confettis.Add(shower);
 
         var mount = Anchor("Hand Mount", player, new Vector3(HandAhead, MountHeight, 0f));
         // The hand drops in from above the view.
@@ -245,7 +255,7 @@ public static class TequilaTemplate
         system.glassStack = stackHand.gameObject;
         var stack = Anchor("Shot Stack", stackHand, new Vector3(0f, 0.01f, 0f));
         system.tequilaBomb_GlassParent = stack;
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 5; i++)
         {
             var shot = TequilaProps.StackedShot(stack, i, TequilaProps.Tequila);
             shot.transform.localPosition = new Vector3(0f, i * 0.05f, 0f);
