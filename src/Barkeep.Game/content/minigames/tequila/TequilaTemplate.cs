@@ -25,6 +25,8 @@ public static class TequilaTemplate
     /// <summary>The height of the hand's mount over the counter; the hand rests half a unit under it.</summary>
     public const float MountHeight = 0.75f;
     public static readonly Vector3 CameraPosition = new(HandAhead - 1.45f, 0.95f, 0f), CameraEuler = new(33f, 90f, 0f);
+    /// <summary>The bomb row is seen lower, so the carried stack stands out against the room behind it.</summary>
+    public static readonly Vector3 BombCameraPosition = new(HandAhead - 1.35f, 0.8f, 0f), BombCameraEuler = new(25f, 90f, 0f);
     public const float CameraFieldOfView = 55f;
     /// <summary>The bonus row's own length and path (it keeps them whatever the level list says).</summary>
     public const int VipGlassCount = 60;
@@ -166,7 +168,8 @@ public static class TequilaTemplate
     {
         var player = Anchor("Player", row, new Vector3(-HandAhead - LeadIn, 0f, 0f));
         system.transform_player = player;
-        var camera = MiniGameRig.Camera(player, CameraPosition, CameraEuler, CameraFieldOfView, Color.FromHex("#2B1B17"));
+        bool bomb = kind == Kind.Bomb;
+        var camera = MiniGameRig.Camera(player, bomb ? BombCameraPosition : CameraPosition, bomb ? BombCameraEuler : CameraEuler, CameraFieldOfView, Color.FromHex("#2B1B17"));
         camera.gameObject.AddComponent<KeepViewWidth>().fieldOfView = CameraFieldOfView;
         system._camera = camera;
         // The bystanders and the drinker show from the traveller's last stop.
@@ -199,7 +202,7 @@ public static class TequilaTemplate
         system.trail = trail.gameObject;
         trail.gameObject.SetActive(false);
 
-        if (kind == Kind.Bomb) BuildStack(hand, visual, system);
+        if (bomb) BuildStack(hand, visual, system);
         else BuildBottle(hand, visual, system);
     }
 
