@@ -230,6 +230,32 @@ public class TequilaTests
         Assert.InRange(s.Travel!.Distance, s.RowLength - 2f, s.RowLength - 1.9f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shot_glass_picked_in_the_shop_is_the_one_on_the_row_in_the_stack_and_in_the_hands(bool bomb)
+    {
+        using var f = Row(bomb ? TequilaTemplate.BombPrefab : TequilaTemplate.Prefab, out var s,
+            before: () => PlayerPrefs.SetInt(nameof(InGameShopType.TequilaGlass), 2));
+        // The hidden ones (the shots that fall into beers, the drinker's glass) take the pick when they first show.
+        s.drinkerGlass!.SetActive(true);
+        if (bomb) s.teqGlasses[3].FillGlassWithTequilaShot(s.transform_hand!.position, Color.White);
+        f.host.Frames(2);
+        var shown = f.level.GetComponentsInChildren<InGameShopObject>(true)
+            .Where(o => o.inGameShopType == InGameShopType.TequilaGlass && o.isActiveAndEnabled).ToList();
+        // One shape per shop item everywhere a shot glass shows: the row and the drinker's glass, or the stack and a falling shot.
+        Assert.Equal(bomb ? 5 + 1 : 50 + 1, shown.Count);
+        var colour = Color.FromHex("#7FE0A0");
+        Assert.All(shown, o =>
+        {
+            Assert.Equal(new[] { false, false, true }, o.objects.Select(v => v.activeSelf));
+            var r = o.objects[2].GetComponent<MeshRenderer>()!;
+            Assert.Equal((colour.r, colour.g, colour.b), (r.material.color.r, r.material.color.g, r.material.color.b));
+            Assert.True(r.material.color.a < 0.5f, "the glass stays see-through");
+        });
+        PlayerPrefs.DeleteKey(nameof(InGameShopType.TequilaGlass));
+    }
+
     static LevelManager Catalogue(Level current)
     {
         var manager = new GameObject("Level Manager").AddComponent<LevelManager>();
