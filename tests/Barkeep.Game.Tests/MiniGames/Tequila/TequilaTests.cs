@@ -325,6 +325,15 @@ public class TequilaTests
     }
 
     [Fact]
+    public void A_remote_level_list_plays_tequila_rows_by_their_codes()
+    {
+        var data = DesignerData.Load(DesignerData.DefaultDirectory);
+        Level Row(GameLevelType kind, int i) => data.levelsInfo.levelInfoClass.First(k => k.levelType == kind).levels[i];
+        var played = LevelManager.BuildPlayerLevels(LevelManager.ParseRemoteLevels("T,2/tb,4/TB,1/t,1/", data.levelsInfo), data.levelsInfo);
+        Assert.Equal(new[] { Row(GameLevelType.Tequila, 1), Row(GameLevelType.TequilaBomb, 3), Row(GameLevelType.TequilaBomb, 0), Row(GameLevelType.Tequila, 0) }, played);
+    }
+
+    [Fact]
     public void The_shipped_rows_grow_longer_and_wavier_and_keep_every_glass_in_reach()
     {
         var data = DesignerData.Load(DesignerData.DefaultDirectory);
