@@ -111,6 +111,7 @@ public sealed class TequilaSystem : MiniGameSystem
     ComboCounter _combo = new(0.1f);
     StackBend _bend = new();
     RowTravel? _travel;
+    int _shownCombo = -1;
 
     public int comboCount => _combo.count;
     public float combotimer => _combo.timer;
@@ -391,7 +392,12 @@ public sealed class TequilaSystem : MiniGameSystem
 
     void ComboUpdate()
     {
-        if (combotext != null) combotext.text = comboCount + "x";
+        // The text follows the count (rewritten only when it changes); a lapsed combo's badge keeps its last number as it shrinks away.
+        if (combotext != null && comboCount > 0 && _shownCombo != comboCount)
+        {
+            _shownCombo = comboCount;
+            combotext.text = comboCount + "x";
+        }
         int before = _combo.count;
         if (_combo.Tick(Time.deltaTime) && before > 0 && combo != null && combo.IsShown) combo.Break(MiniGameRig.Cream, 0f, 0.12f);
     }
