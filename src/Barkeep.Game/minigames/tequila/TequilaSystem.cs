@@ -112,6 +112,7 @@ public sealed class TequilaSystem : MiniGameSystem
     StackBend _bend = new();
     RowTravel? _travel;
     int _shownCombo = -1;
+    bool _hintFading;
 
     public int comboCount => _combo.count;
     public float combotimer => _combo.timer;
@@ -328,10 +329,27 @@ public sealed class TequilaSystem : MiniGameSystem
         if (tutorial != null && tutorial.activeSelf)
         {
             tutorialTimer += Time.deltaTime;
-            if (tutorialTimer > HintTime) HintTimer.Hide(tutorial);
+            if (tutorialTimer > HintTime && !_hintFading) FadeHint(tutorial);
         }
         if (!isCompleted) GlassControl();
         ComboUpdate();
+    }
+
+    /// <summary>The hint fades out (through its group when it has one) and is hidden.</summary>
+    void FadeHint(GameObject hint)
+    {
+        _hintFading = true;
+        if (hint.GetComponent<CanvasGroup>() is not { } group)
+        {
+            hint.SetActive(false);
+            return;
+        }
+        group.FadeTo(0f, HintTimer.FadeTime).OnComplete(() =>
+        {
+            if (hint.IsDestroyed) return;
+            hint.SetActive(false);
+            group.alpha = 1f;
+        });
     }
 
     void Finale()
