@@ -28,6 +28,6 @@ static class TequilaRowCheck
         if (path.length == 0) { fail("path", "needs at least one [place, offset] key"); return; }
         foreach (var key in path.keys)
             if (!float.IsFinite(key.value) || MathF.Abs(key.value) > MaxOffset)
-                fail("path", $"offsets must lie within ±{MaxOffset} (the hand's reach), found {key.value} at {key.time}");
+                fail("path", $"offsets must lie within ±{DataReader.Number(MaxOffset)} (the hand's reach), found {DataReader.Number(key.value)} at {DataReader.Number(key.time)}");
     }
 }

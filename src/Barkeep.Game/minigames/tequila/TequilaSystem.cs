@@ -34,6 +34,7 @@ public sealed class TequilaSystem : MiniGameSystem
     public const float FirstTouchDelay = 0.35f, TipTime = 0.225f, StartAfterTip = 0.2f, HintTime = 1.5f;
     public static readonly Vector3 HandRestPosition = new(0f, -0.5f, 0f);
     public static readonly Vector3 DrinkerWalkOffEuler = new(0f, -213f, 0f);
+    public const float StepBounce = 0.03f;
     public static readonly Vector3 DrinkerParticlePoint = new(-0.518f, 0.5581055f, -0.115f);
 
     public static TequilaSystem? Instance => SceneInstance<TequilaSystem>.Get();
@@ -487,7 +488,8 @@ public sealed class TequilaSystem : MiniGameSystem
                 timer += Time.deltaTime;
                 float k = Mathf.Clamp01(timer);
                 drinker.localRotation = Quaternion.Slerp(fromRotation, toRotation, k);
-                drinker.localPosition = Vector3.Lerp(fromPosition, toPosition, k);
+                // A little bounce in the step as the guest walks off (none at either end).
+                drinker.localPosition = Vector3.Lerp(fromPosition, toPosition, k) + new Vector3(0f, StepBounce * MathF.Abs(MathF.Sin(k * MathF.PI * 4f)), 0f);
                 haptic += Time.deltaTime;
                 if (haptic >= 0.45f)
                 {
