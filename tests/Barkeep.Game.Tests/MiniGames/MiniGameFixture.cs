@@ -16,7 +16,7 @@ sealed class MiniGameFixture : IDisposable
     public bool ended => _ended;
     public int endCount;
 
-    public MiniGameFixture(Prefab template, int seed = 1, int width = 540, int height = 960)
+    public MiniGameFixture(Prefab template, int seed = 1, int width = 540, int height = 960, Vector3? at = null, Action? beforeLevel = null)
     {
         ClassWideState.Reset();
         GameManager.IsMiniGameInputAvailable = false;
@@ -24,7 +24,9 @@ sealed class MiniGameFixture : IDisposable
         // The bar's screens bring the pointer to the level's buttons; on its own the level needs its own.
         if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
         GameManager.OnLevelEnded += OnEnded;
-        level = template.Instantiate(new Vector3(0, 0, 100), Quaternion.Identity);
+        // What the scene must find when the level wakes (a level catalogue, a bonus level flag).
+        beforeLevel?.Invoke();
+        level = template.Instantiate(at ?? new Vector3(0, 0, 100), Quaternion.Identity);
         system = level.GetComponentInChildren<MiniGameSystem>(true) ?? throw new InvalidOperationException("the template has no minigame controller");
         host.Frames(1);
     }

@@ -18,6 +18,8 @@ public static class MiniGameKinds
         ThreeCupsKind.Kind,
         HugeMouthKind.Kind,
         BeerBombKind.Kind,
+        TequilaKind.Kind,
+        TequilaBombKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
