@@ -17,6 +17,7 @@ public static class MiniGameKinds
         ChampagneKind.Kind,
         ThreeCupsKind.Kind,
         HugeMouthKind.Kind,
+        ShotSurfKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
