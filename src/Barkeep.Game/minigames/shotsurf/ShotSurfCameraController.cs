@@ -15,7 +15,7 @@ public sealed class ShotSurfCameraController : Behaviour
     public Transform? _rotateAroundTransform;
     public bool _isGameEnded;
     /// <summary>While circling: how far from the centre, how high above it, and the height on it looked at.</summary>
-    public float orbitDistance = 2.7f, orbitHeight = 2.05f, orbitLookHeight = 1.3f;
+    public float orbitDistance = 3.7f, orbitHeight = 2.3f, orbitLookHeight = 1.05f;
     /// <summary>Share of the way to the circling distance and height covered per second.</summary>
     public float orbitEase = 2.5f;
     Vector3 _orbitOffset;

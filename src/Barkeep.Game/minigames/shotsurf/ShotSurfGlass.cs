@@ -19,7 +19,7 @@ public sealed class ShotSurfGlass : Behaviour
     public List<ParticleSystem> obstacleHitParticles = new();
     public BoxCollider? hitBox;
     /// <summary>The trigger's size while lying on the track (generous, so a near miss still takes it) and once carried.</summary>
-    public Vector3 trackBoxSize = new(0.34f, 0.3f, 0.3f), carriedBoxSize = new(0.13f, 0.12f, 0.13f);
+    public Vector3 trackBoxSize = new(0.34f, 0.3f, 0.3f), carriedBoxSize = new(0.13f, 0.1f, 0.13f);
 
     protected override void OnEnable()
     {
@@ -47,6 +47,14 @@ public sealed class ShotSurfGlass : Behaviour
         liquidRenderer?.SetActive(false);
         if (liquidRenderer != null) liquidRenderer.transform.localScale = Vector3.One;
         feedbackTextMeshPro?.SetActive(false);
+        SetBox();
+    }
+
+    /// <summary>Carried from the start: full, with no feedback.</summary>
+    public void SetCarried()
+    {
+        isTaken = true;
+        liquidRenderer?.SetActive(true);
         SetBox();
     }
 

@@ -35,13 +35,12 @@ public sealed class ShotSurfPlayer : Behaviour
         _obstacleHitJumpCount = 0;
         foreach (var g in glasses)
         {
-            g.isTaken = true;
             g.gameObject.SetActive(true);
+            g.SetCarried();
             g.transform.SetParent(transform, false);
             activeShotSurfGlasses.Add(g);
             g.transform.localPosition = new Vector3(0f, GlassHeight(activeShotSurfGlasses.Count - 1), 0f);
             g.transform.localRotation = Quaternion.Identity;
-            g.liquidRenderer?.SetActive(true);
         }
     }
 

@@ -18,7 +18,7 @@ public static class ShotSurfModels
     public static readonly Color CounterTop = Color.FromHex("#E6A85C");
     public static readonly Color CounterFront = Color.FromHex("#1F8A8A");
     public static readonly Color Trim = Color.FromHex("#FFCF4A");
-    public static readonly Color Runner = Color.FromHex("#1FA8D8");
+    public static readonly Color Runner = Color.FromHex("#168FC4");
     public static readonly Color GlassTint = new(0.8f, 0.93f, 1f, 0.5f);
     public static readonly Color RunnerEdge = Color.FromHex("#FFFFFF");
 
@@ -102,7 +102,7 @@ public static class ShotSurfModels
     public static ShotSurfObstacle ObstacleBottle(GameObject bottle, ShotSurfLevelObjectType type)
     {
         bottle.tag = ShotSurfObstacle.ObstacleTag;
-        Box(bottle, new Vector3(0f, BottleLength / 2f, 0f), new Vector3(0.15f, BottleLength + 0.02f, 0.15f), trigger: true);
+        Box(bottle, new Vector3(0f, BottleLength / 2f, 0f), new Vector3(0.13f, BottleLength + 0.02f, 0.13f), trigger: true);
         var o = bottle.AddComponent<ShotSurfObstacle>();
         o.type = type;
         return o;

@@ -13,7 +13,7 @@ public static class ShotSurfTemplate
     public const string NamePrefix = "ShotSurfTrack";
     /// <summary>Track slots with a template; a record's template names its track.</summary>
     public const int TrackSlots = 6;
-    public const float CounterHeight = 1.24f;
+    public const float CounterHeight = 1.27f;
     /// <summary>The finish of a slot whose track is missing from the file (the scene is then left as built).</summary>
     public const float DefaultFinishZ = 30f;
 
@@ -91,7 +91,8 @@ public static class ShotSurfTemplate
         pool.bottleObstaclePrefab = new Prefab("ShotSurfBottle", go =>
         {
             go.AddComponent<ShotSurfLevelObject>().type = ShotSurfLevelObjectType.Obstacle;
-            ShotSurfModels.ObstacleBottle(ShotSurfModels.Bottle("Bottle", go.transform, Vector3.Zero), ShotSurfLevelObjectType.Obstacle);
+            ShotSurfModels.Bottle("Bottle", go.transform, Vector3.Zero);
+            ShotSurfModels.ObstacleBottle(go, ShotSurfLevelObjectType.Obstacle);
         });
         pool.characterPrefab = new Prefab("ShotSurfBystander", Bystander);
         var finish = ShotSurfModels.FinishLine(track, ShotSurfLayouts.CounterHalfWidth, camera);
@@ -210,7 +211,7 @@ public static class ShotSurfTemplate
         hint.SetActive(false);
         manager.tutorial = hint;
 
-        var emoji = Ui.Image("Finish Emoji", c, ShotSurfPictures.Emoji, new Vector2(0f, -520f), new Vector2(260f, 260f));
+        var emoji = Ui.Image("Finish Emoji", c, ShotSurfPictures.Emoji, new Vector2(0f, -400f), new Vector2(230f, 230f));
         emoji.rectTransform.anchorMin = emoji.rectTransform.anchorMax = new Vector2(0.5f, 1f);
         emoji.raycastTarget = false;
         emoji.gameObject.SetActive(false);
