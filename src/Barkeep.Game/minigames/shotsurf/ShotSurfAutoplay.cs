@@ -17,6 +17,8 @@ public sealed class ShotSurfAutoplay : MiniGameAutoplay
     const float GlassReach = 0.15f, BottleMargin = 0.13f, EdgeMargin = 24f;
 
     int _waitFrames = ReadFrames;
+    readonly List<(float x, float dz)> _glasses = new();
+    readonly List<(float min, float max, float dz, ShotSurfObstacle o)> _bottles = new();
     ShotSurfObstacle? _mistakeTarget;
     bool _mistakeDone;
 
@@ -61,8 +63,10 @@ public sealed class ShotSurfAutoplay : MiniGameAutoplay
         var stack = m.playerInputTransform!;
         var track = stack.parent;
         float limit = m.shotSurfPlayerData.playerMoveLimitX;
-        var glasses = new List<(float x, float dz)>();
-        var bottles = new List<(float min, float max, float dz, ShotSurfObstacle o)>();
+        var glasses = _glasses;
+        var bottles = _bottles;
+        glasses.Clear();
+        bottles.Clear();
         var pool = m.shotSurfLevelPool;
         if (pool != null)
         {
@@ -88,7 +92,12 @@ public sealed class ShotSurfAutoplay : MiniGameAutoplay
 
         if (MakesMistakes && !_mistakeDone)
         {
-            if (_mistakeTarget == null && bottles.Count > 0) _mistakeTarget = bottles.OrderBy(b => b.dz).First().o;
+            if (_mistakeTarget == null && bottles.Count > 0)
+            {
+                var nearest = bottles[0];
+                foreach (var b in bottles) if (b.dz < nearest.dz) nearest = b;
+                _mistakeTarget = nearest.o;
+            }
             if (_mistakeTarget != null)
             {
                 if (_mistakeTarget.isPlayerHit) _mistakeDone = true;

@@ -15,7 +15,7 @@ public sealed class ShotSurfCameraController : Behaviour
     public Transform? _rotateAroundTransform;
     public bool _isGameEnded;
     /// <summary>While circling: how far from the centre, how high above it, and the height on it looked at.</summary>
-    public float orbitDistance = 3.7f, orbitHeight = 2.3f, orbitLookHeight = 1.05f;
+    public float orbitDistance = 3.7f, orbitHeight = 2.1f, orbitLookHeight = 1.4f;
     /// <summary>Share of the way to the circling distance and height covered per second.</summary>
     public float orbitEase = 2.5f;
     Vector3 _orbitOffset;
@@ -46,7 +46,7 @@ public sealed class ShotSurfCameraController : Behaviour
             flat = Vectors.Normalized(flat) * distance;
             _orbitOffset = new Vector3(flat.X, Mathf.Lerp(_orbitOffset.Y, orbitHeight, k), flat.Z);
             transform.position = centre + _orbitOffset;
-            transform.rotation = Rotation.LookRotation(centre + new Vector3(0f, orbitLookHeight, 0f) - transform.position);
+            transform.LookAt(centre + new Vector3(0f, orbitLookHeight, 0f));
             return;
         }
         if (targetTransform == null) return;

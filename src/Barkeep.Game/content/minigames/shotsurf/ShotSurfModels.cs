@@ -68,8 +68,9 @@ public static class ShotSurfModels
 
     static GameObject FeedbackText(Transform glass, Camera? camera)
     {
-        var go = new GameObject("Feedback Text", glass, rect: true);
-        go.transform.localPosition = new Vector3(0f, 0.32f, 0f);
+        // The pop scales the holder; the canvas inside keeps its tiny world scale.
+        var holder = Anchor("Feedback Text", glass, new Vector3(0f, 0.32f, 0f));
+        var go = new GameObject("Feedback Canvas", holder, rect: true);
         var canvas = go.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.worldCamera = camera;
@@ -82,8 +83,8 @@ public static class ShotSurfModels
         label.outlineColor = MiniGameRig.Ink;
         label.alignment = TextAnchor.MiddleCenter;
         label.raycastTarget = false;
-        go.SetActive(false);
-        return go;
+        holder.gameObject.SetActive(false);
+        return holder.gameObject;
     }
 
     /// <summary>A tequila bottle standing on its base (its neck up +y), with a box that bottles bump glasses with.</summary>

@@ -184,7 +184,7 @@ public static class ShotSurfTemplate
         var hint = new GameObject("Hint", c, rect: true);
         var hrt = (RectTransform)hint.transform;
         hrt.anchorMin = hrt.anchorMax = new Vector2(0.5f, 0f);
-        hrt.anchoredPosition = new Vector2(0f, 460f);
+        hrt.anchoredPosition = new Vector2(0f, 330f);
         hrt.sizeDelta = new Vector2(700f, 300f);
         var tutorial = hint.AddComponent<ShotSurfTutorial>();
         var text = Ui.Label("Hint Text", hint.transform, "", 76f, Color.White, new Vector2(0f, 130f), new Vector2(760f, 110f));
