@@ -25,6 +25,18 @@ public static class ShotSurfModels
     /// <summary>A colour darkened by <paramref name="f"/>, keeping its alpha.</summary>
     static Color Dim(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
 
+    /// <summary>The counter's and hall's combined meshes by their size: every copy of a track shares them.</summary>
+    static readonly Dictionary<string, Mesh> Built = new();
+
+    static Mesh Cached(string key, Func<Mesh> build)
+    {
+        lock (Built)
+        {
+            if (!Built.TryGetValue(key, out var mesh)) Built[key] = mesh = build();
+            return mesh;
+        }
+    }
+
     static Mesh? _glass, _liquid, _bottleBody, _bottleLabel, _bottleCap;
 
     static Mesh GlassMesh => _glass ??= MeshFactory.Lathe(new[]
@@ -111,7 +123,10 @@ public static class ShotSurfModels
 
     /// <summary>The bar counter from z = <paramref name="from"/> to <paramref name="to"/>: its wooden top at y 0 of
     /// <paramref name="parent"/>, a bright runner mat down the middle with chevrons, and a panelled front.</summary>
-    public static void Counter(Transform parent, float from, float to, float halfWidth, float height)
+    public static void Counter(Transform parent, float from, float to, float halfWidth, float height) =>
+        Tinted("Counter", Cached($"counter {from} {to} {halfWidth} {height}", () => CounterMesh(from, to, halfWidth, height)), parent, smoothness: 0.35f);
+
+    static Mesh CounterMesh(float from, float to, float halfWidth, float height)
     {
         float length = to - from, mid = (from + to) / 2f;
         var parts = new List<MeshPart>
@@ -130,7 +145,7 @@ public static class ShotSurfModels
         for (float z = from + 0.9f; z < to - 0.5f; z += 1.8f)
             foreach (var side in new[] { -1f, 1f })
                 parts.Add(MeshPart.Placed(MeshFactory.Cube(new Vector3(0.02f, height * 0.55f, 1.4f)), new Vector3(side * (halfWidth - 0.04f), -height * 0.5f, z + 0.7f), tint: Dim(Trim, 0.95f)));
-        Tinted("Counter", MeshFactory.Combine(parts), parent, smoothness: 0.35f);
+        return MeshFactory.Combine(parts);
     }
 
     /// <summary>The finish line across the counter: a chequered strip, two posts and a banner, with its trigger.</summary>
@@ -178,14 +193,23 @@ public static class ShotSurfModels
     {
         float width = 10f, length = to - from, mid = (from + to) / 2f;
         MiniGameRig.Room(parent, new Vector3(0f, 0f, mid), new Vector3(width, 4.6f, length), Color.FromHex("#F3E3C3"), Color.FromHex("#FF9D6E"), Color.FromHex("#FFE08A"));
+        Tinted("Floor Tiles", Cached($"tiles {from} {to}", () => TileMesh(from, to, width)), parent, smoothness: 0.3f);
+        Tinted("Shelves", Cached($"shelves {from} {to}", () => ShelfMesh(from, to, width)), parent, smoothness: 0.6f);
+    }
+
+    static Mesh TileMesh(float from, float to, float width)
+    {
         var tiles = new List<MeshPart>();
         for (float z = from + 0.5f; z < to; z += 1f)
             for (float x = -width / 2f + 0.5f; x < width / 2f; x += 1f)
                 if (((int)MathF.Floor(x) + (int)MathF.Floor(z)) % 2 == 0)
                     tiles.Add(MeshPart.Placed(MeshFactory.Cube(new Vector3(1f, 0.004f, 1f)), new Vector3(x, 0.002f, z), tint: Color.FromHex("#E2C79B")));
-        Tinted("Floor Tiles", MeshFactory.Combine(tiles), parent, smoothness: 0.3f);
+        return MeshFactory.Combine(tiles);
+    }
 
-        // Shelves of bottles along both walls.
+    /// <summary>Shelves of bottles along both walls.</summary>
+    static Mesh ShelfMesh(float from, float to, float width)
+    {
         var shelves = new List<MeshPart>();
         var colours = MiniGameRig.PartyColours;
         int k = 0;
@@ -198,6 +222,6 @@ public static class ShotSurfModels
                     for (int b = 0; b < 6; b++)
                         shelves.Add(MeshPart.Placed(BottleBody, new Vector3(x, y + 0.02f, z - 1f + b * 0.4f), scale: new Vector3(1.1f), tint: colours[k++ % colours.Length]));
                 }
-        Tinted("Shelves", MeshFactory.Combine(shelves), parent, smoothness: 0.6f);
+        return MeshFactory.Combine(shelves);
     }
 }
