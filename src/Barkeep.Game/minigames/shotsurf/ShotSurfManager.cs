@@ -301,6 +301,9 @@ public sealed class ShotSurfManager : MiniGameSystem
     void OrbitAndShrinkBar()
     {
         barIndicatorRectTransform?.gameObject.SetActive(false);
+        // The finish arch folds away so the circling camera sees the person, not the posts.
+        if (finishLineTransform?.Find(ShotSurfModels.ArchName) is { } arch)
+            arch.ScaleTo(0f, 0.35f).SetEase(Ease.InBack).OnComplete(() => { if (!arch.IsDestroyed) arch.gameObject.SetActive(false); });
         var centre = finalCharacter != null ? finalCharacter.transform : finishLineTransform;
         if (centre != null) shotSurfCameraController?.GameEndedRotateAction(centre);
         Tweens.DelayedCall(0.6f, () =>

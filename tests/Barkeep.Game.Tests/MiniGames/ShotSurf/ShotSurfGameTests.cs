@@ -58,7 +58,10 @@ public class ShotSurfGameTests
             Assert.True(tracks[i].Finish!.objectLocalPosition.Z > tracks[i - 1].Finish!.objectLocalPosition.Z);
             Assert.True(People(tracks[i]) > People(tracks[i - 1]));
         }
+        // The built-in list plays them in order; a remote list reaches any of them by its code.
         Assert.Equal(records, data.levels.OfType<ShotSurfLevelData>());
+        var played = LevelManager.BuildPlayerLevels(LevelManager.ParseRemoteLevels("C,1/su,4/SU,2/", data.levelsInfo), data.levelsInfo);
+        Assert.Equal(new Level[] { data.levelsInfo.levelInfoClass[0].levels[0], records[3], records[1] }, played);
     }
 
     [Fact]

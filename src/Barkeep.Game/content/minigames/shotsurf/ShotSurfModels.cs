@@ -10,6 +10,8 @@ public static class ShotSurfModels
 {
     public const float GlassHeight = 0.15f;
     public const float BottleLength = 0.34f;
+    /// <summary>The finish line's posts and banner (they fold away once the run is over, out of the circling camera's way).</summary>
+    public const string ArchName = "Arch";
 
     public static readonly Color Tequila = Color.FromHex("#F7C23E");
     public static readonly Color BottleGlass = new(0.78f, 0.47f, 0.16f, 0.9f);
@@ -163,14 +165,15 @@ public static class ShotSurfModels
                 squares.Add(MeshPart.Placed(MeshFactory.Cube(new Vector3(cell, 0.012f, cell)),
                     new Vector3(-halfWidth + cell * (i + 0.5f), 0.012f, (j - 0.5f) * cell), tint: (i + j) % 2 == 0 ? Color.White : MiniGameRig.Ink));
         Tinted("Chequers", MeshFactory.Combine(squares), root.transform);
+        var arch = Anchor(ArchName, root.transform);
         foreach (var side in new[] { -1f, 1f })
         {
-            Part("Post", MeshFactory.Cylinder(0.035f, 1.1f, 12), Color.White, root.transform, new Vector3(side * (halfWidth + 0.05f), 0.55f, 0f));
-            Part("Post Top", MeshFactory.Sphere(0.055f, 12), Trim, root.transform, new Vector3(side * (halfWidth + 0.05f), 1.12f, 0f));
+            Part("Post", MeshFactory.Cylinder(0.035f, 1.1f, 12), Color.White, arch, new Vector3(side * (halfWidth + 0.05f), 0.55f, 0f));
+            Part("Post Top", MeshFactory.Sphere(0.055f, 12), Trim, arch, new Vector3(side * (halfWidth + 0.05f), 1.12f, 0f));
         }
-        var banner = Part("Banner", MeshFactory.Cube(new Vector3(halfWidth * 2f, 0.22f, 0.03f)), Color.FromHex("#FF4F7B"), root.transform, new Vector3(0f, 1.0f, 0f));
+        var banner = Part("Banner", MeshFactory.Cube(new Vector3(halfWidth * 2f, 0.22f, 0.03f)), Color.FromHex("#FF4F7B"), arch, new Vector3(0f, 1.0f, 0f));
         banner.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#FF4F7B") * 0.25f;
-        var text = new GameObject("Banner Text", root.transform, rect: true);
+        var text = new GameObject("Banner Text", arch, rect: true);
         text.transform.localPosition = new Vector3(0f, 1.0f, -0.02f);
         var canvas = text.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
