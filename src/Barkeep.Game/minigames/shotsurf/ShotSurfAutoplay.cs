@@ -14,6 +14,8 @@ public sealed class ShotSurfAutoplay : MiniGameAutoplay
     /// <summary>How far ahead (track units) glasses and bottles are weighed.</summary>
     public const float LookAhead = 7f;
     const int Lanes = 33;
+    /// <summary>Within this distance a bottle cannot be crossed in front of: the stack would swing into it.</summary>
+    const float CrossDistance = 1.8f;
     const float GlassReach = 0.15f, BottleMargin = 0.13f, EdgeMargin = 24f;
 
     int _waitFrames = ReadFrames;
@@ -117,8 +119,13 @@ public sealed class ShotSurfAutoplay : MiniGameAutoplay
             float score = -0.05f * MathF.Abs(x - current);
             foreach (var (gx, dz) in glasses)
                 if (MathF.Abs(x - gx) < GlassReach) score += 1f / (1f + 0.3f * dz);
+            float from = MathF.Min(x, current), to = MathF.Max(x, current);
             foreach (var (min, max, dz, _) in bottles)
+            {
                 if (x > min - BottleMargin && x < max + BottleMargin) score -= 6f / (1f + 0.3f * MathF.Max(0f, dz));
+                // A bottle just ahead also blocks the way across to a lane beyond it.
+                else if (dz < CrossDistance && from < max + BottleMargin && to > min - BottleMargin) score -= 6f;
+            }
             if (score > bestScore) { bestScore = score; best = x; }
         }
         return best;

@@ -272,6 +272,9 @@ public class ShotSurfTests
     [Theory]
     [InlineData(0, AutoplayMistakes.None)]
     [InlineData(1, AutoplayMistakes.MiniGameMiss)]
+    [InlineData(2, AutoplayMistakes.None)] // every shipped track has a way through that touches no bottle
+    [InlineData(3, AutoplayMistakes.None)]
+    [InlineData(4, AutoplayMistakes.None)]
     public void The_autoplayer_runs_a_track_to_the_end_taking_glasses_and_with_misses_runs_into_a_bottle(int track, AutoplayMistakes mistakes)
     {
         using var f = Level(track);
