@@ -21,7 +21,13 @@ public static class Input
     static readonly HashSet<KeyCode> Held = new(), Prev = new(), Feeding = new(), TappedSinceFrame = new();
 
     public static Vector3 mousePosition => new(_pos.X, _pos.Y, 0f);
-    public static int touchCount => _held || _down || _up ? 1 : 0;
+    static int _extraTouches;
+
+    /// <summary>Fingers on the screen: the primary pointer and any further touches the host reports.</summary>
+    public static int touchCount => (_held || _down || _up ? 1 : 0) + _extraTouches;
+
+    /// <summary>Host side: how many fingers besides the primary pointer are on the screen (a mouse has none).</summary>
+    public static void FeedExtraTouches(int count) => _extraTouches = Math.Max(0, count);
     public static bool anyKey => _held || Held.Count > 0;
 
     public static bool GetMouseButtonDown(int button) => button == 0 && _down && !_consumed;
@@ -83,6 +89,7 @@ public static class Input
     internal static void Reset()
     {
         _held = _down = _up = _fedHeld = _sawDown = _sawUp = _deferredUp = _consumed = false;
+        _extraTouches = 0;
         _pos = Vector2.Zero;
         Held.Clear(); Prev.Clear(); Feeding.Clear(); TappedSinceFrame.Clear();
     }

@@ -92,6 +92,9 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 1; i <= frames; i++) { _pointer = Vector2.Lerp(from, screen, i / (float)frames); Frames(1); }
     }
 
+    /// <summary>Puts further fingers on the screen beside the primary pointer (0 lifts them).</summary>
+    public void ExtraTouches(int count) => Input.FeedExtraTouches(count);
+
     public void Key(KeyCode key, bool held) { Input.FeedKey(key, held); Frames(1); }
     public void KeyTap(KeyCode key) { Key(key, true); Key(key, false); }
 

@@ -20,6 +20,7 @@ public static class MiniGameKinds
         BeerBombKind.Kind,
         TequilaKind.Kind,
         TequilaBombKind.Kind,
+        ShotSurfKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>

@@ -1,0 +1,77 @@
+namespace Barkeep.Game;
+
+/// <summary>
+/// Follows the running stack from behind at the distance it was placed at, easing after it; once the run is over it
+/// circles the person at the finish instead.
+/// </summary>
+public sealed class ShotSurfCameraController : Behaviour
+{
+    public Transform? targetTransform;
+    public Vector3 offset;
+    public float smoothTime = 0.12f;
+    /// <summary>Degrees per second of the circling at the end.</summary>
+    public float rotateSpeed = 22f;
+    public Vector3 _velocity;
+    public Transform? _rotateAroundTransform;
+    public bool _isGameEnded;
+    /// <summary>While circling: how far from the centre, how high above it, and the height on it looked at.</summary>
+    public float orbitDistance = 3.7f, orbitHeight = 2.1f, orbitLookHeight = 1.4f;
+    /// <summary>Share of the way to the circling distance and height covered per second.</summary>
+    public float orbitEase = 2.5f;
+    Vector3 _orbitOffset;
+    bool _hasOffset;
+
+    protected override void Start() => TakeOffset();
+
+    /// <summary>Remembers where the camera stands from its target (once).</summary>
+    public void TakeOffset()
+    {
+        if (_hasOffset || targetTransform == null) return;
+        offset = transform.position - targetTransform.position;
+        _hasOffset = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        float dt = Time.deltaTime;
+        if (_isGameEnded)
+        {
+            if (_rotateAroundTransform == null) return;
+            // Round the world's up axis, drawing in to a close view of the person and keeping them in the middle.
+            var centre = _rotateAroundTransform.position;
+            _orbitOffset = Rotation.Rotate(Rotation.AngleAxis(rotateSpeed * dt, Vectors.Up), _orbitOffset);
+            var flat = new Vector3(_orbitOffset.X, 0f, _orbitOffset.Z);
+            float k = Mathf.Clamp01(orbitEase * dt);
+            float distance = Mathf.Lerp(flat.Length(), orbitDistance, k);
+            flat = Vectors.Normalized(flat) * distance;
+            _orbitOffset = new Vector3(flat.X, Mathf.Lerp(_orbitOffset.Y, orbitHeight, k), flat.Z);
+            transform.position = centre + _orbitOffset;
+            transform.LookAt(centre + new Vector3(0f, orbitLookHeight, 0f));
+            return;
+        }
+        if (targetTransform == null) return;
+        TakeOffset();
+        transform.position = SmoothDamp(transform.position, targetTransform.position + offset, ref _velocity, smoothTime, dt);
+    }
+
+    public void GameEndedRotateAction(Transform target)
+    {
+        _rotateAroundTransform = target;
+        _orbitOffset = transform.position - target.position;
+        _isGameEnded = true;
+    }
+
+    /// <summary>A critically damped spring toward <paramref name="target"/> that takes about <paramref name="time"/> to settle.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float time, float dt)
+    {
+        if (dt <= 0f) return current;
+        time = MathF.Max(0.0001f, time);
+        float omega = 2f / time;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        return target + (change + temp) * exp;
+    }
+}
