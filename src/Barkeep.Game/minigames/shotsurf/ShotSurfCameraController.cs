@@ -18,6 +18,12 @@ public sealed class ShotSurfCameraController : Behaviour
     public float orbitDistance = 3.7f, orbitHeight = 2.1f, orbitLookHeight = 1.4f;
     /// <summary>Share of the way to the circling distance and height covered per second.</summary>
     public float orbitEase = 2.5f;
+    /// <summary>The stack whose height the view makes room for, and the glass height in it.</summary>
+    public ShotSurfPlayer? stack;
+    public float glassGap = 0.16f;
+    /// <summary>Glasses the starting view shows whole; each one above them raises the view and draws it back.</summary>
+    public int comfortableGlasses = 6;
+    public float risePerGlass = 0.55f, backPerGlass = 0.9f;
     Vector3 _orbitOffset;
     bool _hasOffset;
 
@@ -51,7 +57,16 @@ public sealed class ShotSurfCameraController : Behaviour
         }
         if (targetTransform == null) return;
         TakeOffset();
-        transform.position = SmoothDamp(transform.position, targetTransform.position + offset, ref _velocity, smoothTime, dt);
+        transform.position = SmoothDamp(transform.position, targetTransform.position + offset + RoomForStack(), ref _velocity, smoothTime, dt);
+    }
+
+    /// <summary>How far up and back a tall stack moves the view, so its top glass stays on screen.</summary>
+    public Vector3 RoomForStack()
+    {
+        if (stack == null) return Vector3.Zero;
+        int extra = Math.Max(0, stack.activeShotSurfGlasses.Count - comfortableGlasses);
+        float h = extra * glassGap;
+        return new Vector3(0f, h * risePerGlass, 0f) - targetTransform!.forward * (h * backPerGlass);
     }
 
     public void GameEndedRotateAction(Transform target)

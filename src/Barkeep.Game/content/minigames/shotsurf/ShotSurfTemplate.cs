@@ -65,6 +65,8 @@ public static class ShotSurfTemplate
         camera.gameObject.AddComponent<KeepViewWidth>().fieldOfView = 60f;
         var follow = camera.gameObject.AddComponent<ShotSurfCameraController>();
         follow.targetTransform = forward;
+        follow.stack = player;
+        follow.glassGap = manager.shotSurfPlayerData.playerGlassGap;
         manager._camera = camera;
         manager.shotSurfCameraController = follow;
         manager._light = MiniGameRig.Light(root.transform, new Vector3(50f, 25f, 0f), Color.FromHex("#FFF4E2"), 1.1f, Color.FromHex("#8C7A8E"));
