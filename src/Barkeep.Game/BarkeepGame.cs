@@ -26,6 +26,10 @@ public static class BarkeepGame
         Settings.Load(options.DataDirectory, options.SettingOverrides);
         PlayerPrefs.Use(SqlitePreferenceStore.Open(options.DataDirectory));
         MainThread.Install();
+        // Headless runs are stepped, not timed: network answers land on a fixed frame so a seed repeats exactly.
+        MainThread.Lockstep = options.Headless;
+        // What the services told an earlier run in this process is asked again.
+        global::KeloAnalytics.ForgetUser();
         FirebaseRemoteManager.UseService(HttpRemoteConfigService.FromSettings());
         SceneManager.SceneLoaded -= AddStorageNotice;
         SceneManager.SceneLoaded += AddStorageNotice;
