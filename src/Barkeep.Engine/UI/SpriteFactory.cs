@@ -173,8 +173,14 @@ public static class SpriteFactory
 
     // ----- painting -----
 
-    /// <summary>Builds a sprite by painting layers (colour, coverage 0..1) bottom to top at every pixel centre.</summary>
-    public static Sprite Paint(string name, int width, int height, Func<Vector2, Vector2, (Color color, float coverage)[]> layers)
+    /// <summary>
+    /// A sprite painted from layers (colour, coverage 0..1) bottom to top at every pixel centre, when its pixels are
+    /// first read: a screen's pictures are painted when it is first drawn, not at start-up.
+    /// </summary>
+    public static Sprite Paint(string name, int width, int height, Func<Vector2, Vector2, (Color color, float coverage)[]> layers) =>
+        new(name, width, height, () => PaintPixels(width, height, layers));
+
+    static byte[] PaintPixels(int width, int height, Func<Vector2, Vector2, (Color color, float coverage)[]> layers)
     {
         var px = new byte[width * height * 4];
         var centre = new Vector2(width * 0.5f, height * 0.5f);
@@ -195,7 +201,7 @@ public static class SpriteFactory
                 else if (ls.Length > 0) { r = ls[^1].color.r; g = ls[^1].color.g; b = ls[^1].color.b; } // no dark fringe when filtered
                 px[i] = B(r); px[i + 1] = B(g); px[i + 2] = B(b); px[i + 3] = B(a);
             }
-        return new Sprite(name, width, height, px);
+        return px;
     }
 
     static Sprite Cached(string key, int w, int h, Func<Vector2, Vector2, (Color, float)[]> layers, Action<Sprite>? finish = null)

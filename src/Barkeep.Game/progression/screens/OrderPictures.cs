@@ -57,8 +57,19 @@ public static class OrderPictures
         }
     }
 
-    /// <summary>The picture of one level kind.</summary>
-    public static Sprite Kind(GameLevelType kind) => Paint("order " + kind, kind switch
+    static readonly Dictionary<GameLevelType, Sprite> Kinds = new();
+
+    /// <summary>The picture of one level kind (one sprite per kind, however many screens show it).</summary>
+    public static Sprite Kind(GameLevelType kind)
+    {
+        lock (Kinds)
+        {
+            if (!Kinds.TryGetValue(kind, out var s)) Kinds[kind] = s = PaintKind(kind);
+            return s;
+        }
+    }
+
+    static Sprite PaintKind(GameLevelType kind) => Paint("order " + kind, kind switch
     {
         GameLevelType.Beer => q => Mug(q, Vector2.Zero, 1f),
         GameLevelType.ShotRace => q => Concat(Shot(q, new(-42, -8), Beer), Shot(q, new(0, -8), Beer), Shot(q, new(42, -8), Beer)),
