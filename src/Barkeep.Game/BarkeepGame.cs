@@ -14,6 +14,7 @@ public static class BarkeepGame
     {
         Claim(options);
         Options = options;
+        AudioManager.PrepareClips();
         try { Directory.CreateDirectory(options.DataDirectory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
