@@ -35,6 +35,16 @@ public static class BarkeepGame
         SceneManager.SceneLoaded -= AddStorageNotice;
         SceneManager.SceneLoaded += AddStorageNotice;
         SceneManager.LoadScene("Bar", BarScene.Build);
+        // The window's first frame draws the screens shown now: their pictures are painted meanwhile on other cores.
+        if (!options.Headless) PaintShownPictures();
+    }
+
+    static void PaintShownPictures()
+    {
+        var shown = new List<Sprite>();
+        foreach (var image in SceneManager.FindObjectsOfType<Image>())
+            if (image.sprite is { isPainted: false } s) shown.Add(s);
+        _ = Sprite.PaintAhead(shown);
     }
 
     /// <summary>

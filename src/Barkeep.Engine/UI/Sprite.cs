@@ -52,6 +52,22 @@ public sealed class Sprite
 
     byte[] Pixels => _pixels ?? Paint();
 
+    /// <summary>
+    /// Paints these sprites on worker threads, so that a window's first frame finds them ready (painters are pure:
+    /// they read only what they were given). A sprite read meanwhile waits for its own painting alone.
+    /// </summary>
+    public static Task PaintAhead(IReadOnlyList<Sprite> sprites)
+    {
+        var waiting = new List<Sprite>();
+        foreach (var s in sprites) if (!s.isPainted && !waiting.Contains(s)) waiting.Add(s);
+        if (waiting.Count == 0) return Task.CompletedTask;
+        return Task.Run(() => Parallel.ForEach(waiting, s =>
+        {
+            // A painter that fails fails again, with its message, where the sprite is read.
+            try { s.Paint(); } catch (Exception) { }
+        }));
+    }
+
     byte[] Paint()
     {
         lock (this)
