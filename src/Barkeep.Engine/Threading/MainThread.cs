@@ -31,7 +31,8 @@ public static class MainThread
     public static void Track(Task work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        if (work.IsCompleted) return;
+        // Outside lockstep nothing waits, so nothing is kept.
+        if (!Lockstep || work.IsCompleted) return;
         lock (Tracked) Tracked.Add(work);
     }
 
