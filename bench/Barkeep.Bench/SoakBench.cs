@@ -25,7 +25,7 @@ public static class SoakBench
             {
                 var records = new AutoplaySoak().Run(new BootOptions(dir, 1, new Dictionary<string, string>(), Headless: true), levels, TextWriter.Null);
                 digests.Add(Digest(records));
-                lines.Add(records.Select(r => AutoplaySoak.ToJsonLine(r with { wallMs = 0 })).ToArray());
+                lines.Add(records.Select(r => AutoplaySoak.ToJsonLine(r with { wallMs = 0, allocatedBytes = 0 })).ToArray());
             }
             catch (SoakException e) { Console.Error.WriteLine($"repeat: run {run + 1} stopped: {e.Message}"); return 1; }
             finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
@@ -39,7 +39,7 @@ public static class SoakBench
 
     static string Digest(IReadOnlyList<SoakLevelRecord> records)
     {
-        var text = string.Join("\n", records.Select(r => AutoplaySoak.ToJsonLine(r with { wallMs = 0 })));
+        var text = string.Join("\n", records.Select(r => AutoplaySoak.ToJsonLine(r with { wallMs = 0, allocatedBytes = 0 })));
         return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)))[..12];
     }
 
@@ -61,8 +61,8 @@ public static class SoakBench
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         var problems = soak.Totals!.Problems();
-        // What the levels came to, wall time left out: equal digests mean the run played out the same.
-        var digest = string.Join("\n", records.Select(r => AutoplaySoak.ToJsonLine(r with { wallMs = 0 })));
+        // What the levels came to, wall time and allocations (JIT and caches of earlier runs) left out: equal digests mean the run played out the same.
+        var digest = string.Join("\n", records.Select(r => AutoplaySoak.ToJsonLine(r with { wallMs = 0, allocatedBytes = 0 })));
         var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(digest)))[..12];
         if (Environment.GetEnvironmentVariable("BARKEEP_BENCH_RECORDS") is { Length: > 0 } recordsFile) File.WriteAllText(recordsFile, digest + "\n");
         Console.WriteLine($"soak: {records.Count} levels in {sw.Elapsed.TotalSeconds:0.0} s wall = {records.Count / sw.Elapsed.TotalSeconds:0.00} levels per wall s "

@@ -19,24 +19,30 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Sound first, so that anything the boot plays has somewhere to go.
+        var audio = RaylibAudioBackend.Open();
+        AudioPlayback.Backend = audio;
+        // The game is built on a worker while the window opens: building the scene draws nothing, and opening the
+        // window is mostly waiting on the display and the GL driver. The frames all run on this thread.
+        var boot = Task.Run(() => BarkeepGame.Boot(options));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var (width, height) = commandLine.Window ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Barkeep");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Barkeep: could not open a window (is there a display?)");
-            return 1;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game; closing the window quits
-        Raylib.SetTargetFPS(Application.targetFrameRate);
-
-        var audio = RaylibAudioBackend.Open();
-        AudioPlayback.Backend = audio;
+        bool window = Raylib.IsWindowReady();
         SceneRenderer? renderer = null;
         int exitCode = 0;
         try
         {
-            BarkeepGame.Boot(options);
+            if (!window)
+            {
+                Console.Error.WriteLine("Barkeep: could not open a window (is there a display?)");
+                // The boot is let finish, so that it is shut down cleanly below.
+                try { boot.GetAwaiter().GetResult(); } catch (Exception e) { Debug.LogException(e); }
+                return 1;
+            }
+            Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game; closing the window quits
+            boot.GetAwaiter().GetResult();
+            Raylib.SetTargetFPS(Application.targetFrameRate);
             renderer = new SceneRenderer();
             exitCode = Loop(renderer, audio);
         }
@@ -50,10 +56,10 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
         {
             try { BarkeepGame.Shutdown(); } catch (Exception e) { Console.Error.WriteLine($"Barkeep: shutting down: {e.Message}"); }
             renderer?.Dispose();
-            Ui.UiRenderer.Shutdown();
+            if (window) Ui.UiRenderer.Shutdown();
             audio.Dispose();
             AudioPlayback.Backend = null!;
-            Raylib.CloseWindow();
+            if (window) Raylib.CloseWindow();
         }
         return exitCode;
     }

@@ -14,6 +14,7 @@ public static class BarkeepGame
     {
         Claim(options);
         Options = options;
+        AudioManager.PrepareClips();
         try { Directory.CreateDirectory(options.DataDirectory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -26,10 +27,24 @@ public static class BarkeepGame
         Settings.Load(options.DataDirectory, options.SettingOverrides);
         PlayerPrefs.Use(SqlitePreferenceStore.Open(options.DataDirectory));
         MainThread.Install();
+        // Headless runs are stepped, not timed: network answers land on a fixed frame so a seed repeats exactly.
+        MainThread.Lockstep = options.Headless;
+        // What the services told an earlier run in this process is asked again.
+        global::KeloAnalytics.ForgetUser();
         FirebaseRemoteManager.UseService(HttpRemoteConfigService.FromSettings());
         SceneManager.SceneLoaded -= AddStorageNotice;
         SceneManager.SceneLoaded += AddStorageNotice;
         SceneManager.LoadScene("Bar", BarScene.Build);
+        // The window's first frame draws the screens shown now: their pictures are painted meanwhile on other cores.
+        if (!options.Headless) PaintShownPictures();
+    }
+
+    static void PaintShownPictures()
+    {
+        var shown = new List<Sprite>();
+        foreach (var image in SceneManager.FindObjectsOfType<Image>())
+            if (image.sprite is { isPainted: false } s) shown.Add(s);
+        _ = Sprite.PaintAhead(shown);
     }
 
     /// <summary>

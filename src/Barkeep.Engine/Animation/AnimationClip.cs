@@ -49,7 +49,13 @@ public sealed class AnimationClip : Motion
     /// <summary>Seconds; by default the time of the last key of any curve (at least a short instant).</summary>
     public override float length
     {
-        get => _length ?? Math.Max(1f / 60f, _bindings.Count == 0 ? 0f : _bindings.Max(b => b.curve.EndTime));
+        get
+        {
+            if (_length is { } set) return set;
+            float end = 0f;
+            foreach (var b in _bindings) end = Math.Max(end, b.curve.EndTime);
+            return Math.Max(1f / 60f, end);
+        }
         set
         {
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(length), value, $"clip \"{name}\" needs a positive length");

@@ -259,8 +259,11 @@ public sealed class Animator : Behaviour
 
     void CheckTransitions(Layer layer)
     {
-        foreach (var t in layer.def.anyStateTransitions)
+        // Indexed loops: the definitions are read-only lists, and a foreach over one would box its enumerator every frame.
+        var any = layer.def.anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             var occupying = layer.next ?? layer.current;
             if (!t.canTransitionToSelf && occupying?.state.name == t.destination) continue;
             if (t.hasExitTime && !ExitTimeReached(occupying, t.exitTime)) continue;
@@ -269,8 +272,10 @@ public sealed class Animator : Behaviour
             return;
         }
         if (layer.next != null || layer.current == null) return;
-        foreach (var t in layer.current.state.transitions)
+        var own = layer.current.state.transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (t.hasExitTime && !ExitTimeReached(layer.current, t.exitTime)) continue;
             if (!ConditionsHold(t)) continue;
             Take(layer, t);
@@ -292,8 +297,10 @@ public sealed class Animator : Behaviour
 
     bool ConditionsHold(AnimatorStateTransition t)
     {
-        foreach (var c in t.conditions)
+        var conditions = t.conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (!_params.TryGetValue(StringToHash(c.parameter), out var p)) return false;
             bool ok = p.def.type switch
             {
@@ -390,9 +397,34 @@ public sealed class Animator : Behaviour
 
     Layer? LayerAt(int i) => i >= 0 && i < _layers.Count ? _layers[i] : null;
 
-    void CallEnter(Layer l, Playback pb) { foreach (var b in pb.behaviours) Guard(() => b.OnStateEnter(this, Info(l, pb))); }
-    void CallUpdate(Layer l, Playback? pb) { if (pb != null) foreach (var b in pb.behaviours) Guard(() => b.OnStateUpdate(this, Info(l, pb))); }
-    void CallExit(Layer l, Playback pb) { foreach (var b in pb.behaviours) Guard(() => b.OnStateExit(this, Info(l, pb))); }
+    // Written out rather than through Guard: a closure per behaviour and frame is garbage the update need not make.
+    void CallEnter(Layer l, Playback pb)
+    {
+        foreach (var b in pb.behaviours)
+        {
+            try { b.OnStateEnter(this, Info(l, pb)); }
+            catch (Exception e) { EngineLoop.ReportException(e, this); }
+        }
+    }
+
+    void CallUpdate(Layer l, Playback? pb)
+    {
+        if (pb == null) return;
+        foreach (var b in pb.behaviours)
+        {
+            try { b.OnStateUpdate(this, Info(l, pb)); }
+            catch (Exception e) { EngineLoop.ReportException(e, this); }
+        }
+    }
+
+    void CallExit(Layer l, Playback pb)
+    {
+        foreach (var b in pb.behaviours)
+        {
+            try { b.OnStateExit(this, Info(l, pb)); }
+            catch (Exception e) { EngineLoop.ReportException(e, this); }
+        }
+    }
 
     void Guard(Action a)
     {
@@ -414,11 +446,20 @@ public sealed class Animator : Behaviour
         if (_eventClips.Count == 0) return;
         double lo = Math.Min(pb.prevTime, pb.time), hi = Math.Max(pb.prevTime, pb.time);
         bool forward = pb.time >= pb.prevTime;
-        foreach (var clip in _eventClips.ToArray())
+        // A delivered event may run animator code that collects clips again: go through a copy, borrowed from the pool.
+        int count = _eventClips.Count;
+        var clips = System.Buffers.ArrayPool<AnimationClip>.Shared.Rent(count);
+        _eventClips.CopyTo(clips);
+        try
         {
+        for (int ci = 0; ci < count; ci++)
+        {
+            var clip = clips[ci];
             float len = clip.length;
-            foreach (var e in clip.events)
+            var events = clip.events;
+            for (int ei = 0; ei < events.Count; ei++)
             {
+                var e = events[ei];
                 float at = Math.Clamp(e.TimeIn(len) / len, 0f, 1f);
                 if (!pb.state.loop)
                 {
@@ -428,6 +469,12 @@ public sealed class Animator : Behaviour
                 for (double k = Math.Floor(lo) - 1; k <= Math.Floor(hi) + 1; k++)
                     if (Within(k + at, lo, hi, pb.startInclusive, forward)) Deliver(e, layer, pb);
             }
+        }
+        }
+        finally
+        {
+            Array.Clear(clips, 0, count);
+            System.Buffers.ArrayPool<AnimationClip>.Shared.Return(clips);
         }
     }
 
@@ -510,6 +557,7 @@ internal sealed class AnimatorSystem : IFrameSystem
 {
     public static readonly AnimatorSystem Instance = new();
     readonly List<Animator> _animators = new();
+    readonly List<Animator> _stepping = new();
 
     public FramePhase Phase => FramePhase.Animation;
 
@@ -523,7 +571,10 @@ internal sealed class AnimatorSystem : IFrameSystem
 
     public void Step()
     {
-        foreach (var a in _animators.ToArray())
+        // A stepped animator may add or remove others: go through a copy, kept between frames.
+        _stepping.Clear();
+        _stepping.AddRange(_animators);
+        foreach (var a in _stepping)
         {
             if (a.IsDestroyed || !a.isActiveAndEnabled) continue;
             try { a.FrameStep(); }
@@ -531,7 +582,7 @@ internal sealed class AnimatorSystem : IFrameSystem
         }
     }
 
-    public void Reset() => _animators.Clear();
+    public void Reset() { _animators.Clear(); _stepping.Clear(); }
 
     public void OnSceneUnloaded(Scene scene) => _animators.RemoveAll(a => a.IsDestroyed || a.gameObject.scene == scene);
 }

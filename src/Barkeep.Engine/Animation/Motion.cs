@@ -47,9 +47,17 @@ public sealed class BlendTree1D : Motion
     public float[] WeightsAt(float value)
     {
         var w = new float[_children.Count];
-        if (w.Length == 0) return w;
-        if (value <= _children[0].threshold) { w[0] = 1; return w; }
-        if (value >= _children[^1].threshold) { w[^1] = 1; return w; }
+        WeightsAt(value, w);
+        return w;
+    }
+
+    /// <summary>The weights into a span of the children's count (the animation step uses stack memory).</summary>
+    void WeightsAt(float value, Span<float> w)
+    {
+        w.Clear();
+        if (w.Length == 0) return;
+        if (value <= _children[0].threshold) { w[0] = 1; return; }
+        if (value >= _children[^1].threshold) { w[^1] = 1; return; }
         for (int i = 0; i + 1 < _children.Count; i++)
         {
             float a = _children[i].threshold, b = _children[i + 1].threshold;
@@ -60,6 +68,13 @@ public sealed class BlendTree1D : Motion
                 break;
             }
         }
+    }
+
+    /// <summary>Room for the weights: on the stack for the usual few children.</summary>
+    Span<float> Weights(Animator animator, Span<float> stack)
+    {
+        var w = _children.Count <= stack.Length ? stack[.._children.Count] : new float[_children.Count];
+        WeightsAt(animator.ReadBlendParameter(parameter), w);
         return w;
     }
 
@@ -73,7 +88,7 @@ public sealed class BlendTree1D : Motion
     internal float LengthFor(Animator animator)
     {
         if (_children.Count == 0) return 1f;
-        var w = WeightsAt(animator.ReadBlendParameter(parameter));
+        var w = Weights(animator, stackalloc float[8]);
         float len = 0;
         for (int i = 0; i < w.Length; i++) len += w[i] * LengthOf(_children[i].motion, animator);
         return Math.Max(1e-4f, len);
@@ -84,7 +99,7 @@ public sealed class BlendTree1D : Motion
     internal override void Sample(AnimatorPose pose, Animator animator, float normalizedTime, bool loop, float weight)
     {
         if (weight <= 0f || _children.Count == 0) return;
-        var w = WeightsAt(animator.ReadBlendParameter(parameter));
+        var w = Weights(animator, stackalloc float[8]);
         for (int i = 0; i < w.Length; i++)
             if (w[i] > 0f) _children[i].motion.Sample(pose, animator, normalizedTime, loop, weight * w[i]);
     }
@@ -92,7 +107,7 @@ public sealed class BlendTree1D : Motion
     internal override void CollectEventClips(Animator animator, List<AnimationClip> into, float weight)
     {
         if (weight <= 0f || _children.Count == 0) return;
-        var w = WeightsAt(animator.ReadBlendParameter(parameter));
+        var w = Weights(animator, stackalloc float[8]);
         int best = 0;
         for (int i = 1; i < w.Length; i++) if (w[i] > w[best]) best = i;
         _children[best].motion.CollectEventClips(animator, into, weight);

@@ -27,10 +27,22 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {
-        var s = hex.TrimStart('#');
+        // Read in place: pictures painted in code ask for their colours at every pixel.
+        var s = hex.AsSpan().TrimStart('#');
         if (s.Length != 6 && s.Length != 8) throw new FormatException($"colour \"{hex}\" is not #RRGGBB or #RRGGBBAA");
-        byte P(int i) => Convert.ToByte(s.Substring(i, 2), 16);
-        return new Color32(P(0), P(2), P(4), s.Length == 8 ? P(6) : (byte)255);
+        return new Color32(Pair(s, 0, hex), Pair(s, 2, hex), Pair(s, 4, hex), s.Length == 8 ? Pair(s, 6, hex) : (byte)255);
+    }
+
+    static byte Pair(ReadOnlySpan<char> s, int i, string hex)
+    {
+        static int Digit(char c, string hex) => c switch
+        {
+            >= '0' and <= '9' => c - '0',
+            >= 'a' and <= 'f' => c - 'a' + 10,
+            >= 'A' and <= 'F' => c - 'A' + 10,
+            _ => throw new FormatException($"colour \"{hex}\" is not #RRGGBB or #RRGGBBAA"),
+        };
+        return (byte)(Digit(s[i], hex) * 16 + Digit(s[i + 1], hex));
     }
 
     public string ToHex() { Color32 c = this; return $"#{c.r:X2}{c.g:X2}{c.b:X2}{c.a:X2}"; }

@@ -113,6 +113,7 @@ public static class EngineLoop
         Input.Reset();
         Application.Reset();
         Camera.ResetAll();
+        Button.ResetAll();
         ExceptionCount = 0;
         UnhandledException = null;
     }

@@ -81,7 +81,7 @@ public static class Physics
         float best = float.PositiveInfinity;
         var inv = new Vector3(1f / ray.direction.X, 1f / ray.direction.Y, 1f / ray.direction.Z);
         bool triggers = HitsTriggers(queryTriggerInteraction);
-        foreach (var c in PhysicsWorld.Instance.Colliders)
+        foreach (var c in PhysicsWorld.Instance.ColliderList)
         {
             if (!IsCandidate(c, layerMask, triggers)) continue;
             if (!RayMayHit(c.WorldBounds(), ray.origin, inv, MathF.Min(maxDistance, best))) continue;
@@ -111,10 +111,14 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (!PrepareRay(ref ray, ref maxDistance)) return Array.Empty<RaycastHit>();
-        var hits = new List<RaycastHit>();
+        // Collected into a kept list: only the answer is new memory (every tap asks this of several garnishes).
+        var hits = HitBuffer;
+        hits.Clear();
         var inv = new Vector3(1f / ray.direction.X, 1f / ray.direction.Y, 1f / ray.direction.Z);
-        foreach (var c in Candidates(layerMask, queryTriggerInteraction))
-            if (RayMayHit(c.WorldBounds(), ray.origin, inv, maxDistance) && c.WorldShape().Raycast(ray.origin, ray.direction, maxDistance, out var d, out var n))
+        bool triggers = HitsTriggers(queryTriggerInteraction);
+        foreach (var c in PhysicsWorld.Instance.ColliderList)
+            if (IsCandidate(c, layerMask, triggers) && RayMayHit(c.WorldBounds(), ray.origin, inv, maxDistance)
+                && c.WorldShape().Raycast(ray.origin, ray.direction, maxDistance, out var d, out var n))
                 hits.Add(new RaycastHit(ray.GetPoint(d), n, d, c));
         return SortByDistance(hits);
     }
@@ -228,10 +232,23 @@ public static class Physics
         return true;
     }
 
+    [ThreadStatic] static List<RaycastHit>? _hitBuffer;
+    static List<RaycastHit> HitBuffer => _hitBuffer ??= new List<RaycastHit>();
+
     static RaycastHit[] SortByDistance(List<RaycastHit> hits)
     {
-        // A stable sort: equal distances keep collider order.
-        return hits.Select((h, i) => (h, i)).OrderBy(x => x.h.distance).ThenBy(x => x.i).Select(x => x.h).ToArray();
+        if (hits.Count == 0) return Array.Empty<RaycastHit>();
+        var sorted = hits.ToArray();
+        hits.Clear();
+        // A stable sort (insertion, for the few hits a ray has): equal distances keep collider order.
+        for (int i = 1; i < sorted.Length; i++)
+        {
+            var h = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].distance > h.distance) { sorted[j + 1] = sorted[j]; j--; }
+            sorted[j + 1] = h;
+        }
+        return sorted;
     }
 
     internal static bool HitsTriggers(QueryTriggerInteraction q) =>

@@ -91,6 +91,8 @@ internal sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPha
     }
 
     public IReadOnlyList<Collider> Colliders => _colliders;
+    /// <summary>The same list for the engine's queries: walked with its own enumerator, which boxes nothing.</summary>
+    internal List<Collider> ColliderList => _colliders;
 
     public void AddCollider(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
     public void RemoveCollider(Collider c) { _colliders.Remove(c); _bodyShapes.Remove(c); }

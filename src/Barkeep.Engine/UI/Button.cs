@@ -30,6 +30,28 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public bool isPressed => _pressed;
 
+    static readonly List<Button> Enabled = new();
+    bool _listed;
+
+    /// <summary>
+    /// Enabled buttons on active objects, in the order they were enabled: kept as buttons are switched on and off, so
+    /// finding the buttons on screen walks no scene.
+    /// </summary>
+    public static IReadOnlyList<Button> allEnabled => Enabled;
+
+    internal static void ResetAll()
+    {
+        foreach (var b in Enabled) b._listed = false;
+        Enabled.Clear();
+    }
+
+    void Unlist()
+    {
+        if (!_listed) return;
+        _listed = false;
+        Enabled.Remove(this);
+    }
+
     /// <summary>Interactable itself and under no group that forbids it.</summary>
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(transform);
 
@@ -53,10 +75,17 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         onClick.Invoke();
     }
 
-    protected internal override void OnEnable() => Apply(snap: true);
+    protected internal override void OnEnable()
+    {
+        if (!_listed) { _listed = true; Enabled.Add(this); }
+        Apply(snap: true);
+    }
+
+    protected internal override void OnDestroy() => Unlist();
 
     protected internal override void OnDisable()
     {
+        Unlist();
         _pressed = false; _press = 0;
         if (Target is { } g) g.stateTint = Color.White;
         if (transform is RectTransform rt) rt.visualScale = 1f;

@@ -100,10 +100,16 @@ public class RectTransform : Transform
     /// <summary>The screen pixels this rectangle covers (its bounding box when rotated), origin bottom-left.</summary>
     public Rect GetScreenRect()
     {
-        var world = GetWorldCorners();
+        // The world corners worked out in place: buttons and cards are measured every frame and make no garbage.
+        EnsureLayout();
+        var r = rect;
+        var m = localToWorldMatrix;
         Span<Vector2> s = stackalloc Vector2[4];
         var canvas = Canvas.RootOf(this);
-        for (int i = 0; i < 4; i++) s[i] = Canvas.WorldToScreen(canvas, world[i]);
+        s[0] = Canvas.WorldToScreen(canvas, Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m));
+        s[1] = Canvas.WorldToScreen(canvas, Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m));
+        s[2] = Canvas.WorldToScreen(canvas, Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m));
+        s[3] = Canvas.WorldToScreen(canvas, Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m));
         return Rect.Bounding(s);
     }
 

@@ -30,33 +30,54 @@ public sealed class AutoplayButtons
     };
 
     readonly List<string> _names;
+    readonly Dictionary<string, int> _rank = new(StringComparer.Ordinal);
+    readonly List<(int rank, int order, Button button)> _candidates = new();
 
-    public AutoplayButtons(IEnumerable<string>? names = null) => _names = new List<string>(names ?? Default);
+    public AutoplayButtons(IEnumerable<string>? names = null)
+    {
+        _names = new List<string>(names ?? Default);
+        Rerank();
+    }
 
     public IReadOnlyList<string> Names => _names;
 
-    public void Add(string buttonName) { if (!_names.Contains(buttonName)) _names.Add(buttonName); }
+    public void Add(string buttonName) { if (!_names.Contains(buttonName)) { _names.Add(buttonName); Rerank(); } }
 
-    public void Remove(string buttonName) => _names.Remove(buttonName);
+    public void Remove(string buttonName) { if (_names.Remove(buttonName)) Rerank(); }
+
+    void Rerank()
+    {
+        _rank.Clear();
+        for (int i = 0; i < _names.Count; i++) _rank.TryAdd(_names[i], i);
+    }
 
     /// <summary>
     /// The centre of the first listed button that is shown, can be pressed and is the topmost thing under its centre
-    /// (a fading screen or an ad over it hides it); null when none is.
+    /// (a fading screen or an ad over it hides it); null when none is. Buttons of one name go in the given order.
     /// </summary>
     public (Button button, Vector2 centre)? FindPressable(IReadOnlyList<Button> buttons)
     {
-        foreach (var name in _names)
-            foreach (var b in buttons)
-            {
-                if (b.gameObject.name != name || !b.isActiveAndEnabled || !b.interactable) continue;
-                if (b.transform is not RectTransform rt) continue;
-                var r = rt.GetScreenRect();
-                var centre = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
-                if (centre.X < 0f || centre.Y < 0f || centre.X > Screen.width || centre.Y > Screen.height) continue;
-                var hits = EventSystem.RaycastAll(centre);
-                if (hits.Count == 0 || hits[0].gameObject is not { } top) continue;
-                if (top == b.gameObject || top.transform.IsChildOf(b.transform)) return (b, centre);
-            }
+        // The listed ones that could be pressed, by the list's order; only those are aimed at, which costs a UI raycast.
+        _candidates.Clear();
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (b.IsDestroyed || !_rank.TryGetValue(b.gameObject.name, out var rank) || !b.isActiveAndEnabled || !b.interactable) continue;
+            _candidates.Add((rank, i, b));
+        }
+        if (_candidates.Count == 0) return null;
+        _candidates.Sort(static (x, y) => x.rank != y.rank ? x.rank.CompareTo(y.rank) : x.order.CompareTo(y.order));
+        foreach (var (_, _, b) in _candidates)
+        {
+            if (b.transform is not RectTransform rt) continue;
+            var r = rt.GetScreenRect();
+            var centre = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+            if (centre.X < 0f || centre.Y < 0f || centre.X > Screen.width || centre.Y > Screen.height) continue;
+            var hits = EventSystem.RaycastAll(centre);
+            if (hits.Count == 0 || hits[0].gameObject is not { } top) continue;
+            if (top == b.gameObject || top.transform.IsChildOf(b.transform)) { _candidates.Clear(); return (b, centre); }
+        }
+        _candidates.Clear();
         return null;
     }
 }

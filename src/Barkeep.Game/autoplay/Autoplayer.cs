@@ -14,8 +14,6 @@ public sealed class Autoplayer
     /// <summary>Pixels the finger travels per frame while shaking, and frames per stroke.</summary>
     public const float ShakeStrokePixels = 45f;
     public const int ShakeStrokeFrames = 5;
-    /// <summary>Frames between two looks for screen buttons (finding them walks the scene).</summary>
-    public const int ButtonScanInterval = 10;
 
     enum Hold { None, Ice, Pour, Shake }
     enum StepPhase { Pick, Pour, Done }
@@ -49,8 +47,6 @@ public sealed class Autoplayer
     bool _garnishChosen;
 
     readonly List<string> _pressedButtons = new();
-    Button[] _buttons = Array.Empty<Button>();
-    int _buttonScanCountdown;
 
     public Autoplayer(AutoplayMistakes mistakes = AutoplayMistakes.None, AutoplayButtons? buttons = null)
     {
@@ -622,17 +618,10 @@ public sealed class Autoplayer
 
     Vector2? ButtonToPress()
     {
-        if (--_buttonScanCountdown <= 0)
-        {
-            _buttonScanCountdown = ButtonScanInterval;
-            _buttons = SceneManager.FindObjectsOfType<Button>();
-        }
-        if (_buttons.Length == 0) return null;
-        if (Buttons.FindPressable(_buttons) is not { } found) return null;
+        // The engine keeps the enabled buttons listed as they are switched, so this looks at them every frame.
+        if (Buttons.FindPressable(Button.allEnabled) is not { } found) return null;
         _pressedButtons.Add(found.button.gameObject.name);
         Debug.Log($"autoplay: pressing {found.button.gameObject.name}");
-        // A pressed button usually goes away: look again soon.
-        _buttonScanCountdown = 2;
         return found.centre;
     }
 }

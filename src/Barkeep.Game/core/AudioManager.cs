@@ -33,18 +33,46 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     public Sound[] sounds = Array.Empty<Sound>();
 
     /// <summary>The game's effects, generated in code; the pour and the shaker's rattle loop until stopped.</summary>
-    public static Sound[] DefaultSounds() => new[]
+    public static Sound[] DefaultSounds()
     {
-        new Sound { type = SoundType.Button, clip = SoundSynth.ButtonClick(), volume = 0.6f },
-        new Sound { type = SoundType.Success, clip = SoundSynth.SuccessChime(), volume = 0.8f },
-        new Sound { type = SoundType.Money, clip = SoundSynth.CoinDing(), volume = 0.5f },
-        new Sound { type = SoundType.Pour, clip = SoundSynth.Pour(), volume = 0.55f, loop = true },
-        new Sound { type = SoundType.Ice, clip = SoundSynth.IceClink(), volume = 0.6f },
-        new Sound { type = SoundType.Shake, clip = SoundSynth.ShakeRattle(), volume = 0.55f, loop = true },
-        new Sound { type = SoundType.Garnish, clip = SoundSynth.Pop(), volume = 0.7f },
-        new Sound { type = SoundType.Fail, clip = SoundSynth.FailTone(), volume = 0.6f },
-        new Sound { type = SoundType.Chest, clip = SoundSynth.ChestOpen(), volume = 0.7f },
-        new Sound { type = SoundType.Reward, clip = SoundSynth.RewardFanfare(), volume = 0.7f },
+        var c = Clips();
+        return new[]
+        {
+            new Sound { type = SoundType.Button, clip = c[0], volume = 0.6f },
+            new Sound { type = SoundType.Success, clip = c[1], volume = 0.8f },
+            new Sound { type = SoundType.Money, clip = c[2], volume = 0.5f },
+            new Sound { type = SoundType.Pour, clip = c[3], volume = 0.55f, loop = true },
+            new Sound { type = SoundType.Ice, clip = c[4], volume = 0.6f },
+            new Sound { type = SoundType.Shake, clip = c[5], volume = 0.55f, loop = true },
+            new Sound { type = SoundType.Garnish, clip = c[6], volume = 0.7f },
+            new Sound { type = SoundType.Fail, clip = c[7], volume = 0.6f },
+            new Sound { type = SoundType.Chest, clip = c[8], volume = 0.7f },
+            new Sound { type = SoundType.Reward, clip = c[9], volume = 0.7f },
+        };
+    }
+
+    static Task<AudioClip[]>? _clips;
+    static readonly object ClipsGate = new();
+
+    /// <summary>
+    /// Starts making the effects on a worker thread (the boot does, before it builds the scene): they are the same
+    /// every time, so they are made once a process and the start-up does not wait on them.
+    /// </summary>
+    public static void PrepareClips()
+    {
+        lock (ClipsGate) _clips ??= Task.Run(MakeClips);
+    }
+
+    static AudioClip[] Clips()
+    {
+        PrepareClips();
+        return _clips!.GetAwaiter().GetResult();
+    }
+
+    static AudioClip[] MakeClips() => new[]
+    {
+        SoundSynth.ButtonClick(), SoundSynth.SuccessChime(), SoundSynth.CoinDing(), SoundSynth.Pour(), SoundSynth.IceClink(),
+        SoundSynth.ShakeRattle(), SoundSynth.Pop(), SoundSynth.FailTone(), SoundSynth.ChestOpen(), SoundSynth.RewardFanfare(),
     };
 
     /// <summary>Plays an effect through the scene's manager; nothing when there is none (tests of a single part).</summary>

@@ -61,4 +61,29 @@ public sealed class MainThreadTests : IDisposable
         next.Frames(1);
         Assert.False(ran);
     }
+
+    [Fact]
+    public void In_lockstep_a_frame_waits_for_tracked_work_so_its_answer_lands_on_the_next_frame_however_slow()
+    {
+        MainThread.Lockstep = true;
+        int landedAt = -1;
+        var slow = Task.Run(() => Thread.Sleep(150)).ContinueWith(_ => MainThread.Post(() => landedAt = Time.frameCount));
+        MainThread.Track(slow);
+        _host.Frames(1);
+        Assert.Equal(1, landedAt);
+
+        // Outside lockstep (the window) nothing waits and nothing is kept.
+        MainThread.Lockstep = false;
+        landedAt = -1;
+        var gate = new ManualResetEventSlim();
+        var later = Task.Run(() => gate.Wait()).ContinueWith(_ => MainThread.Post(() => landedAt = Time.frameCount));
+        MainThread.Track(later);
+        _host.Frames(2);
+        Assert.Equal(-1, landedAt);
+        gate.Set();
+        Assert.True(_host.RunUntil(() => landedAt != -1, 1_000_000), "the answer never landed");
+        Assert.True(landedAt >= 3, $"landed at frame {landedAt}");
+        EngineLoop.Reset();
+        Assert.False(MainThread.Lockstep);
+    }
 }

@@ -150,4 +150,26 @@ public class ButtonTests
         Assert.Equal(new[] { "begin", "drag", "end" }, probe.log);
         Near(new Vector2(116, 30), probe.moved, 0.01f);
     }
+
+    [Fact]
+    public void The_enabled_buttons_are_listed_as_they_are_switched_hidden_shown_and_destroyed()
+    {
+        using var f = new Fixture();
+        var other = Button(f.canvas.transform, "Other", new Vector2(100, 100));
+        f.host.Frames(1);
+        Assert.Equal(new[] { f.button, other }, Engine.Button.allEnabled);
+
+        f.button.enabled = false;
+        f.canvas.gameObject.SetActive(false); // the other one is hidden with its canvas
+        Assert.Empty(Engine.Button.allEnabled);
+        f.canvas.gameObject.SetActive(true);
+        f.button.enabled = true;
+        Assert.Equal(new[] { other, f.button }, Engine.Button.allEnabled);
+
+        GameObject.Destroy(other.gameObject);
+        f.host.Frames(1);
+        Assert.Equal(new[] { f.button }, Engine.Button.allEnabled);
+        EngineLoop.Reset();
+        Assert.Empty(Engine.Button.allEnabled);
+    }
 }

@@ -90,6 +90,25 @@ public class TextAndSpriteTests
     }
 
     [Fact]
+    public void A_painted_picture_is_painted_once_when_its_pixels_are_first_read()
+    {
+        int paints = 0;
+        var s = SpriteFactory.Paint("disc", 32, 32, (p, c) => { paints++; return new[] { (Color.FromHex("#FF8000"), (p - c).Length() < 10 ? 1f : 0f) }; });
+        Assert.False(s.isPainted);
+        Assert.Equal(0, paints);
+        Assert.Equal(new Color32(255, 128, 0, 255), s.GetPixel(16, 16));
+        Assert.Equal(0, s.GetPixel(0, 0).a);
+        Assert.Equal(32 * 32, paints);
+        _ = s.pixels.Length;
+        Assert.Equal(32 * 32, paints);
+
+        var bad = new Sprite("short", 4, 4, () => new byte[3]);
+        Assert.Contains("short", Assert.Throws<InvalidOperationException>(() => bad.GetPixel(0, 0)).Message);
+        Assert.Throws<FormatException>(() => Color.FromHex("#12G456"));
+        Assert.Equal(new Color32(0x12, 0xAB, 0xCD, 0x80), (Color32)Color.FromHex("12abCD80"));
+    }
+
+    [Fact]
     public void Bad_sprite_sizes_and_pixel_buffers_are_refused_with_a_clear_message()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite("empty", 0, 10));

@@ -8,18 +8,19 @@ namespace Barkeep.Game.Tests.Autoplay;
 public class AutoplaySoakTests(ITestOutputHelper log)
 {
     /// <summary>Plays <paramref name="levels"/> levels from a fresh data directory; the lines, totals and log file lines.</summary>
-    static (JsonElement[] lines, SoakTotals totals, string[] logLines) Soak(int levels, int seed)
+    static (JsonElement[] lines, SoakTotals totals, string[] logLines) Soak(int levels, int seed,
+        IReadOnlyDictionary<string, string>? settings = null, bool freshIds = true)
     {
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-soak-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
         var soak = new AutoplaySoak();
         // A soak run is a fresh process start: class-wide state left by earlier tests (ids, services) must not leak in.
-        global::KeloAnalytics.ResetForTests();
+        if (freshIds) global::KeloAnalytics.ResetForTests();
         FirebaseRemoteManager.UseService(null);
         ClassWideState.Reset();
         try
         {
-            soak.Run(new BootOptions(dir, seed, new Dictionary<string, string>(), Headless: true), levels, output);
+            soak.Run(new BootOptions(dir, seed, settings ?? new Dictionary<string, string>(), Headless: true), levels, output);
             var logLines = File.ReadAllLines(Path.Combine(dir, "logs", "barkeep.log"));
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
                 .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
@@ -81,6 +82,25 @@ public class AutoplaySoakTests(ITestOutputHelper log)
             Assert.True(r.GetProperty("wallMs").GetDouble() >= 0);
         }
         Assert.Empty(totals.Problems());
+    }
+
+    /// <summary>What a level came to, without wall time and allocations (JIT and caches of earlier runs differ).</summary>
+    static string Outcome(JsonElement r) =>
+        string.Join(" ", "level", r.GetProperty("level"), r.GetProperty("kind"), "frames", r.GetProperty("frames"), "sim", r.GetProperty("simSeconds"),
+            "rates", r.GetProperty("rates"), "money", r.GetProperty("money"), "chain", r.GetProperty("chainMoney"));
+
+    [Fact]
+    public void A_cocktail_level_played_twice_in_one_process_with_one_seed_comes_out_the_same()
+    {
+        // The remote configuration answers the first run late and the second at once, as a slow and a fast machine
+        // would see it; the second run also meets the ids the first one was given. Nothing the game decides may
+        // depend on either.
+        using var slow = new RemoteConfig.ConfigServer("{\"InterstitialPeriod\": 30}", delay: TimeSpan.FromSeconds(0.5));
+        using var fast = new RemoteConfig.ConfigServer("{\"InterstitialPeriod\": 30}");
+        var first = Soak(1, 5, new Dictionary<string, string> { ["remoteConfigUrl"] = slow.Url }).lines.Select(Outcome).ToArray();
+        var second = Soak(1, 5, new Dictionary<string, string> { ["remoteConfigUrl"] = fast.Url }, freshIds: false).lines.Select(Outcome).ToArray();
+        log.WriteLine(first[0]);
+        Assert.Equal(first, second);
     }
 
     [Fact]

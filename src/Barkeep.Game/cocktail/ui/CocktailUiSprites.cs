@@ -137,7 +137,11 @@ public static class CocktailUiSprites
     }
 
     /// <summary>Paints <paramref name="top"/> (a white shape) tinted, shrunk about the centre, over <paramref name="bottom"/>.</summary>
-    static Sprite Over(Sprite bottom, Sprite top, Color tint, float scale)
+    static Sprite Over(Sprite bottom, Sprite top, Color tint, float scale) =>
+        // Composed when first drawn, like the pictures it is made of.
+        new(bottom.name, bottom.width, bottom.height, () => Compose(bottom, top, tint, scale));
+
+    static byte[] Compose(Sprite bottom, Sprite top, Color tint, float scale)
     {
         int n = bottom.width;
         var px = bottom.pixels.ToArray();
@@ -158,7 +162,7 @@ public static class CocktailUiSprites
                 }
                 px[i + 3] = (byte)MathF.Round(oa * 255f);
             }
-        return new Sprite(bottom.name, n, n, px);
+        return px;
     }
 
     // ----- fruit -----

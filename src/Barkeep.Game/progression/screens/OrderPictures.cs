@@ -57,116 +57,181 @@ public static class OrderPictures
         }
     }
 
-    /// <summary>The picture of one level kind.</summary>
-    public static Sprite Kind(GameLevelType kind) => Paint("order " + kind, kind switch
+    static readonly Dictionary<GameLevelType, Sprite> Kinds = new();
+
+    /// <summary>The picture of one level kind (one sprite per kind, however many screens show it).</summary>
+    public static Sprite Kind(GameLevelType kind)
     {
-        GameLevelType.Beer => q => Mug(q, Vector2.Zero, 1f),
-        GameLevelType.ShotRace => q => Concat(Shot(q, new(-42, -8), Beer), Shot(q, new(0, -8), Beer), Shot(q, new(42, -8), Beer)),
-        GameLevelType.ThreeCups => q => Concat(Cup(q, new(-46, 4)), Cup(q, new(0, 4)), Cup(q, new(46, 4)),
-            new[] { (Gold, Cover(Circle(q, new(46, -44), 11f))) }),
-        GameLevelType.Champagne => q => Concat(Flute(q, new(-26, -22)), Flute(q, new(26, -22)), Flute(q, new(0, 26))),
-        GameLevelType.Tequila => q => Concat(Shot(q, new(-14, -6), Color.FromHex("#F7E7A1")),
-            new[] { (Color.FromHex("#558B2F"), Cover(Circle(q, new(34, 36), 24f))), (Lime, Cover(Circle(q, new(34, 36), 19f))) }),
-        GameLevelType.TequilaBomb => q => Concat(Mug(q, new(0, -12), 0.85f), Shot(q, new(0, 46), Color.FromHex("#F7E7A1"), 0.7f)),
-        GameLevelType.BeerBomb => q => Concat(Bottle(q, new(-6, -4), Color.FromHex("#7A4A12")),
-            new[] { (Ink, Cover(Segment(q, new(-6, 62), new(18, 72)) - 3f)), (Color.FromHex("#FF7043"), Cover(Star(q, new(22, 72), 13f))),
-                (Gold, Cover(Star(q, new(22, 72), 7f))) }),
-        GameLevelType.IceSlush => q => Concat(new[]
-            {
-                (Color.FromHex("#EC407A"), Cover(Segment(q, new(14, 30), new(30, 72)) - 5f)),
-                (Ink, Cover(Circle(q, new(0, 24), 38f) - 3f)), (Color.FromHex("#F48FB1"), Cover(Circle(q, new(0, 24), 38f))),
-                (Color.White.WithAlpha(0.6f), Cover(Circle(q, new(-14, 40), 8f))),
-                (Ink, Cover(Trapezoid(q, new(0, -24), 40f, 28f, 52f) - 3f)),
-                (Color.FromHex("#4FC3F7"), Cover(Trapezoid(q, new(0, -24), 40f, 28f, 52f))),
-                (Color.White.WithAlpha(0.5f), Cover(Box(q, new(0, -16), new(40, 4), 0f))),
-            }),
-        GameLevelType.IceBreak => q => new[]
-            {
-                (Ink, Cover(Box(q, Vector2.Zero, new(50, 50), 12f) - 3f)), (Ice, Cover(Box(q, Vector2.Zero, new(50, 50), 12f))),
-                (Color.White.WithAlpha(0.8f), Cover(Box(q, new(-22, 24), new(12, 8), 4f))),
-                (Ink, Cover(Polyline(q, new(-10, 50), new(4, 16), new(-12, -4), new(10, -26), new(2, -50)) - 3f)),
-            },
-        GameLevelType.HugeMouth => q => new[]
-            {
-                (Ink, Cover(Ellipse(q, Vector2.Zero, new(68, 52)) - 3f)), (Color.FromHex("#C62828"), Cover(Ellipse(q, Vector2.Zero, new(68, 52)))),
-                (Color.FromHex("#5D1010"), Cover(Ellipse(q, new(0, -4), new(50, 32)))),
-                (Color.White, Cover(MathF.Max(Ellipse(q, new(0, -4), new(50, 32)), q.Y - 18f + 8f))),
-                (Color.FromHex("#F48FB1"), Cover(Ellipse(q, new(0, -26), new(26, 12)))),
-            },
-        GameLevelType.ShotSurf => q => Concat(
-            new[] { (Color.FromHex("#0288D1"), Cover(MathF.Max(q.Y + 30f - 10f * MathF.Sin(q.X * 0.08f), Box(q, new(0, -50), new(76, 30), 0)))) },
-            Shot(q, new(0, 12), Beer, 0.9f),
-            new[] { (Color.White, Cover(MathF.Max(MathF.Abs(q.Y + 28f - 10f * MathF.Sin(q.X * 0.08f)) - 4f, MathF.Abs(q.X) - 76f))) }),
-        GameLevelType.Splat => q =>
+        lock (Kinds)
+        {
+            if (!Kinds.TryGetValue(kind, out var s)) Kinds[kind] = s = PaintKind(kind);
+            return s;
+        }
+    }
+
+    static Sprite PaintKind(GameLevelType kind) => Paint("order " + kind, kind switch
+    {
+        GameLevelType.Beer => (Vector2 q, ref PixelLayers px) =>
+        {
+            Mug(q, Vector2.Zero, 1f, ref px);
+        },
+        GameLevelType.ShotRace => (Vector2 q, ref PixelLayers px) =>
+        {
+            Shot(q, new(-42, -8), Beer, 1f, ref px);
+            Shot(q, new(0, -8), Beer, 1f, ref px);
+            Shot(q, new(42, -8), Beer, 1f, ref px);
+        },
+        GameLevelType.ThreeCups => (Vector2 q, ref PixelLayers px) =>
+        {
+            Cup(q, new(-46, 4), ref px);
+            Cup(q, new(0, 4), ref px);
+            Cup(q, new(46, 4), ref px);
+            px.Add(Gold, Cover(Circle(q, new(46, -44), 11f)));
+        },
+        GameLevelType.Champagne => (Vector2 q, ref PixelLayers px) =>
+        {
+            Flute(q, new(-26, -22), ref px);
+            Flute(q, new(26, -22), ref px);
+            Flute(q, new(0, 26), ref px);
+        },
+        GameLevelType.Tequila => (Vector2 q, ref PixelLayers px) =>
+        {
+            Shot(q, new(-14, -6), Color.FromHex("#F7E7A1"), 1f, ref px);
+            px.Add(Color.FromHex("#558B2F"), Cover(Circle(q, new(34, 36), 24f)));
+            px.Add(Lime, Cover(Circle(q, new(34, 36), 19f)));
+        },
+        GameLevelType.TequilaBomb => (Vector2 q, ref PixelLayers px) =>
+        {
+            Mug(q, new(0, -12), 0.85f, ref px);
+            Shot(q, new(0, 46), Color.FromHex("#F7E7A1"), 0.7f, ref px);
+        },
+        GameLevelType.BeerBomb => (Vector2 q, ref PixelLayers px) =>
+        {
+            Bottle(q, new(-6, -4), Color.FromHex("#7A4A12"), ref px);
+            px.Add(Ink, Cover(Segment(q, new(-6, 62), new(18, 72)) - 3f));
+            px.Add(Color.FromHex("#FF7043"), Cover(Star(q, new(22, 72), 13f)));
+            px.Add(Gold, Cover(Star(q, new(22, 72), 7f)));
+        },
+        GameLevelType.IceSlush => (Vector2 q, ref PixelLayers px) =>
+        {
+            px.Add(Color.FromHex("#EC407A"), Cover(Segment(q, new(14, 30), new(30, 72)) - 5f));
+            px.Add(Ink, Cover(Circle(q, new(0, 24), 38f) - 3f));
+            px.Add(Color.FromHex("#F48FB1"), Cover(Circle(q, new(0, 24), 38f)));
+            px.Add(Color.White.WithAlpha(0.6f), Cover(Circle(q, new(-14, 40), 8f)));
+            px.Add(Ink, Cover(Trapezoid(q, new(0, -24), 40f, 28f, 52f) - 3f));
+            px.Add(Color.FromHex("#4FC3F7"), Cover(Trapezoid(q, new(0, -24), 40f, 28f, 52f)));
+            px.Add(Color.White.WithAlpha(0.5f), Cover(Box(q, new(0, -16), new(40, 4), 0f)));
+        },
+        GameLevelType.IceBreak => (Vector2 q, ref PixelLayers px) =>
+        {
+            px.Add(Ink, Cover(Box(q, Vector2.Zero, new(50, 50), 12f) - 3f));
+            px.Add(Ice, Cover(Box(q, Vector2.Zero, new(50, 50), 12f)));
+            px.Add(Color.White.WithAlpha(0.8f), Cover(Box(q, new(-22, 24), new(12, 8), 4f)));
+            px.Add(Ink, Cover(Polyline(q, new(-10, 50), new(4, 16), new(-12, -4), new(10, -26), new(2, -50)) - 3f));
+        },
+        GameLevelType.HugeMouth => (Vector2 q, ref PixelLayers px) =>
+        {
+            px.Add(Ink, Cover(Ellipse(q, Vector2.Zero, new(68, 52)) - 3f));
+            px.Add(Color.FromHex("#C62828"), Cover(Ellipse(q, Vector2.Zero, new(68, 52))));
+            px.Add(Color.FromHex("#5D1010"), Cover(Ellipse(q, new(0, -4), new(50, 32))));
+            px.Add(Color.White, Cover(MathF.Max(Ellipse(q, new(0, -4), new(50, 32)), q.Y - 18f + 8f)));
+            px.Add(Color.FromHex("#F48FB1"), Cover(Ellipse(q, new(0, -26), new(26, 12))));
+        },
+        GameLevelType.ShotSurf => (Vector2 q, ref PixelLayers px) =>
+        {
+            px.Add(Color.FromHex("#0288D1"), Cover(MathF.Max(q.Y + 30f - 10f * MathF.Sin(q.X * 0.08f), Box(q, new(0, -50), new(76, 30), 0))));
+            Shot(q, new(0, 12), Beer, 0.9f, ref px);
+            px.Add(Color.White, Cover(MathF.Max(MathF.Abs(q.Y + 28f - 10f * MathF.Sin(q.X * 0.08f)) - 4f, MathF.Abs(q.X) - 76f)));
+        },
+        GameLevelType.Splat => (Vector2 q, ref PixelLayers px) =>
         {
             float a = MathF.Atan2(q.Y, q.X), r = q.Length();
             float blob = r - (44f + 10f * MathF.Sin(a * 5f) + 5f * MathF.Sin(a * 9f + 1f));
-            return new[]
-            {
-                (Ink, Cover(blob - 3f)), (Color.FromHex("#AB47BC"), Cover(blob)),
-                (Color.FromHex("#AB47BC"), Cover(Circle(q, new(56, 44), 10f))), (Color.FromHex("#AB47BC"), Cover(Circle(q, new(-58, -40), 8f))),
-                (Color.White.WithAlpha(0.5f), Cover(Circle(q, new(-14, 16), 10f))),
-            };
+            px.Add(Ink, Cover(blob - 3f));
+            px.Add(Color.FromHex("#AB47BC"), Cover(blob));
+            px.Add(Color.FromHex("#AB47BC"), Cover(Circle(q, new(56, 44), 10f)));
+            px.Add(Color.FromHex("#AB47BC"), Cover(Circle(q, new(-58, -40), 8f)));
+            px.Add(Color.White.WithAlpha(0.5f), Cover(Circle(q, new(-14, 16), 10f)));
         },
-        GameLevelType.Sort => q => Concat(Tube(q, -44f, Red, Color.FromHex("#42A5F5")), Tube(q, 0f, Color.FromHex("#42A5F5"), Lime), Tube(q, 44f, Lime, Red)),
-        GameLevelType.Cleaning => q => new[]
-            {
-                (Ink, Cover(Box(q, new(0, -16), new(58, 34), 12f) - 3f)), (Color.FromHex("#FFEB3B"), Cover(Box(q, new(0, -16), new(58, 34), 12f))),
-                (Color.FromHex("#43A047"), Cover(Box(q, new(0, -40), new(58, 10), 6f))),
-                (Ink, Cover(MathF.Abs(Circle(q, new(-24, 44), 16f)) - 2.5f)), (Ink, Cover(MathF.Abs(Circle(q, new(14, 56), 12f)) - 2.5f)),
-                (Ink, Cover(MathF.Abs(Circle(q, new(40, 34), 9f)) - 2.5f)),
-                (Color.White.WithAlpha(0.8f), Cover(Circle(q, new(-24, 44), 14f))), (Color.White.WithAlpha(0.8f), Cover(Circle(q, new(14, 56), 10f))),
-                (Color.White.WithAlpha(0.8f), Cover(Circle(q, new(40, 34), 7f))),
-            },
-        GameLevelType.Robot => q => new[]
-            {
-                (Ink, Cover(Segment(q, new(0, 46), new(0, 66)) - 3f)), (Red, Cover(Circle(q, new(0, 68), 9f))),
-                (Ink, Cover(Box(q, new(0, 4), new(56, 44), 14f) - 3f)), (Steel, Cover(Box(q, new(0, 4), new(56, 44), 14f))),
-                (Color.FromHex("#263238"), Cover(Box(q, new(0, 10), new(42, 18), 9f))),
-                (Color.FromHex("#4DD0E1"), Cover(Circle(q, new(-18, 10), 9f))), (Color.FromHex("#4DD0E1"), Cover(Circle(q, new(18, 10), 9f))),
-                (Ink, Cover(Box(q, new(0, -26), new(24, 4), 2f))),
-            },
-        GameLevelType.IdPlease => q => new[]
-            {
-                (Ink, Cover(Box(q, Vector2.Zero, new(72, 48), 10f) - 3f)), (Color.FromHex("#E3F2FD"), Cover(Box(q, Vector2.Zero, new(72, 48), 10f))),
-                (Color.FromHex("#1E88E5"), Cover(Box(q, new(0, 36), new(72, 12), 6f))),
-                (Color.FromHex("#FFCC80"), Cover(Box(q, new(-34, -6), new(22, 26), 6f))), (Ink, Cover(Circle(q, new(-34, 2), 9f))),
-                (Ink, Cover(Box(q, new(-34, -22), new(14, 8), 6f))),
-                (Color.FromHex("#90A4AE"), Cover(Box(q, new(24, 6), new(30, 5), 2.5f))), (Color.FromHex("#90A4AE"), Cover(Box(q, new(24, -10), new(30, 5), 2.5f))),
-                (Color.FromHex("#90A4AE"), Cover(Box(q, new(16, -26), new(22, 5), 2.5f))),
-            },
-        GameLevelType.FruitSand => q => new[]
-            {
-                (Color.FromHex("#FFE0A3"), Cover(Ellipse(q, new(0, -52), new(74, 18)))),
-                (Ink, Cover(MathF.Max(Circle(q, new(0, 8), 56f), q.Y - 8f) - 3f)), (Color.FromHex("#43A047"), Cover(MathF.Max(Circle(q, new(0, 8), 56f), q.Y - 8f))),
-                (Color.FromHex("#EF5350"), Cover(MathF.Max(Circle(q, new(0, 8), 46f), q.Y - 8f))),
-                (Ink, Cover(Ellipse(q, new(-18, -14), new(4, 6)))), (Ink, Cover(Ellipse(q, new(0, -24), new(4, 6)))), (Ink, Cover(Ellipse(q, new(18, -14), new(4, 6)))),
-            },
-        GameLevelType.Cocktail => q => CocktailLayers(q),
-        _ => q => BadgeLayers(q, Color.FromHex(Palette[(int)kind % Palette.Length])),
+        GameLevelType.Sort => (Vector2 q, ref PixelLayers px) =>
+        {
+            Tube(q, -44f, Red, Color.FromHex("#42A5F5"), ref px);
+            Tube(q, 0f, Color.FromHex("#42A5F5"), Lime, ref px);
+            Tube(q, 44f, Lime, Red, ref px);
+        },
+        GameLevelType.Cleaning => (Vector2 q, ref PixelLayers px) =>
+        {
+            px.Add(Ink, Cover(Box(q, new(0, -16), new(58, 34), 12f) - 3f));
+            px.Add(Color.FromHex("#FFEB3B"), Cover(Box(q, new(0, -16), new(58, 34), 12f)));
+            px.Add(Color.FromHex("#43A047"), Cover(Box(q, new(0, -40), new(58, 10), 6f)));
+            px.Add(Ink, Cover(MathF.Abs(Circle(q, new(-24, 44), 16f)) - 2.5f));
+            px.Add(Ink, Cover(MathF.Abs(Circle(q, new(14, 56), 12f)) - 2.5f));
+            px.Add(Ink, Cover(MathF.Abs(Circle(q, new(40, 34), 9f)) - 2.5f));
+            px.Add(Color.White.WithAlpha(0.8f), Cover(Circle(q, new(-24, 44), 14f)));
+            px.Add(Color.White.WithAlpha(0.8f), Cover(Circle(q, new(14, 56), 10f)));
+            px.Add(Color.White.WithAlpha(0.8f), Cover(Circle(q, new(40, 34), 7f)));
+        },
+        GameLevelType.Robot => (Vector2 q, ref PixelLayers px) =>
+        {
+            px.Add(Ink, Cover(Segment(q, new(0, 46), new(0, 66)) - 3f));
+            px.Add(Red, Cover(Circle(q, new(0, 68), 9f)));
+            px.Add(Ink, Cover(Box(q, new(0, 4), new(56, 44), 14f) - 3f));
+            px.Add(Steel, Cover(Box(q, new(0, 4), new(56, 44), 14f)));
+            px.Add(Color.FromHex("#263238"), Cover(Box(q, new(0, 10), new(42, 18), 9f)));
+            px.Add(Color.FromHex("#4DD0E1"), Cover(Circle(q, new(-18, 10), 9f)));
+            px.Add(Color.FromHex("#4DD0E1"), Cover(Circle(q, new(18, 10), 9f)));
+            px.Add(Ink, Cover(Box(q, new(0, -26), new(24, 4), 2f)));
+        },
+        GameLevelType.IdPlease => (Vector2 q, ref PixelLayers px) =>
+        {
+            px.Add(Ink, Cover(Box(q, Vector2.Zero, new(72, 48), 10f) - 3f));
+            px.Add(Color.FromHex("#E3F2FD"), Cover(Box(q, Vector2.Zero, new(72, 48), 10f)));
+            px.Add(Color.FromHex("#1E88E5"), Cover(Box(q, new(0, 36), new(72, 12), 6f)));
+            px.Add(Color.FromHex("#FFCC80"), Cover(Box(q, new(-34, -6), new(22, 26), 6f)));
+            px.Add(Ink, Cover(Circle(q, new(-34, 2), 9f)));
+            px.Add(Ink, Cover(Box(q, new(-34, -22), new(14, 8), 6f)));
+            px.Add(Color.FromHex("#90A4AE"), Cover(Box(q, new(24, 6), new(30, 5), 2.5f)));
+            px.Add(Color.FromHex("#90A4AE"), Cover(Box(q, new(24, -10), new(30, 5), 2.5f)));
+            px.Add(Color.FromHex("#90A4AE"), Cover(Box(q, new(16, -26), new(22, 5), 2.5f)));
+        },
+        GameLevelType.FruitSand => (Vector2 q, ref PixelLayers px) =>
+        {
+            px.Add(Color.FromHex("#FFE0A3"), Cover(Ellipse(q, new(0, -52), new(74, 18))));
+            px.Add(Ink, Cover(MathF.Max(Circle(q, new(0, 8), 56f), q.Y - 8f) - 3f));
+            px.Add(Color.FromHex("#43A047"), Cover(MathF.Max(Circle(q, new(0, 8), 56f), q.Y - 8f)));
+            px.Add(Color.FromHex("#EF5350"), Cover(MathF.Max(Circle(q, new(0, 8), 46f), q.Y - 8f)));
+            px.Add(Ink, Cover(Ellipse(q, new(-18, -14), new(4, 6))));
+            px.Add(Ink, Cover(Ellipse(q, new(0, -24), new(4, 6))));
+            px.Add(Ink, Cover(Ellipse(q, new(18, -14), new(4, 6))));
+        },
+        GameLevelType.Cocktail => (Vector2 q, ref PixelLayers px) =>
+        {
+            CocktailLayers(q, ref px);
+        },
+        _ => (Vector2 q, ref PixelLayers px) =>
+        {
+            BadgeLayers(q, Color.FromHex(Palette[(int)kind % Palette.Length]), ref px);
+        },
     });
 
     static Sprite Badge(string caption)
     {
         var fill = Color.FromHex(Palette[(int)((uint)caption.Aggregate(17, (h, c) => h * 31 + c) % Palette.Length)]);
-        return Paint("order " + caption, q => BadgeLayers(q, fill));
+        return Paint("order " + caption, (Vector2 q, ref PixelLayers px) => BadgeLayers(q, fill, ref px));
     }
 
-    static (Color, float)[] BadgeLayers(Vector2 q, Color fill)
+    static void BadgeLayers(Vector2 q, Color fill, ref PixelLayers px)
     {
         var r = q.Length();
-        return new[]
-        {
-            (Color.FromHex("#FFFFFF"), Cover(r - 78f)),
-            (fill, Cover(r - 70f)),
-            (Color.FromHex("#FFFFFF").WithAlpha(0.35f), Cover(MathF.Abs(r - 52f) - 3f)),
-        };
+        px.Add(Color.FromHex("#FFFFFF"), Cover(r - 78f));
+        px.Add(fill, Cover(r - 70f));
+        px.Add(Color.FromHex("#FFFFFF").WithAlpha(0.35f), Cover(MathF.Abs(r - 52f) - 3f));
     }
 
     /// <summary>A cocktail glass with a pink drink, a lemon slice and a straw.</summary>
     public static Sprite Cocktail() => _cocktail ??= Paint("order cocktail", CocktailLayers);
 
-    static (Color, float)[] CocktailLayers(Vector2 up)
+    static void CocktailLayers(Vector2 up, ref PixelLayers px)
     {
         // Drawn with y growing downwards from the centre: the rim at y = -50, the foot at y = 60.
         var q = new Vector2(up.X, -up.Y);
@@ -184,102 +249,99 @@ public static class OrderPictures
         var slice = (q - new Vector2(40f, -50f)).Length() - 16f;
         var straw = MathF.Max(MathF.Abs((q.X - 10f) + (q.Y + 20f) * 0.45f) - 3f, MathF.Abs(q.Y + 45f) - 30f);
         var glass = MathF.Min(Bowl(0f), MathF.Min(stem, foot));
-        return new[]
-        {
-            (Color.FromHex("#2B6E8F"), Cover(straw)),
-            (Ink, Cover(glass - 3f)),
-            (Color.FromHex("#E8F4FA"), Cover(glass)),
-            (Color.FromHex("#FF6F91"), Cover(liquid)),
-            (Ink, Cover(slice - 3f)),
-            (Color.FromHex("#FFD54A"), Cover(slice)),
-            (Color.FromHex("#FFF3B0"), Cover(slice + 6f)),
-        };
+        px.Add(Color.FromHex("#2B6E8F"), Cover(straw));
+        px.Add(Ink, Cover(glass - 3f));
+        px.Add(Color.FromHex("#E8F4FA"), Cover(glass));
+        px.Add(Color.FromHex("#FF6F91"), Cover(liquid));
+        px.Add(Ink, Cover(slice - 3f));
+        px.Add(Color.FromHex("#FFD54A"), Cover(slice));
+        px.Add(Color.FromHex("#FFF3B0"), Cover(slice + 6f));
     }
 
     // ----- pieces -----
 
     /// <summary>A beer mug with foam and a handle, its centre at <paramref name="at"/>.</summary>
-    static (Color, float)[] Mug(Vector2 q, Vector2 at, float s)
+    static void Mug(Vector2 q, Vector2 at, float s, ref PixelLayers px)
     {
         var p = (q - at) / s;
         float body = Box(p, new(-8, -6), new(38, 50), 8f);
         float handle = MathF.Abs(Box(p, new(36, -4), new(16, 24), 12f)) - 6f;
         float foam = MathF.Min(MathF.Min(Circle(p, new(-30, 46), 16f), Circle(p, new(-6, 52), 18f)), Circle(p, new(18, 46), 16f));
-        return new[]
-        {
-            (Ink, Cover((MathF.Min(MathF.Min(body, handle), foam) - 3f) * s)),
-            (Color.FromHex("#E0E0E0"), Cover(handle * s)),
-            (Beer, Cover(body * s)),
-            (Color.White.WithAlpha(0.35f), Cover(Box(p, new(-28, -8), new(5, 36), 4f) * s)),
-            (Foam, Cover(foam * s)),
-        };
+        px.Add(Ink, Cover((MathF.Min(MathF.Min(body, handle), foam) - 3f) * s));
+        px.Add(Color.FromHex("#E0E0E0"), Cover(handle * s));
+        px.Add(Beer, Cover(body * s));
+        px.Add(Color.White.WithAlpha(0.35f), Cover(Box(p, new(-28, -8), new(5, 36), 4f) * s));
+        px.Add(Foam, Cover(foam * s));
     }
 
     /// <summary>A shot glass filled with <paramref name="drink"/>.</summary>
-    static (Color, float)[] Shot(Vector2 q, Vector2 at, Color drink, float s = 1f)
+    static void Shot(Vector2 q, Vector2 at, Color drink, float s, ref PixelLayers px)
     {
         var p = (q - at) / s;
         float glass = Trapezoid(p, Vector2.Zero, 20f, 15f, 36f);
         float fill = MathF.Max(Trapezoid(p, new(0, -4), 15f, 11f, 28f), p.Y - 14f);
-        return new[] { (Ink, Cover((glass - 3f) * s)), (GlassTint, Cover(glass * s)), (drink, Cover(fill * s)) };
+        px.Add(Ink, Cover((glass - 3f) * s));
+        px.Add(GlassTint, Cover(glass * s));
+        px.Add(drink, Cover(fill * s));
     }
 
     /// <summary>An upside-down cup (three cups).</summary>
-    static (Color, float)[] Cup(Vector2 q, Vector2 at)
+    static void Cup(Vector2 q, Vector2 at, ref PixelLayers px)
     {
         float cup = Trapezoid(q - at, Vector2.Zero, 15f, 22f, 34f);
         float rim = Box(q - at, new(0, -32), new(24, 5), 3f);
-        return new[] { (Ink, Cover(MathF.Min(cup, rim) - 3f)), (Red, Cover(cup)), (Color.White, Cover(rim)) };
+        px.Add(Ink, Cover(MathF.Min(cup, rim) - 3f));
+        px.Add(Red, Cover(cup));
+        px.Add(Color.White, Cover(rim));
     }
 
     /// <summary>A champagne flute, golden and bubbly.</summary>
-    static (Color, float)[] Flute(Vector2 q, Vector2 at)
+    static void Flute(Vector2 q, Vector2 at, ref PixelLayers px)
     {
         var p = q - at;
         float bowl = Trapezoid(p, new(0, 6), 13f, 8f, 22f);
         float stem = Box(p, new(0, -22), new(2.5f, 10), 1f);
         float foot = Box(p, new(0, -32), new(11, 3), 2f);
         float glass = MathF.Min(bowl, MathF.Min(stem, foot));
-        return new[]
-        {
-            (Ink, Cover(glass - 3f)), (GlassTint, Cover(glass)), (Gold, Cover(MathF.Max(bowl + 3f, p.Y - 20f))),
-            (Color.White, Cover(Circle(p, new(-3, 10), 2.5f))), (Color.White, Cover(Circle(p, new(3, 0), 2f))),
-        };
+        px.Add(Ink, Cover(glass - 3f));
+        px.Add(GlassTint, Cover(glass));
+        px.Add(Gold, Cover(MathF.Max(bowl + 3f, p.Y - 20f)));
+        px.Add(Color.White, Cover(Circle(p, new(-3, 10), 2.5f)));
+        px.Add(Color.White, Cover(Circle(p, new(3, 0), 2f)));
     }
 
     /// <summary>A brown bottle with a label.</summary>
-    static (Color, float)[] Bottle(Vector2 q, Vector2 at, Color tint)
+    static void Bottle(Vector2 q, Vector2 at, Color tint, ref PixelLayers px)
     {
         var p = q - at;
         float body = Box(p, new(0, -22), new(26, 40), 10f);
         float neck = Box(p, new(0, 34), new(9, 24), 4f);
         float glass = MathF.Min(body, neck);
-        return new[]
-        {
-            (Ink, Cover(glass - 3f)), (tint, Cover(glass)),
-            (Foam, Cover(Box(p, new(0, -20), new(26, 14), 2f))), (Red, Cover(Circle(p, new(0, -20), 8f))),
-        };
+        px.Add(Ink, Cover(glass - 3f));
+        px.Add(tint, Cover(glass));
+        px.Add(Foam, Cover(Box(p, new(0, -20), new(26, 14), 2f)));
+        px.Add(Red, Cover(Circle(p, new(0, -20), 8f)));
     }
 
     /// <summary>A test tube of two colours (sort).</summary>
-    static (Color, float)[] Tube(Vector2 q, float x, Color low, Color high)
+    static void Tube(Vector2 q, float x, Color low, Color high, ref PixelLayers px)
     {
         var p = q - new Vector2(x, 0);
         float tube = Box(p, Vector2.Zero, new(15, 52), 14f);
         float inner = Box(p, new(0, -4), new(11, 44), 10f);
-        return new[]
-        {
-            (Ink, Cover(tube - 3f)), (GlassTint, Cover(tube)),
-            (low, Cover(MathF.Max(inner, p.Y + 6f))), (high, Cover(MathF.Max(inner, MathF.Max(-6f - p.Y, p.Y - 26f)))),
-        };
+        px.Add(Ink, Cover(tube - 3f));
+        px.Add(GlassTint, Cover(tube));
+        px.Add(low, Cover(MathF.Max(inner, p.Y + 6f)));
+        px.Add(high, Cover(MathF.Max(inner, MathF.Max(-6f - p.Y, p.Y - 26f))));
     }
 
     // ----- drawing -----
 
-    static Sprite Paint(string name, Func<Vector2, (Color, float)[]> layers) =>
-        SpriteFactory.Paint(name, Size, Size, (p, c) => layers(p - c));
+    /// <summary>Paints one pixel of a picture, given its place from the picture's centre.</summary>
+    delegate void PicturePainter(Vector2 q, ref PixelLayers px);
 
-    static (Color, float)[] Concat(params (Color, float)[][] parts) => parts.SelectMany(x => x).ToArray();
+    static Sprite Paint(string name, PicturePainter layers) =>
+        SpriteFactory.Paint(name, Size, Size, (Vector2 p, Vector2 c, ref PixelLayers px) => layers(p - c, ref px));
 
     static float Cover(float d) => Mathf.Clamp01(0.5f - d);
 

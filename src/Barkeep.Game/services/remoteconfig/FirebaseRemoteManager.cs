@@ -82,12 +82,12 @@ public sealed class FirebaseRemoteManager : MonoSingleton<FirebaseRemoteManager>
             Debug.LogError("Could not check the remote configuration service: " + e.Message);
             return;
         }
-        check.ContinueWith(t => MainThread.Post(() =>
+        MainThread.Track(check.ContinueWith(t => MainThread.Post(() =>
         {
             if (IsDestroyed) return;
             if (t.IsCompletedSuccessfully) CalledAfterSomeTime(service, t.Result);
             else Debug.LogError("Could not check the remote configuration service: " + (t.Exception?.GetBaseException().Message ?? "cancelled"));
-        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
     }
 
     void CalledAfterSomeTime(IRemoteConfigService service, RemoteServiceStatus status)
@@ -115,11 +115,11 @@ public sealed class FirebaseRemoteManager : MonoSingleton<FirebaseRemoteManager>
             Debug.LogException(e);
             return;
         }
-        fetch.ContinueWith(t => MainThread.Post(() =>
+        MainThread.Track(fetch.ContinueWith(t => MainThread.Post(() =>
         {
             // A manager destroyed meanwhile (scene reloaded) leaves the answer to the fetch its successor starts.
             if (!IsDestroyed) FetchComplete(service, t);
-        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
     }
 
     static void FetchComplete(IRemoteConfigService service, Task fetchTask)

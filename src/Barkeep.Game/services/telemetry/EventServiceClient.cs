@@ -33,11 +33,17 @@ public static class KeloAnalytics
     /// <summary>The clock event rows are stamped with (tests pin it).</summary>
     internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
 
-    /// <summary>Forgets this run's ids (a test's fresh start).</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the user id and country the service gave (a new run of the game in this process asks again).</summary>
+    internal static void ForgetUser()
     {
         Volatile.Write(ref _userId, 0);
         Volatile.Write(ref _country, "");
+    }
+
+    /// <summary>Forgets this run's ids (a test's fresh start).</summary>
+    internal static void ResetForTests()
+    {
+        ForgetUser();
         dmLink = ""; gameVersion = ""; gameId = 0; sessionId = 0; idfa = "";
     }
 
@@ -125,12 +131,12 @@ public static class KeloAnalytics
             return;
         }
         if (handler == null) return;
-        request.ContinueWith(t =>
+        MainThread.Track(request.ContinueWith(t =>
         {
             var r = t.Result;
             if (r.StatusCode == 200 && r.Body != null) handler(r.Body);
             else Debug.LogWarning($"QV: no answer to the user id request ({r.StatusCode}: {r.Error})");
-        }, TaskScheduler.Default);
+        }, TaskScheduler.Default));
     }
 }
 

@@ -95,6 +95,9 @@ public sealed class KeloAnalytics : MonoSingleton<KeloAnalytics>
             Debug.LogWarning($"QV2: Not Okey - dropped, {TelemetryHttp.MaxInFlight} requests already in flight");
             yield break;
         }
+        // Looked at from the next frame on, when a lockstep host has waited for it: its line lands on a fixed frame.
+        MainThread.Track(request);
+        yield return null;
         yield return new WaitUntil(() => request.IsCompleted);
         var result = request.Result;
         if (result.StatusCode != 200)
