@@ -173,11 +173,7 @@ public static class BeerTemplate
         system.turorialPage1.SetActive(false);
         system.turorialPage2 = MiniGameRig.HintPanel("Tutorial Page 2", canvas.transform, "TAP TO THROW", new Vector2(0f, 20f), withHand: true);
         system.turorialPage2.SetActive(false);
-        var word = Ui.Label("Throw Feedback", canvas.transform, "", 120f, MiniGameRig.Good, new Vector2(0f, 60f), new Vector2(900f, 170f));
-        word.bold = true;
-        word.outlineWidth = 6f;
-        word.outlineColor = MiniGameRig.Ink;
-        word.alignment = TextAnchor.MiddleCenter;
+        var word = ScreenButton.Outlined("Throw Feedback", canvas.transform, "", 120f, MiniGameRig.Good, new Vector2(0f, 60f), new Vector2(900f, 170f), 6f);
         word.gameObject.SetActive(false);
         system.throwFeedback = word;
     }

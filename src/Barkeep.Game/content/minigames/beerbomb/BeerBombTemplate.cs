@@ -156,28 +156,14 @@ public static class BeerBombTemplate
         system.canvas = canvas;
 
         // The beers hit out of the beers on the counter, under the level's label.
-        var process = new GameObject("Process", c, rect: true);
-        var rt = (RectTransform)process.transform;
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
-        rt.anchoredPosition = new Vector2(0, vip ? -300 : -250);
-        rt.sizeDelta = new Vector2(600, 90);
-        var back = Ui.Image("Back", process.transform, SpriteFactory.RoundedRect(96, 48, 24, MiniGameRig.Ink, 0, null), new Vector2(40, 0), new Vector2(540, 76));
-        back.type = Image.Type.Sliced;
-        back.raycastTarget = false;
-        var fill = Ui.Image("Fill", process.transform, SpriteFactory.RoundedRect(96, 48, 20, vip ? MiniGameRig.Bad : MiniGameRig.Good, 0, null), new Vector2(40, 0), new Vector2(524, 60));
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        fill.raycastTarget = false;
+        var (rt, fill) = MiniGameRig.FillBar("Process", c, new Vector2(0, vip ? -300 : -250), new Vector2(540, 76), new Vector2(524, 60),
+            SpriteFactory.RoundedRect(96, 48, 24, MiniGameRig.Ink, 0, null), SpriteFactory.RoundedRect(96, 48, 20, vip ? MiniGameRig.Bad : MiniGameRig.Good, 0, null),
+            new Vector2(40, 0));
+        var process = rt.gameObject;
         system.fillBar = fill;
         var icon = Ui.Image("Beer Icon", process.transform, OrderPictures.Kind(GameLevelType.Beer), new Vector2(-262, 6), new Vector2(116, 116));
         icon.raycastTarget = false;
-        var text = Ui.Label("Text", process.transform, "0/0", 56, Color.White, new Vector2(40, 0), new Vector2(400, 80));
-        text.bold = true;
-        text.outlineWidth = 5f;
-        text.outlineColor = MiniGameRig.Ink;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
+        var text = ScreenButton.Outlined("Text", process.transform, "0/0", 56, Color.White, new Vector2(40, 0), new Vector2(400, 80), 5f);
         system.textProcess = text;
         system.processParent = process;
         if (vip)
@@ -197,12 +183,7 @@ public static class BeerBombTemplate
 
         // What to do, and what not to: shown until the first touch.
         var hint = MiniGameRig.HintPanel("Tutorial", c, "HOLD TO DROP THE SHOTS", new Vector2(0, -250), withHand: true, width: 760f);
-        var warn = Ui.Label("Warning", hint.transform, "LET GO OVER WINE GLASSES!", 46, MiniGameRig.Cream, new Vector2(0, -300), new Vector2(760, 64));
-        warn.bold = true;
-        warn.outlineWidth = 4f;
-        warn.outlineColor = MiniGameRig.Ink;
-        warn.alignment = TextAnchor.MiddleCenter;
-        warn.raycastTarget = false;
+        var warn = ScreenButton.Outlined("Warning", hint.transform, "LET GO OVER WINE GLASSES!", 46, MiniGameRig.Cream, new Vector2(0, -300), new Vector2(760, 64), 4f);
         hint.SetActive(false);
         system.tutorial = hint;
     }

@@ -238,11 +238,7 @@ public static class ChampagneTemplate
         fill.fillMethod = Image.FillMethod.Vertical;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        var title = Ui.Label("Title", meter.transform, "SHAKE", 40f, Color.White, new Vector2(0f, 360f), new Vector2(220f, 60f));
-        title.bold = true;
-        title.outlineWidth = 4f;
-        title.outlineColor = MiniGameRig.Ink;
-        title.alignment = TextAnchor.MiddleCenter;
+        var title = ScreenButton.Outlined("Title", meter.transform, "SHAKE", 40f, Color.White, new Vector2(0f, 360f), new Vector2(220f, 60f), 4f);
         meter.SetActive(false);
         system.UI_ShakeAmount = fill;
 
@@ -274,11 +270,7 @@ public static class ChampagneTemplate
         leftFill.fillMethod = Image.FillMethod.Horizontal;
         leftFill.fillAmount = 1f;
         leftFill.raycastTarget = false;
-        var leftLabel = Ui.Label("Label", left.transform, "CHAMPAGNE", 34f, Color.White, new Vector2(0f, 62f), new Vector2(400f, 50f));
-        leftLabel.bold = true;
-        leftLabel.outlineWidth = 4f;
-        leftLabel.outlineColor = MiniGameRig.Ink;
-        leftLabel.alignment = TextAnchor.MiddleCenter;
+        var leftLabel = ScreenButton.Outlined("Label", left.transform, "CHAMPAGNE", 34f, Color.White, new Vector2(0f, 62f), new Vector2(400f, 50f), 4f);
         system.spillImage = leftFill;
 
         var steer = MiniGameRig.HintPanel("Steer Hint", spill.transform, "HOLD AND STEER!", new Vector2(0f, -470f), withHand: true);

@@ -301,10 +301,7 @@ public static class FruitSandTemplate
         // The choice: one big round button per side.
         var selection = new GameObject("Selection Panel", ct, rect: true);
         ((RectTransform)selection.transform).StretchToParent();
-        var title = Ui.Label("Pick Title", selection.transform, "PICK A FRUIT!", 76, Color.White, new Vector2(0, 660), new Vector2(900, 110));
-        title.bold = true;
-        title.outlineWidth = 5f;
-        title.outlineColor = MiniGameRig.Ink;
+        var title = ScreenButton.Outlined("Pick Title", selection.transform, "PICK A FRUIT!", 76, Color.White, new Vector2(0, 660), new Vector2(900, 110), 5f);
         Bottom(title.rectTransform);
         (sys.buttonLeft, sys.buttonLeftImage) = FruitButton("Fruit Button Left", selection.transform, -200f, sys.UIButton_OnClickLeft);
         (sys.buttonRight, sys.buttonRightImage) = FruitButton("Fruit Button Right", selection.transform, 200f, sys.UIButton_OnClickRight);

@@ -183,32 +183,14 @@ public static class HugeMouthTemplate
         var c = canvas.transform;
 
         // The belly meter at the top: how full the customer is.
-        var meter = new GameObject("Belly Meter", c, rect: true);
-        var mrt = (RectTransform)meter.transform;
-        mrt.anchorMin = mrt.anchorMax = new Vector2(0.5f, 1f);
-        mrt.anchoredPosition = new Vector2(0f, -275f);
-        mrt.sizeDelta = new Vector2(600f, 80f);
-        var back = Ui.Image("Back", meter.transform, SpriteFactory.RoundedRect(64, 64, 30, MiniGameRig.Ink), Vector2.Zero, new Vector2(600f, 80f));
-        back.type = Image.Type.Sliced;
-        back.raycastTarget = false;
-        var bar = Ui.Image("Fill", meter.transform, SpriteFactory.RoundedRect(64, 64, 24, Color.White), Vector2.Zero, new Vector2(576f, 56f));
-        bar.type = Image.Type.Filled;
-        bar.fillMethod = Image.FillMethod.Horizontal;
-        bar.fillAmount = 0f;
-        bar.raycastTarget = false;
+        var (mrt, bar) = MiniGameRig.FillBar("Belly Meter", c, new Vector2(0f, -275f), new Vector2(600f, 80f), new Vector2(576f, 56f),
+            SpriteFactory.RoundedRect(64, 64, 30, MiniGameRig.Ink), SpriteFactory.RoundedRect(64, 64, 24, Color.White));
+        var meter = mrt.gameObject;
         system.champagneAmountImage = bar;
-        var percent = Ui.Label("Percent", meter.transform, "%0", 44f, Color.White, Vector2.Zero, new Vector2(300f, 70f));
-        percent.bold = true;
-        percent.outlineWidth = 4f;
-        percent.outlineColor = MiniGameRig.Ink;
-        percent.alignment = TextAnchor.MiddleCenter;
+        var percent = ScreenButton.Outlined("Percent", meter.transform, "%0", 44f, Color.White, Vector2.Zero, new Vector2(300f, 70f), 4f);
         system.champagneAmountText = percent;
         system.meterPanel = meter;
-        var title = Ui.Label("Title", meter.transform, "BELLY", 38f, MiniGameRig.Cream, new Vector2(0f, 66f), new Vector2(300f, 54f));
-        title.bold = true;
-        title.outlineWidth = 4f;
-        title.outlineColor = MiniGameRig.Ink;
-        title.alignment = TextAnchor.MiddleCenter;
+        var title = ScreenButton.Outlined("Title", meter.transform, "BELLY", 38f, MiniGameRig.Cream, new Vector2(0f, 66f), new Vector2(300f, 54f), 4f);
 
         var hint = MiniGameRig.HintPanel("Pour Hint", c, "HOLD TO POUR, DRAG TO AIM!", new Vector2(0f, -400f), withHand: true, width: 940f);
         hint.SetActive(false);

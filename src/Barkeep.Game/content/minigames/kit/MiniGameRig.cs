@@ -233,6 +233,29 @@ public static class MiniGameRig
         return label;
     }
 
+    /// <summary>
+    /// A bar hung from the top of the canvas that fills from the left: a back with a fill inside it (empty at first),
+    /// both offset by <paramref name="offset"/> inside the returned panel.
+    /// </summary>
+    public static (RectTransform panel, Image fill) FillBar(string name, Transform canvas, Vector2 position, Vector2 backSize, Vector2 fillSize,
+        Sprite backSprite, Sprite fillSprite, Vector2 offset = default)
+    {
+        var panel = new GameObject(name, canvas, rect: true);
+        var rt = (RectTransform)panel.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.anchoredPosition = position;
+        rt.sizeDelta = backSize;
+        var back = Ui.Image("Back", panel.transform, backSprite, offset, backSize);
+        back.type = Image.Type.Sliced;
+        back.raycastTarget = false;
+        var fill = Ui.Image("Fill", panel.transform, fillSprite, offset, fillSize);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        return (rt, fill);
+    }
+
     /// <summary>The combo text of a level (hidden until the first combo), centred on <paramref name="position"/>.</summary>
     public static ComboBadge ComboBadge(Transform canvas, Vector2 position, float size = 110f)
     {

@@ -91,12 +91,7 @@ public static class ShotSurfModels
         var rt = (RectTransform)go.transform;
         rt.sizeDelta = new Vector2(200f, 110f);
         rt.localScale = new Vector3(0.0022f);
-        var label = Ui.Label("Text", go.transform, "+1", 90f, Color.FromHex("#FFE14A"), Vector2.Zero, new Vector2(200f, 110f));
-        label.bold = true;
-        label.outlineWidth = 6f;
-        label.outlineColor = MiniGameRig.Ink;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.raycastTarget = false;
+        var label = ScreenButton.Outlined("Text", go.transform, "+1", 90f, Color.FromHex("#FFE14A"), Vector2.Zero, new Vector2(200f, 110f), 6f);
         holder.gameObject.SetActive(false);
         return holder.gameObject;
     }
@@ -181,12 +176,7 @@ public static class ShotSurfModels
         var rt = (RectTransform)text.transform;
         rt.sizeDelta = new Vector2(600f, 80f);
         rt.localScale = new Vector3(0.0028f);
-        var label = Ui.Label("Text", text.transform, "FINISH", 64f, Color.White, Vector2.Zero, new Vector2(600f, 80f));
-        label.bold = true;
-        label.outlineWidth = 5f;
-        label.outlineColor = MiniGameRig.Ink;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.raycastTarget = false;
+        var label = ScreenButton.Outlined("Text", text.transform, "FINISH", 64f, Color.White, Vector2.Zero, new Vector2(600f, 80f), 5f);
         Box(root, new Vector3(0f, 0.9f, 0f), new Vector3(halfWidth * 2f + 0.4f, 1.8f, 0.12f), trigger: true);
         return root;
     }

@@ -150,20 +150,10 @@ public static class ShotSurfTemplate
 
         // The progress bar at the top: a fill from start to finish, a glass marker riding on it, a flag at its end.
         const float width = 640f, height = 40f;
-        var bar = new GameObject("Progress Bar", c, rect: true);
-        var brt = (RectTransform)bar.transform;
-        brt.anchorMin = brt.anchorMax = new Vector2(0.5f, 1f);
-        brt.anchoredPosition = new Vector2(0f, -260f);
-        brt.sizeDelta = new Vector2(width, height);
-        var back = Ui.Image("Back", bar.transform, SpriteFactory.RoundedRect(64, 32, 16, MiniGameRig.Ink), Vector2.Zero, new Vector2(width + 16f, height + 16f));
-        back.type = Image.Type.Sliced;
-        back.raycastTarget = false;
-        var fill = Ui.Image("Fill", bar.transform, SpriteFactory.RoundedRect(64, 32, 14, Color.White), Vector2.Zero, new Vector2(width, height));
+        var (brt, fill) = MiniGameRig.FillBar("Progress Bar", c, new Vector2(0f, -260f), new Vector2(width + 16f, height + 16f), new Vector2(width, height),
+            SpriteFactory.RoundedRect(64, 32, 16, MiniGameRig.Ink), SpriteFactory.RoundedRect(64, 32, 14, Color.White));
+        var bar = brt.gameObject;
         fill.color = ShotSurfModels.Tequila;
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        fill.raycastTarget = false;
         manager.barParentRectTransform = brt;
         manager.barFillRectTransform = fill.rectTransform;
         manager.barFillImage = fill;
@@ -189,12 +179,7 @@ public static class ShotSurfTemplate
         hrt.anchoredPosition = new Vector2(0f, 330f);
         hrt.sizeDelta = new Vector2(700f, 300f);
         var tutorial = hint.AddComponent<ShotSurfTutorial>();
-        var text = Ui.Label("Hint Text", hint.transform, "", 76f, Color.White, new Vector2(0f, 130f), new Vector2(760f, 110f));
-        text.bold = true;
-        text.outlineWidth = 6f;
-        text.outlineColor = MiniGameRig.Ink;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
+        var text = ScreenButton.Outlined("Hint Text", hint.transform, "", 76f, Color.White, new Vector2(0f, 130f), new Vector2(760f, 110f), 6f);
         tutorial.tutorialText = text;
         var slide = Ui.Image("Slide Bar", hint.transform, SpriteFactory.RoundedRect(64, 32, 16, new Color(0.17f, 0.1f, 0.24f, 0.7f)), new Vector2(0f, 20f), new Vector2(520f, 34f));
         slide.type = Image.Type.Sliced;

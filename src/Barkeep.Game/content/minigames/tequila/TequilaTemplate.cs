@@ -372,34 +372,16 @@ public static class TequilaTemplate
         var c = canvas.transform;
 
         // The fill bar at the top: full at five sixths of the row, the count over it.
-        var bar = new GameObject("Fill Bar", c, rect: true);
-        var brt = (RectTransform)bar.transform;
-        brt.anchorMin = brt.anchorMax = new Vector2(0.5f, 1f);
-        brt.anchoredPosition = new Vector2(0f, -340f);
-        brt.sizeDelta = new Vector2(680f, 74f);
-        var back = Ui.Image("Back", bar.transform, SpriteFactory.RoundedRect(64, 64, 30, MiniGameRig.Ink), Vector2.Zero, new Vector2(680f, 74f));
-        back.type = Image.Type.Sliced;
-        back.raycastTarget = false;
-        var fill = Ui.Image("Fill", bar.transform, SpriteFactory.RoundedRect(64, 64, 24, Color.White), Vector2.Zero, new Vector2(652f, 50f));
+        var (brt, fill) = MiniGameRig.FillBar("Fill Bar", c, new Vector2(0f, -340f), new Vector2(680f, 74f), new Vector2(652f, 50f),
+            SpriteFactory.RoundedRect(64, 64, 30, MiniGameRig.Ink), SpriteFactory.RoundedRect(64, 64, 24, Color.White));
+        var bar = brt.gameObject;
         fill.color = bomb ? TequilaProps.Beer : TequilaProps.Tequila;
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        fill.raycastTarget = false;
         system.fillRateAmount = fill;
         var star = Ui.Image("Star", bar.transform, SpriteFactory.Star(96, fill: MiniGameRig.Fair), new Vector2(350f, 0f), new Vector2(120f, 120f));
         star.raycastTarget = false;
-        var count = Ui.Label("Fill Rate", bar.transform, "0 / 0", 48f, Color.White, Vector2.Zero, new Vector2(420f, 70f));
-        count.bold = true;
-        count.outlineWidth = 5f;
-        count.outlineColor = MiniGameRig.Ink;
-        count.alignment = TextAnchor.MiddleCenter;
+        var count = ScreenButton.Outlined("Fill Rate", bar.transform, "0 / 0", 48f, Color.White, Vector2.Zero, new Vector2(420f, 70f), 5f);
         system.fillRateText = count;
-        var title = Ui.Label("Title", bar.transform, bomb ? "BOMBS DROPPED" : "SHOTS POURED", 38f, Color.White, new Vector2(0f, 70f), new Vector2(560f, 56f));
-        title.bold = true;
-        title.outlineWidth = 4f;
-        title.outlineColor = MiniGameRig.Ink;
-        title.alignment = TextAnchor.MiddleCenter;
+        var title = ScreenButton.Outlined("Title", bar.transform, bomb ? "BOMBS DROPPED" : "SHOTS POURED", 38f, Color.White, new Vector2(0f, 70f), new Vector2(560f, 56f), 4f);
 
         var combo = MiniGameRig.ComboBadge(c, new Vector2(0f, 420f), 120f);
         system.combo = combo;
