@@ -7,25 +7,9 @@ public class BeerGameTests
     /// <summary>Plays <paramref name="levels"/> levels of the whole game headless from a fresh start at <paramref name="startLevel"/>.</summary>
     static IReadOnlyList<SoakLevelRecord> Play(int startLevel, int levels, AutoplayMistakes mistakes)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-beer-" + Guid.NewGuid().ToString("N"));
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
-        BarScene.StartLevel = startLevel;
-        try
-        {
-            var soak = new AutoplaySoak { Mistakes = mistakes };
-            var records = soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), levels, new StringWriter());
-            Assert.Empty(soak.Totals!.Problems());
-            return records;
-        }
-        finally
-        {
-            BarScene.StartLevel = null;
-            EngineLoop.Reset();
-            PlayerPrefs.ResetToMemory();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        var records = WholeGame.Play(startLevel, levels, new StringWriter(), out var soak, mistakes);
+        Assert.Empty(soak.Totals!.Problems());
+        return records;
     }
 
     [Theory]

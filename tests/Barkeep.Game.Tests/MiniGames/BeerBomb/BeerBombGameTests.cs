@@ -21,25 +21,9 @@ public class BeerBombGameTests
 
     static List<(JsonElement line, int regular, int bonus)> Play(int startLevel, int levels, AutoplayMistakes mistakes = AutoplayMistakes.None)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-beerbomb-" + Guid.NewGuid().ToString("N"));
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
         var output = new LineWriter();
-        var soak = new AutoplaySoak { Mistakes = mistakes };
-        try
-        {
-            BarScene.StartLevel = startLevel;
-            soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), levels, output);
-            Assert.Empty(soak.Totals!.Problems());
-        }
-        finally
-        {
-            BarScene.StartLevel = null;
-            EngineLoop.Reset();
-            PlayerPrefs.ResetToMemory();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        WholeGame.Play(startLevel, levels, output, out var soak, mistakes);
+        Assert.Empty(soak.Totals!.Problems());
         return output.lines;
     }
 

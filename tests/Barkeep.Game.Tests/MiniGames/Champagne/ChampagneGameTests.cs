@@ -7,22 +7,15 @@ public class ChampagneGameTests
     [Fact]
     public void The_first_champagne_tower_of_the_built_in_list_plays_from_the_order_screen_to_the_pay_of_five_per_full_glass_and_the_bonus()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-champagne-game-" + Guid.NewGuid().ToString("N"));
-        var output = new StringWriter();
-        var soak = new AutoplaySoak();
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
         int filled = -1;
         void OnEnded(bool ok) => filled = ChampagneSystem.FilledCount;
         // Its place in the built-in list, wherever the other kinds have put theirs.
         int level = DesignerData.Load(DesignerData.DefaultDirectory).levels.FindIndex(l => l.gameLevelType == GameLevelType.Champagne) + 1;
         Assert.InRange(level, 4, 40);
-        BarScene.StartLevel = level;
         try
         {
             GameManager.OnLevelEnded += OnEnded;
-            var records = soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 1, output);
+            var records = WholeGame.Play(level, 1, new StringWriter(), out var soak);
             var record = Assert.Single(records);
             Assert.Equal(level, record.level);
             Assert.Equal(nameof(GameLevelType.Champagne), record.kind);
@@ -35,10 +28,6 @@ public class ChampagneGameTests
         finally
         {
             GameManager.OnLevelEnded -= OnEnded;
-            BarScene.StartLevel = null;
-            EngineLoop.Reset();
-            PlayerPrefs.ResetToMemory();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 }

@@ -8,30 +8,14 @@ public class FruitSandGameTests
     [Fact]
     public void The_first_juicing_level_is_one_the_autoplayer_plays_from_the_order_to_the_completion_screen_s_flat_pay()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-fruitsand-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
-        var soak = new AutoplaySoak();
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
-        BarScene.StartLevel = BuiltInList.FirstLevelOf(GameLevelType.FruitSand);
-        try
-        {
-            soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 1, output);
-            var line = JsonDocument.Parse(output.ToString().Trim()).RootElement;
-            Assert.Equal(BuiltInList.FirstLevelOf(GameLevelType.FruitSand), line.GetProperty("level").GetInt32());
-            Assert.Equal(nameof(GameLevelType.FruitSand), line.GetProperty("kind").GetString());
-            var (pay, _) = EndScreenPricing.Default.Price(EndScreenPricing.LevelKey(GameLevelType.FruitSand), 0f);
-            Assert.Equal(pay + UiManager.MiniGameCompletionBonus, line.GetProperty("money").GetSingle());
-            Assert.Equal(BuiltInList.FirstLevelOf(GameLevelType.FruitSand) + 1, soak.Totals!.storedLevel);
-            Assert.Empty(soak.Totals.Problems());
-        }
-        finally
-        {
-            BarScene.StartLevel = null;
-            EngineLoop.Reset();
-            PlayerPrefs.ResetToMemory();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        WholeGame.Play(BuiltInList.FirstLevelOf(GameLevelType.FruitSand), 1, output, out var soak);
+        var line = JsonDocument.Parse(output.ToString().Trim()).RootElement;
+        Assert.Equal(BuiltInList.FirstLevelOf(GameLevelType.FruitSand), line.GetProperty("level").GetInt32());
+        Assert.Equal(nameof(GameLevelType.FruitSand), line.GetProperty("kind").GetString());
+        var (pay, _) = EndScreenPricing.Default.Price(EndScreenPricing.LevelKey(GameLevelType.FruitSand), 0f);
+        Assert.Equal(pay + UiManager.MiniGameCompletionBonus, line.GetProperty("money").GetSingle());
+        Assert.Equal(BuiltInList.FirstLevelOf(GameLevelType.FruitSand) + 1, soak.Totals!.storedLevel);
+        Assert.Empty(soak.Totals.Problems());
     }
 }

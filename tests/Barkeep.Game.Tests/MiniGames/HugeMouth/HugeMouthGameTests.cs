@@ -8,13 +8,6 @@ public class HugeMouthGameTests
     public void The_first_huge_mouth_of_the_list_plays_from_the_order_to_the_completion_screen_s_flat_pay()
     {
         int levelNo = FirstLevelNumber();
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-hugemouth-" + Guid.NewGuid().ToString("N"));
-        var output = new StringWriter();
-        var soak = new AutoplaySoak();
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
-        BarScene.StartLevel = levelNo;
         // The level that announced its end, read as it does.
         var ended = new List<string>();
         void OnEnded(bool ok) => ended.Add($"{MiniGameSystem.Current?.LevelType} {ok}");
@@ -22,7 +15,7 @@ public class HugeMouthGameTests
         try
         {
             // A bonus level a VIP guest offers on the way is played through too.
-            var records = soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 2, output);
+            var records = WholeGame.Play(levelNo, 2, new StringWriter(), out var soak);
             var record = records.First(r => !r.vip);
             Assert.Equal(levelNo, record.level);
             Assert.Equal(nameof(GameLevelType.HugeMouth), record.kind);
@@ -35,10 +28,6 @@ public class HugeMouthGameTests
         finally
         {
             GameManager.OnLevelEnded -= OnEnded;
-            BarScene.StartLevel = null;
-            EngineLoop.Reset();
-            PlayerPrefs.ResetToMemory();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 

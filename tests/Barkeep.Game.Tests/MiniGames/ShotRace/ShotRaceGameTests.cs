@@ -22,24 +22,8 @@ public class ShotRaceGameTests
     [Fact]
     public void The_race_at_level_4_pays_10_a_beer_and_the_VIP_guest_of_level_6_offers_the_bonus_race_that_pays_20_a_beer_and_keeps_the_level()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-shotrace-" + Guid.NewGuid().ToString("N"));
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
         var output = new LineWriter();
-        var soak = new AutoplaySoak();
-        try
-        {
-            BarScene.StartLevel = 4;
-            soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 4, output);
-        }
-        finally
-        {
-            BarScene.StartLevel = null;
-            EngineLoop.Reset();
-            PlayerPrefs.ResetToMemory();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        WholeGame.Play(4, 4, output, out var soak);
 
         var l = output.lines;
         Assert.Equal(new[] { "4 ShotRace", "5 Cocktail", "6 Vip.ShotRace", "6 Cocktail" },

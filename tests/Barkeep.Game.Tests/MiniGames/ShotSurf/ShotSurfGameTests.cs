@@ -9,19 +9,12 @@ public class ShotSurfGameTests
     {
         MiniGameKinds.RegisterTemplates();
         int levelNo = BuiltInList.FirstLevelOf(GameLevelType.ShotSurf);
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-shotsurf-" + Guid.NewGuid().ToString("N"));
-        var output = new StringWriter();
-        var soak = new AutoplaySoak();
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
-        BarScene.StartLevel = levelNo;
         var ended = new List<string>();
         void OnEnded(bool ok) => ended.Add($"{MiniGameSystem.Current?.LevelType} {ok}");
         GameManager.OnLevelEnded += OnEnded;
         try
         {
-            var records = soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 2, output);
+            var records = WholeGame.Play(levelNo, 2, new StringWriter(), out var soak);
             var record = records.First(r => !r.vip);
             Assert.Equal(levelNo, record.level);
             Assert.Equal(nameof(GameLevelType.ShotSurf), record.kind);
@@ -35,10 +28,6 @@ public class ShotSurfGameTests
         finally
         {
             GameManager.OnLevelEnded -= OnEnded;
-            BarScene.StartLevel = null;
-            EngineLoop.Reset();
-            PlayerPrefs.ResetToMemory();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 

@@ -21,24 +21,8 @@ public class TequilaGameTests
 
     static List<(JsonElement line, int glasses)> Play(int from, int levels, out AutoplaySoak soak)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-tequila-game-" + Guid.NewGuid().ToString("N"));
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
         var output = new LineWriter();
-        soak = new AutoplaySoak();
-        try
-        {
-            BarScene.StartLevel = from;
-            soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), levels, output);
-        }
-        finally
-        {
-            BarScene.StartLevel = null;
-            EngineLoop.Reset();
-            PlayerPrefs.ResetToMemory();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        WholeGame.Play(from, levels, output, out soak);
         return output.lines;
     }
 

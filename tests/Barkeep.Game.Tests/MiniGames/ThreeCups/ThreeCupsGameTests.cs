@@ -9,25 +9,9 @@ public class ThreeCupsGameTests(ITestOutputHelper log)
     /// <summary>Boots the whole game at <paramref name="level"/> and lets the autoplayer play one level from the order screen through the pay.</summary>
     static (JsonElement line, SoakTotals totals) PlayOne(int level, AutoplayMistakes mistakes)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-threecups-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
-        var soak = new AutoplaySoak { Mistakes = mistakes };
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
-        BarScene.StartLevel = level;
-        try
-        {
-            soak.Run(new BootOptions(dir, 3, new Dictionary<string, string>(), Headless: true), 1, output);
-            return (JsonDocument.Parse(output.ToString().Trim()).RootElement.Clone(), soak.Totals!);
-        }
-        finally
-        {
-            BarScene.StartLevel = null;
-            EngineLoop.Reset();
-            PlayerPrefs.ResetToMemory();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        WholeGame.Play(level, 1, output, out var soak, mistakes);
+        return (JsonDocument.Parse(output.ToString().Trim()).RootElement.Clone(), soak.Totals!);
     }
 
     [Fact]
