@@ -19,7 +19,7 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        WindowSettings.BeforeWindow(options);
         var (width, height) = commandLine.Window ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Barkeep");
         if (!Raylib.IsWindowReady())
