@@ -34,7 +34,7 @@ public static class Program
             case "window": return WindowBench.Run(count ?? 300);
             case "repeat": return SoakBench.Repeat(count ?? 5);
             case "window-run" when args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0:
-                return WindowBench.RunChild(args[1], f);
+                return WindowBench.RunChild(args[1], f, args.Length <= 3 || args[3] != "aa-off");
             case "all": Headless(count ?? 3000); return Startup(5);
             default: Console.Error.WriteLine(Usage); return 2;
         }

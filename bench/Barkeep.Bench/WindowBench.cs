@@ -52,11 +52,11 @@ public static class WindowBench
     }
 
     /// <summary>The child: opens the game's window and times its frames at the menu or in the first cocktail level.</summary>
-    public static int RunChild(string where, int frames)
+    public static int RunChild(string where, int frames, bool antialiasing)
     {
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-bench-window-" + Guid.NewGuid().ToString("N"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        WindowSettings.BeforeWindow(antialiasing);
         Raylib.InitWindow(540, 960, "Barkeep bench");
         Raylib.SetTargetFPS(0);
         Screen.width = 540;
@@ -65,10 +65,10 @@ public static class WindowBench
         SceneRenderer? renderer = null;
         try
         {
-            BarkeepGame.Boot(new BootOptions(dir, 1, new Dictionary<string, string>(), Headless: false));
+            BarkeepGame.Boot(new BootOptions(dir, 1, new Dictionary<string, string> { [WindowSettings.AntialiasingSetting] = antialiasing ? "true" : "false" }, Headless: false));
             renderer = new SceneRenderer { Culling = Environment.GetEnvironmentVariable("BARKEEP_BENCH_NO_CULLING") is not { Length: > 0 } };
             var update = new double[frames]; var scene = new double[frames]; var ui = new double[frames]; var present = new double[frames]; var total = new double[frames];
-            long drawn = 0, culled = 0;
+            long drawn = 0, culled = 0, triangles = 0;
             // Past the start-up work the menu does over its first frames, then into the level: the autoplayer plays
             // from the menu until the guest's order is being made.
             int warm = 120;
@@ -76,18 +76,28 @@ public static class WindowBench
             for (int i = 0; i < 2400 && autoplayer != null && !InLevel(); i++) Frame(renderer, autoplayer, null);
             for (int i = 0; i < warm; i++) Frame(renderer, autoplayer, null);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             var t = new double[4];
+            var expAb = Environment.GetEnvironmentVariable("BK_EXP_AB") == "1";
+            var sa = new List<double>(); var sb = new List<double>();
             for (int i = 0; i < frames; i++)
             {
+                if (expAb) SceneRenderer.ExpB = (i & 1) == 1;
                 Frame(renderer, autoplayer, t);
+                if (expAb) (SceneRenderer.ExpB ? sb : sa).Add(t[1]);
                 update[i] = t[0]; scene[i] = t[1]; ui[i] = t[2]; present[i] = t[3]; total[i] = t[0] + t[1] + t[2] + t[3];
-                drawn += renderer.DrawnCount; culled += renderer.CulledCount;
+                drawn += renderer.DrawnCount; culled += renderer.CulledCount; triangles += renderer.TriangleCount;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            if (expAb) Console.WriteLine($"A/B scene median: A {Percentile(sa.ToArray(), 0.5):0.00} B {Percentile(sb.ToArray(), 0.5):0.00}  p25 A {Percentile(sa.ToArray(), 0.25):0.00} B {Percentile(sb.ToArray(), 0.25):0.00}");
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+            if (GlFinish.Counted > 0) Console.WriteLine($"fragments a frame {GlFinish.Fragments / GlFinish.Counted} ({GlFinish.Fragments / GlFinish.Counted / (540.0 * 960):0.00} a pixel)");
+            if (SceneRenderer.ExpDump != null) foreach (var (k, v) in SceneRenderer.ExpDump.OrderByDescending(x => (long)x.Value.n * x.Value.tris).Take(60)) Console.WriteLine($"{v.n / frames,4} x {v.tris,6}  {k}");
             var partBytes = string.Join(", ", new[] { "update", "scene", "ui", "present" }.Select((n, k) => $"{n} {Bytes[k] / frames}"));
             string F(double[] xs) => $"{Percentile(xs, 0.5):0.00} {Percentile(xs, 0.99):0.00}";
             Console.WriteLine($"frames {frames} total {F(total)} | update {F(update)} | scene {F(scene)} | ui {F(ui)} | present {F(present)}"
-                + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {bytes / frames} bytes allocated a frame ({partBytes})"
+                + $" | cpu {cpu:0.00} ms a frame (every thread)"
+                + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {triangles / frames} triangles, {bytes / frames} bytes allocated a frame ({partBytes})"
                 + (autoplayer != null ? $" ({(InLevel() ? "in the level" : "NOT in the level")})" : ""));
             return 0;
         }
@@ -114,10 +124,14 @@ public static class WindowBench
         long b = Stopwatch.GetTimestamp();
         long m1 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
+        GlFinish.BeginCount();
         renderer.Draw();
+        GlFinish.Wait();
+        GlFinish.EndCount();
         long c = Stopwatch.GetTimestamp();
         long m2 = GC.GetAllocatedBytesForCurrentThread();
         UiRenderer.Draw();
+        GlFinish.Wait();
         long d = Stopwatch.GetTimestamp();
         long m3 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
@@ -134,5 +148,50 @@ public static class WindowBench
         var s = (double[])xs.Clone();
         Array.Sort(s);
         return s[Math.Min(s.Length - 1, (int)(q * s.Length))];
+    }
+}
+
+/// <summary>
+/// Waits until OpenGL has drawn everything sent so far, so each part of a frame is charged with its own drawing:
+/// software OpenGL otherwise draws a part's batch whenever it is flushed, often in the next part.
+/// </summary>
+static unsafe class GlFinish
+{
+    static readonly delegate* unmanaged<void> Finish = (delegate* unmanaged<void>)Get("glFinish");
+
+    static nint Get(string name)
+    {
+        foreach (var n in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(n, out var lib)
+                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, name, out var f))
+                return f;
+        return 0;
+    }
+
+    static readonly delegate* unmanaged<int, uint*, void> GenQueries = (delegate* unmanaged<int, uint*, void>)Get("glGenQueries");
+    static readonly delegate* unmanaged<uint, uint, void> BeginQuery = (delegate* unmanaged<uint, uint, void>)Get("glBeginQuery");
+    static readonly delegate* unmanaged<uint, void> EndQuery = (delegate* unmanaged<uint, void>)Get("glEndQuery");
+    static readonly delegate* unmanaged<uint, uint, ulong*, void> GetQuery = (delegate* unmanaged<uint, uint, ulong*, void>)Get("glGetQueryObjectui64v");
+    static uint _q;
+    public static long Fragments, Counted;
+    public static void BeginCount()
+    {
+        if (Environment.GetEnvironmentVariable("BK_EXP_COUNT") != "1") return;
+        Rlgl.DrawRenderBatchActive();
+        if (_q == 0) { uint q; GenQueries(1, &q); _q = q; }
+        BeginQuery(0x8914, _q);
+    }
+    public static void EndCount()
+    {
+        if (_q == 0) return;
+        EndQuery(0x8914);
+        ulong r; GetQuery(_q, 0x8866, &r);
+        Fragments += (long)r; Counted++;
+    }
+
+    public static void Wait()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Finish != null) Finish();
     }
 }

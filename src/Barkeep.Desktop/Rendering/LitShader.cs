@@ -31,7 +31,67 @@ sealed class LitShader : IDisposable
         }
         """;
 
+    // Software OpenGL shades every pixel on the processor, so the per-pixel work is kept lean: whatever depends only on
+    // the light or the material (directions, exponents, scales) is worked out once on this side.
     const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int lightCount;
+        uniform int lightKind[4];        // 0 directional, 1 point
+        uniform vec3 lightVector[4];     // directional: unit vector towards the light; point: position
+        uniform vec3 lightColor[4];      // colour times intensity
+        uniform float lightReach[4];     // point: 1 / range
+        uniform float shininess;
+        uniform float specScale;         // highlight strength: smoothness, and the exponent's energy term
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 hazeColor;
+        uniform float hazeStart;
+        uniform float hazeScale;         // 0.6 / (haze end - haze start)
+        out vec4 finalColor;
+        void main() {
+            vec4 base = colDiffuse * fragColor;
+            if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
+            vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+            vec3 toView = viewPos - fragPosition;
+            float dist = length(toView);
+            vec3 v = toView / max(dist, 1e-6);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 diffuse = vec3(0.0);
+            vec3 spec = vec3(0.0);
+            for (int i = 0; i < lightCount; i++) {
+                vec3 l = lightVector[i];
+                float fall = 1.0;
+                if (lightKind[i] != 0) {
+                    vec3 d = l - fragPosition;
+                    float dl = length(d);
+                    l = d / max(dl, 1e-4);
+                    float x = clamp(1.0 - dl * lightReach[i], 0.0, 1.0);
+                    fall = x * x;
+                }
+                float ndl = dot(n, l);
+                // Wrapped diffuse: the terminator is soft, the shadow side keeps some shape.
+                diffuse += lightColor[i] * (clamp(ndl * 0.769231 + 0.230769, 0.0, 1.0) * fall);
+                vec3 h = normalize(l + v);
+                spec += lightColor[i] * (pow(max(dot(n, h), 0.0), shininess) * specScale * fall * step(0.0, ndl));
+            }
+            float r = 1.0 - max(dot(n, v), 0.0);
+            vec3 color = base.rgb * (ambient + diffuse) + spec + (r * r * r * 0.12) * ambientSky + emission;
+            // Soft shoulder instead of a hard clip on bright highlights.
+            color = color / (1.0 + max(color - 1.0, 0.0));
+            color = mix(color, hazeColor, clamp((dist - hazeStart) * hazeScale, 0.0, 0.6));
+            float alpha = clamp(base.a + dot(spec, vec3(0.333)) * 0.8, 0.0, 1.0);
+            finalColor = vec4(color, alpha);
+        }
+        """;
+
+    const string OldFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -96,19 +156,22 @@ sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
     readonly int _viewPos, _ambientSky, _ambientGround, _lightCount, _lightKind, _lightVector, _lightColor, _lightRange;
-    readonly int _smoothness, _emission, _unlit, _hazeColor, _hazeStart, _hazeEnd;
+    readonly int _smoothness, _emission, _unlit, _hazeColor, _hazeStart, _hazeEnd, _shininess, _specScale;
 
-    public LitShader()
+    readonly bool Old;
+    public LitShader(bool old = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Old = old;
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Old ? OldFragment : Fragment);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the scene shader did not compile on this graphics driver (OpenGL 3.3 is needed)");
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         _viewPos = Loc("viewPos"); _ambientSky = Loc("ambientSky"); _ambientGround = Loc("ambientGround");
         _lightCount = Loc("lightCount"); _lightKind = Loc("lightKind"); _lightVector = Loc("lightVector");
-        _lightColor = Loc("lightColor"); _lightRange = Loc("lightRange");
+        _lightColor = Loc("lightColor"); _lightRange = Loc(Old ? "lightRange" : "lightReach");
         _smoothness = Loc("smoothness"); _emission = Loc("emission"); _unlit = Loc("unlit");
-        _hazeColor = Loc("hazeColor"); _hazeStart = Loc("hazeStart"); _hazeEnd = Loc("hazeEnd");
+        _hazeColor = Loc("hazeColor"); _hazeStart = Loc("hazeStart"); _hazeEnd = Loc(Old ? "hazeEnd" : "hazeScale");
+        _shininess = Loc("shininess"); _specScale = Loc("specScale");
     }
 
     public readonly record struct LightData(int Kind, Vector3 Vector, Vector3 Color, float Range);
@@ -125,7 +188,15 @@ sealed class LitShader : IDisposable
         int count = Math.Min(MaxLights, lights.Count);
         var kinds = _kinds; var vectors = _vectors; var colors = _colors; var ranges = _ranges;
         Array.Clear(kinds); Array.Clear(vectors); Array.Clear(colors); Array.Clear(ranges);
-        for (int i = 0; i < count; i++) { kinds[i] = lights[i].Kind; vectors[i] = lights[i].Vector; colors[i] = lights[i].Color; ranges[i] = lights[i].Range; }
+        for (int i = 0; i < count; i++)
+        {
+            var l = lights[i];
+            kinds[i] = l.Kind; colors[i] = l.Color;
+            if (Old) { vectors[i] = l.Vector; ranges[i] = l.Range; continue; }
+            // A directional light's vector is the way it travels; the shader wants the way towards it.
+            vectors[i] = l.Kind == 0 ? -Vector3.Normalize(l.Vector) : l.Vector;
+            ranges[i] = 1f / MathF.Max(l.Range, 1e-3f);
+        }
         Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(Shader, _lightKind, kinds, ShaderUniformDataType.Int, MaxLights);
         Raylib.SetShaderValueV(Shader, _lightVector, vectors, ShaderUniformDataType.Vec3, MaxLights);
@@ -133,11 +204,19 @@ sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(Shader, _lightRange, ranges, ShaderUniformDataType.Float, MaxLights);
         Raylib.SetShaderValue(Shader, _hazeColor, haze, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _hazeStart, hazeStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _hazeEnd, hazeEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _hazeEnd, Old ? hazeEnd : 0.6f / MathF.Max(hazeEnd - hazeStart, 1e-3f), ShaderUniformDataType.Float);
     }
 
     public void SetMaterial(float smoothness, Vector3 emission, bool unlit)
     {
+        smoothness = Math.Clamp(smoothness, 0f, 1f);
+        if (!Old)
+        {
+            float shininess = 12f + (160f - 12f) * smoothness * smoothness;
+            Raylib.SetShaderValue(Shader, _shininess, shininess, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _specScale, (shininess + 8f) / 64f * smoothness * 0.5f, ShaderUniformDataType.Float);
+        }
+        else
         Raylib.SetShaderValue(Shader, _smoothness, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
