@@ -91,7 +91,7 @@ public static class WindowBench
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             if (expAb) Console.WriteLine($"A/B scene median: A {Percentile(sa.ToArray(), 0.5):0.00} B {Percentile(sb.ToArray(), 0.5):0.00}  p25 A {Percentile(sa.ToArray(), 0.25):0.00} B {Percentile(sb.ToArray(), 0.25):0.00}");
             var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
-            if (GlFinish.Counted > 0) Console.WriteLine($"fragments a frame {GlFinish.Fragments / GlFinish.Counted} ({GlFinish.Fragments / GlFinish.Counted / (540.0 * 960):0.00} a pixel)");
+            if (GlFinish.Counted > 0) Console.WriteLine($"fragments a frame {GlFinish.Fragments / GlFinish.Counted} ({GlFinish.Fragments / GlFinish.Counted / (540.0 * 960):0.00} a pixel) opaque/backdrop/transparent/particles: {string.Join(" ", GlFinish.Phase.Select(p => (p / GlFinish.Counted / (540.0 * 960)).ToString("0.00")))}");
             if (SceneRenderer.ExpDump != null) foreach (var (k, v) in SceneRenderer.ExpDump.OrderByDescending(x => (long)x.Value.n * x.Value.tris).Take(60)) Console.WriteLine($"{v.n / frames,4} x {v.tris,6}  {k}");
             var partBytes = string.Join(", ", new[] { "update", "scene", "ui", "present" }.Select((n, k) => $"{n} {Bytes[k] / frames}"));
             string F(double[] xs) => $"{Percentile(xs, 0.5):0.00} {Percentile(xs, 0.99):0.00}";
@@ -174,8 +174,20 @@ static unsafe class GlFinish
     static readonly delegate* unmanaged<uint, uint, ulong*, void> GetQuery = (delegate* unmanaged<uint, uint, ulong*, void>)Get("glGetQueryObjectui64v");
     static uint _q;
     public static long Fragments, Counted;
+    public static long[] Phase = new long[5];
+    static int _phase;
+    static void Mark(int next)
+    {
+        EndQuery(0x8914);
+        ulong r; GetQuery(_q, 0x8866, &r);
+        Phase[_phase] += (long)r;
+        _phase = next;
+        BeginQuery(0x8914, _q);
+    }
     public static void BeginCount()
     {
+        SceneRenderer.ExpMark ??= i => { Rlgl.DrawRenderBatchActive(); Mark(i); };
+        _phase = 0;
         if (Environment.GetEnvironmentVariable("BK_EXP_COUNT") != "1") return;
         Rlgl.DrawRenderBatchActive();
         if (_q == 0) { uint q; GenQueries(1, &q); _q = q; }
@@ -186,7 +198,9 @@ static unsafe class GlFinish
         if (_q == 0) return;
         EndQuery(0x8914);
         ulong r; GetQuery(_q, 0x8866, &r);
-        Fragments += (long)r; Counted++;
+        Phase[_phase] += (long)r;
+        Counted++;
+        Fragments = Phase.Sum();
     }
 
     public static void Wait()

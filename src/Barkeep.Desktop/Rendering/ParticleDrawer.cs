@@ -17,7 +17,6 @@ sealed unsafe class ParticleDrawer : IDisposable
 {
     const int Corners = 8;
     readonly LitShader _shader;
-    readonly Material _material;
     readonly GpuMeshes _gpu = new();
     readonly EngineMesh _batch = new() { name = "Particles" };
     readonly List<ParticleSprite> _sprites = new();
@@ -30,9 +29,10 @@ sealed unsafe class ParticleDrawer : IDisposable
     static readonly IComparer<(float depth, int index)> FarthestFirst = Comparer<(float depth, int index)>.Create(
         (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.index.CompareTo(b.index));
 
-    public ParticleDrawer(LitShader shader, Material material) { _shader = shader; _material = material; }
+    public ParticleDrawer(LitShader shader) => _shader = shader;
 
-    public void Draw(Camera cam, Matrix4x4 view)
+    /// <summary>Draws this camera's particles with the scene's material, which carries the shader of the camera's lights.</summary>
+    public void Draw(Camera cam, Matrix4x4 view, Material material)
     {
         _sprites.Clear();
         foreach (var system in ParticleSystem.Active)
@@ -82,9 +82,9 @@ sealed unsafe class ParticleDrawer : IDisposable
         _batch.MarkChanged();
         if (!_gpu.TryGet(_batch, out var gpu)) return;
         _shader.SetMaterial(0f, Vector3.Zero, unlit: true);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
         Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Identity);
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
         Rlgl.EnableDepthMask();
     }
 

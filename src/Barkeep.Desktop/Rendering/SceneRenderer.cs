@@ -17,9 +17,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mirror z: engine frame ↔ OpenGL frame (its own inverse).</summary>
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    LitShader _shader;
-    readonly LitShader _shaderA = new(), _shaderB = new(old: true);
+    readonly LitShader _shader = new();
     public static bool ExpB;
+    public static Action<int>? ExpMark;
     readonly GpuMeshes _meshes = new();
     readonly ParticleDrawer _particles;
     Material _material;
@@ -49,10 +49,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = _shaderA;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        _particles = new ParticleDrawer(_shader, _material);
+        _particles = new ParticleDrawer(_shader);
     }
 
     /// <summary>GPU meshes held now (for tests and diagnostics).</summary>
@@ -61,7 +60,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw()
     {
         DrawnCount = CulledCount = TriangleCount = 0;
-        { var want = ExpB ? _shaderB : _shaderA; if (want != _shader) { _shader = want; _material.Shader = want.Shader; } }
         bool sweep = ++_frame % 30 == 0;
         Collect(sweep);
         var cameras = Camera.allCameras;
@@ -116,8 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var bg = cam.backgroundColor;
         float wash = cam.clearFlags switch { CameraClearFlags.SolidColor => 0.06f, CameraClearFlags.Skybox => 0.16f, _ => -1f };
-        if (ExpB) { if (wash >= 0) Backdrop(bg, wash); wash = -1; }
-        else if (wash >= 0) Raylib.ClearBackground(ToRl(bg with { a = 1 }));
+        if (wash >= 0) Raylib.ClearBackground(ToRl(bg with { a = 1 }));
         if (cam.clearFlags == CameraClearFlags.Depth) DepthClear.Clear();
 
         var view = cam.ViewMatrix;
@@ -134,6 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLights(cam, bg);
+        _material.Shader = _shader.Shader;
         _opaque.Clear(); _transparent.Clear();
         foreach (var r in _drawn)
         {
@@ -157,7 +155,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < n; i++) { var (mesh, m, w) = _opaque[_order[i].index]; DrawOne(mesh, m, w); }
         }
         // The backdrop goes behind what is already drawn, so only the pixels no surface covers are painted twice.
+        ExpMark?.Invoke(1);
         if (wash >= 0) BackdropBehind(bg, wash, viewGl, proj);
+        ExpMark?.Invoke(2);
         if (_transparent.Count > 0)
         {
             // Farthest first; equal depths keep scene order.
@@ -169,7 +169,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < n; i++) { var (mesh, m, w) = _transparent[_order[i].index]; DrawOne(mesh, m, w); }
             Rlgl.EnableDepthMask();
         }
-        _particles.Draw(cam, view);
+        ExpMark?.Invoke(3);
+        _particles.Draw(cam, view, _material);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
