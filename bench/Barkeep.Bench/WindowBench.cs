@@ -76,6 +76,7 @@ public static class WindowBench
             for (int i = 0; i < 2400 && autoplayer != null && !InLevel(); i++) Frame(renderer, autoplayer, null);
             for (int i = 0; i < warm; i++) Frame(renderer, autoplayer, null);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            Array.Clear(SceneRenderer.ExpAlloc);
             var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             var t = new double[4];
             var expAb = Environment.GetEnvironmentVariable("BK_EXP_AB") == "1";
@@ -90,10 +91,12 @@ public static class WindowBench
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             if (expAb) Console.WriteLine($"A/B scene median: A {Percentile(sa.ToArray(), 0.5):0.00} B {Percentile(sb.ToArray(), 0.5):0.00}  p25 A {Percentile(sa.ToArray(), 0.25):0.00} B {Percentile(sb.ToArray(), 0.25):0.00}");
+            Console.WriteLine($"exp alloc particles {SceneRenderer.ExpAlloc[0] / frames} upload {SceneRenderer.ExpAlloc[1] / frames} version {SceneRenderer.ExpAlloc[2] / frames} cameras {SceneRenderer.ExpAlloc[3] / frames}");
             var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
             if (GlFinish.Counted > 0) Console.WriteLine($"fragments a frame {GlFinish.Fragments / GlFinish.Counted} ({GlFinish.Fragments / GlFinish.Counted / (540.0 * 960):0.00} a pixel) opaque/backdrop/transparent/particles: {string.Join(" ", GlFinish.Phase.Select(p => (p / GlFinish.Counted / (540.0 * 960)).ToString("0.00")))}");
             if (SceneRenderer.ExpDump != null) foreach (var (k, v) in SceneRenderer.ExpDump.OrderByDescending(x => (long)x.Value.n * x.Value.tris).Take(60)) Console.WriteLine($"{v.n / frames,4} x {v.tris,6}  {k}");
-            var partBytes = string.Join(", ", new[] { "update", "scene", "ui", "present" }.Select((n, k) => $"{n} {Bytes[k] / frames}"));
+            var partBytes = string.Join(", ", new[] { "update", "scene", "ui", "present" }.Select((n, k) => $"{n} {Bytes[k] / frames}"))
+                + (autoplayer != null ? $"; the autoplayer's part of the update {FeedBytes / frames}" : "");
             string F(double[] xs) => $"{Percentile(xs, 0.5):0.00} {Percentile(xs, 0.99):0.00}";
             Console.WriteLine($"frames {frames} total {F(total)} | update {F(update)} | scene {F(scene)} | ui {F(ui)} | present {F(present)}"
                 + $" | cpu {cpu:0.00} ms a frame (every thread)"
@@ -114,12 +117,14 @@ public static class WindowBench
     static bool InLevel() => CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish);
 
     static readonly long[] Bytes = new long[4];
+    static long FeedBytes;
 
     static void Frame(SceneRenderer renderer, Autoplayer? autoplayer, double[]? times)
     {
         long m0 = GC.GetAllocatedBytesForCurrentThread();
         long a = Stopwatch.GetTimestamp();
         autoplayer?.Feed();
+        long mf = GC.GetAllocatedBytesForCurrentThread();
         EngineLoop.Frame(1f / 60f);
         long b = Stopwatch.GetTimestamp();
         long m1 = GC.GetAllocatedBytesForCurrentThread();
@@ -137,7 +142,7 @@ public static class WindowBench
         Raylib.EndDrawing();
         long e = Stopwatch.GetTimestamp();
         if (times == null) return;
-        Bytes[0] += m1 - m0; Bytes[1] += m2 - m1; Bytes[2] += m3 - m2; Bytes[3] += GC.GetAllocatedBytesForCurrentThread() - m3;
+        Bytes[0] += m1 - m0; FeedBytes += mf - m0; Bytes[1] += m2 - m1; Bytes[2] += m3 - m2; Bytes[3] += GC.GetAllocatedBytesForCurrentThread() - m3;
         times[0] = Ms(a, b); times[1] = Ms(b, c); times[2] = Ms(c, d); times[3] = Ms(d, e);
     }
 

@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly LitShader _shader = new();
     public static bool ExpB;
+    public static long[] ExpAlloc = new long[4];
     public static Action<int>? ExpMark;
     readonly GpuMeshes _meshes = new();
     readonly ParticleDrawer _particles;
@@ -62,9 +63,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnCount = CulledCount = TriangleCount = 0;
         bool sweep = ++_frame % 30 == 0;
         Collect(sweep);
+        long eb = GC.GetAllocatedBytesForCurrentThread();
         var cameras = Camera.allCameras;
+        ExpAlloc[3] += GC.GetAllocatedBytesForCurrentThread() - eb;
         if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(24, 20, 28, 255));
-        foreach (var cam in cameras) DrawCamera(cam);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
         // Free meshes of destroyed or re-meshed renderers now and then, not every frame.
         if (sweep)
         {
@@ -170,7 +173,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         ExpMark?.Invoke(3);
+        long ea = GC.GetAllocatedBytesForCurrentThread();
         _particles.Draw(cam, view, _material);
+        ExpAlloc[0] += GC.GetAllocatedBytesForCurrentThread() - ea;
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -185,7 +190,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A mesh's own box, worked out again only when its geometry changes.</summary>
     (Vector3 min, Vector3 max) LocalBounds(EngineMesh mesh)
     {
+        long ea = GC.GetAllocatedBytesForCurrentThread();
         int version = mesh.Version;
+        ExpAlloc[2] += GC.GetAllocatedBytesForCurrentThread() - ea;
         if (_bounds.TryGetValue(mesh, out var b) && b.version == version) return (b.min, b.max);
         var (min, max) = mesh.Bounds();
         _bounds[mesh] = (version, min, max);
@@ -194,7 +201,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawOne(EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
     {
-        if (!_meshes.TryGet(mesh, out var gpu)) return;
+        long ea = GC.GetAllocatedBytesForCurrentThread();
+        var okk = _meshes.TryGet(mesh, out var gpu);
+        ExpAlloc[1] += GC.GetAllocatedBytesForCurrentThread() - ea;
+        if (!okk) return;
         TriangleCount += gpu.TriangleCount;
         if (ExpDump != null) { var k = mesh.name + " " + (m.transparent ? "T" : "O"); ExpDump.TryGetValue(k, out var q); ExpDump[k] = (q.n + 1, gpu.TriangleCount); }
         if (ExpSkip) return;
