@@ -19,19 +19,59 @@ public static class WindowBench
     {
         using var display = VirtualDisplay.StartIfNeeded();
         if (display is { Failed: true }) { Console.Error.WriteLine("window: no DISPLAY and Xvfb could not be started (apt-get install -y xvfb)"); return 1; }
-        var env = display?.Variables ?? new Dictionary<string, string>();
-        var here = AppContext.BaseDirectory;
-        var bare = Child(Path.Combine(here, "Barkeep.Bench.BareWindow.dll"), new[] { "loop", frames.ToString(CultureInfo.InvariantCulture) }, env);
-        var menu = Child(Path.Combine(here, "Barkeep.Bench.dll"), new[] { "window-run", "menu", frames.ToString(CultureInfo.InvariantCulture) }, env);
-        var level = Child(Path.Combine(here, "Barkeep.Bench.dll"), new[] { "window-run", "cocktail", frames.ToString(CultureInfo.InvariantCulture) }, env);
-        if (bare == null || menu == null || level == null) return 1;
-        Console.WriteLine($"window (median of {frames} frames, ms): bare window {bare.Figures}");
-        foreach (var (name, r) in new[] { ("menu", menu), ("cocktail level", level) })
-            Console.WriteLine($"window {name}: {r.Figures}; frame {r.Median / bare.Median:0.0} times the bare window's (p99 {r.P99 / bare.P99:0.0})");
+        var set = Measure(frames, display?.Variables ?? new Dictionary<string, string>());
+        if (set == null) return 1;
+        Console.WriteLine($"window (median of {frames} frames, ms): bare window {set.Bare.Figures}");
+        foreach (var (name, r) in set.Game)
+            Console.WriteLine($"window {name}: {r.Figures}; frame {r.Median / set.Bare.Median:0.0} times the bare window's (p99 {r.P99 / set.Bare.P99:0.0})");
         return 0;
     }
 
-    sealed record Result(string Figures, double Median, double P99);
+    public sealed record Result(string Figures, double Median, double P99)
+    {
+        /// <summary>A part's median in ms ("update", "scene", "ui", "present"), from the child's line.</summary>
+        public double Part(string name)
+        {
+            foreach (var part in Figures.Split('|'))
+            {
+                var words = part.Trim().Split(' ');
+                if (words.Length >= 2 && words[0] == name) return double.Parse(words[1], CultureInfo.InvariantCulture);
+            }
+            return double.NaN;
+        }
+
+        /// <summary>Bytes allocated a frame, from the child's line.</summary>
+        public long Bytes
+        {
+            get
+            {
+                var at = Figures.IndexOf(" bytes allocated a frame", StringComparison.Ordinal);
+                if (at < 0) return -1;
+                var start = Figures.LastIndexOf(' ', at - 1) + 1;
+                return long.Parse(Figures[start..at], CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    public sealed record Set(Result Bare, IReadOnlyList<(string Name, Result Figures)> Game);
+
+    /// <summary>The bare window's loop, then the menu and the cocktail level with antialiasing on and off, each in a process of its own.</summary>
+    public static Set? Measure(int frames, IReadOnlyDictionary<string, string> env)
+    {
+        var here = AppContext.BaseDirectory;
+        var n = frames.ToString(CultureInfo.InvariantCulture);
+        var bare = Child(Path.Combine(here, "Barkeep.Bench.BareWindow.dll"), new[] { "loop", n }, env);
+        if (bare == null) return null;
+        var game = new List<(string, Result)>();
+        foreach (var (name, where, aa) in new[] { ("menu", "menu", "aa-on"), ("menu, antialiasing off", "menu", "aa-off"),
+                     ("cocktail level", "cocktail", "aa-on"), ("cocktail level, antialiasing off", "cocktail", "aa-off") })
+        {
+            var r = Child(Path.Combine(here, "Barkeep.Bench.dll"), new[] { "window-run", where, n, aa }, env);
+            if (r == null) return null;
+            game.Add((name, r));
+        }
+        return new Set(bare, game);
+    }
 
     static Result? Child(string dll, string[] args, IReadOnlyDictionary<string, string> env)
     {
@@ -76,25 +116,16 @@ public static class WindowBench
             for (int i = 0; i < 2400 && autoplayer != null && !InLevel(); i++) Frame(renderer, autoplayer, null);
             for (int i = 0; i < warm; i++) Frame(renderer, autoplayer, null);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            Array.Clear(SceneRenderer.ExpAlloc);
             var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             var t = new double[4];
-            var expAb = Environment.GetEnvironmentVariable("BK_EXP_AB") == "1";
-            var sa = new List<double>(); var sb = new List<double>();
             for (int i = 0; i < frames; i++)
             {
-                if (expAb) SceneRenderer.ExpB = (i & 1) == 1;
                 Frame(renderer, autoplayer, t);
-                if (expAb) (SceneRenderer.ExpB ? sb : sa).Add(t[1]);
                 update[i] = t[0]; scene[i] = t[1]; ui[i] = t[2]; present[i] = t[3]; total[i] = t[0] + t[1] + t[2] + t[3];
                 drawn += renderer.DrawnCount; culled += renderer.CulledCount; triangles += renderer.TriangleCount;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            if (expAb) Console.WriteLine($"A/B scene median: A {Percentile(sa.ToArray(), 0.5):0.00} B {Percentile(sb.ToArray(), 0.5):0.00}  p25 A {Percentile(sa.ToArray(), 0.25):0.00} B {Percentile(sb.ToArray(), 0.25):0.00}");
-            Console.WriteLine($"exp alloc particles {SceneRenderer.ExpAlloc[0] / frames} upload {SceneRenderer.ExpAlloc[1] / frames} version {SceneRenderer.ExpAlloc[2] / frames} cameras {SceneRenderer.ExpAlloc[3] / frames}");
             var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
-            if (GlFinish.Counted > 0) Console.WriteLine($"fragments a frame {GlFinish.Fragments / GlFinish.Counted} ({GlFinish.Fragments / GlFinish.Counted / (540.0 * 960):0.00} a pixel) opaque/backdrop/transparent/particles: {string.Join(" ", GlFinish.Phase.Select(p => (p / GlFinish.Counted / (540.0 * 960)).ToString("0.00")))}");
-            if (SceneRenderer.ExpDump != null) foreach (var (k, v) in SceneRenderer.ExpDump.OrderByDescending(x => (long)x.Value.n * x.Value.tris).Take(60)) Console.WriteLine($"{v.n / frames,4} x {v.tris,6}  {k}");
             var partBytes = string.Join(", ", new[] { "update", "scene", "ui", "present" }.Select((n, k) => $"{n} {Bytes[k] / frames}"))
                 + (autoplayer != null ? $"; the autoplayer's part of the update {FeedBytes / frames}" : "");
             string F(double[] xs) => $"{Percentile(xs, 0.5):0.00} {Percentile(xs, 0.99):0.00}";
@@ -129,10 +160,8 @@ public static class WindowBench
         long b = Stopwatch.GetTimestamp();
         long m1 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
-        GlFinish.BeginCount();
         renderer.Draw();
         GlFinish.Wait();
-        GlFinish.EndCount();
         long c = Stopwatch.GetTimestamp();
         long m2 = GC.GetAllocatedBytesForCurrentThread();
         UiRenderer.Draw();
@@ -171,41 +200,6 @@ static unsafe class GlFinish
                 && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, name, out var f))
                 return f;
         return 0;
-    }
-
-    static readonly delegate* unmanaged<int, uint*, void> GenQueries = (delegate* unmanaged<int, uint*, void>)Get("glGenQueries");
-    static readonly delegate* unmanaged<uint, uint, void> BeginQuery = (delegate* unmanaged<uint, uint, void>)Get("glBeginQuery");
-    static readonly delegate* unmanaged<uint, void> EndQuery = (delegate* unmanaged<uint, void>)Get("glEndQuery");
-    static readonly delegate* unmanaged<uint, uint, ulong*, void> GetQuery = (delegate* unmanaged<uint, uint, ulong*, void>)Get("glGetQueryObjectui64v");
-    static uint _q;
-    public static long Fragments, Counted;
-    public static long[] Phase = new long[5];
-    static int _phase;
-    static void Mark(int next)
-    {
-        EndQuery(0x8914);
-        ulong r; GetQuery(_q, 0x8866, &r);
-        Phase[_phase] += (long)r;
-        _phase = next;
-        BeginQuery(0x8914, _q);
-    }
-    public static void BeginCount()
-    {
-        SceneRenderer.ExpMark ??= i => { Rlgl.DrawRenderBatchActive(); Mark(i); };
-        _phase = 0;
-        if (Environment.GetEnvironmentVariable("BK_EXP_COUNT") != "1") return;
-        Rlgl.DrawRenderBatchActive();
-        if (_q == 0) { uint q; GenQueries(1, &q); _q = q; }
-        BeginQuery(0x8914, _q);
-    }
-    public static void EndCount()
-    {
-        if (_q == 0) return;
-        EndQuery(0x8914);
-        ulong r; GetQuery(_q, 0x8866, &r);
-        Phase[_phase] += (long)r;
-        Counted++;
-        Fragments = Phase.Sum();
     }
 
     public static void Wait()

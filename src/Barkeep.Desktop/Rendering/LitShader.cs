@@ -96,64 +96,6 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    const string ExpGenericFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform int lightCount;
-        uniform int lightKind[4];        // 0 directional, 1 point
-        uniform vec3 lightVector[4];     // directional: unit vector towards the light; point: position
-        uniform vec3 lightColor[4];      // colour times intensity
-        uniform float lightReach[4];     // point: 1 / range
-        uniform float shininess;
-        uniform float specScale;         // highlight strength: smoothness, and the exponent's energy term
-        uniform vec3 emission;
-        uniform int unlit;
-        uniform vec3 hazeColor;
-        uniform float hazeStart;
-        uniform float hazeScale;         // 0.6 / (haze end - haze start)
-        out vec4 finalColor;
-        void main() {
-            vec4 base = colDiffuse * fragColor;
-            if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
-            vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
-            vec3 toView = viewPos - fragPosition;
-            float dist = length(toView);
-            vec3 v = toView / max(dist, 1e-6);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 diffuse = vec3(0.0);
-            vec3 spec = vec3(0.0);
-            for (int i = 0; i < lightCount; i++) {
-                vec3 l = lightVector[i];
-                float fall = 1.0;
-                if (lightKind[i] != 0) {
-                    vec3 d = l - fragPosition;
-                    float dl = length(d);
-                    l = d / max(dl, 1e-4);
-                    float x = clamp(1.0 - dl * lightReach[i], 0.0, 1.0);
-                    fall = x * x;
-                }
-                float ndl = dot(n, l);
-                // Wrapped diffuse: the terminator is soft, the shadow side keeps some shape.
-                diffuse += lightColor[i] * (clamp(ndl * 0.769231 + 0.230769, 0.0, 1.0) * fall);
-                vec3 h = normalize(l + v);
-                spec += lightColor[i] * (pow(max(dot(n, h), 0.0), shininess) * specScale * fall * step(0.0, ndl));
-            }
-            float r = 1.0 - max(dot(n, v), 0.0);
-            vec3 color = base.rgb * (ambient + diffuse) + spec + (r * r * r * 0.12) * ambientSky + emission;
-            // Soft shoulder instead of a hard clip on bright highlights.
-            color = color / (1.0 + max(color - 1.0, 0.0));
-            color = mix(color, hazeColor, clamp((dist - hazeStart) * hazeScale, 0.0, 0.6));
-            float alpha = clamp(base.a + dot(spec, vec3(0.333)) * 0.8, 0.0, 1.0);
-            finalColor = vec4(color, alpha);
-        }
-        """;
-
     /// <summary>One compiled variant for one set of lights, with its uniform locations.</summary>
     sealed class Variant
     {
@@ -161,10 +103,9 @@ sealed class LitShader : IDisposable
         public readonly int ViewPos, AmbientSky, AmbientGround, LightVector, LightColor, LightReach;
         public readonly int Shininess, SpecScale, Emission, Unlit, HazeColor, HazeStart, HazeScale;
 
-        public readonly int ExpKind, ExpCount;
-        public Variant(int directional, int points, bool generic = false)
+        public Variant(int directional, int points)
         {
-            var source = generic ? ExpGenericFragment : FragmentTemplate.Replace("@D", directional.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            var source = FragmentTemplate.Replace("@D", directional.ToString(System.Globalization.CultureInfo.InvariantCulture))
                 .Replace("@P", points.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Shader = Raylib.LoadShaderFromMemory(Vertex, source);
             if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
@@ -175,14 +116,12 @@ sealed class LitShader : IDisposable
             LightVector = Loc("lightVector"); LightColor = Loc("lightColor"); LightReach = Loc("lightReach");
             Shininess = Loc("shininess"); SpecScale = Loc("specScale"); Emission = Loc("emission"); Unlit = Loc("unlit");
             HazeColor = Loc("hazeColor"); HazeStart = Loc("hazeStart"); HazeScale = Loc("hazeScale");
-            ExpKind = Loc("lightKind"); ExpCount = Loc("lightCount");
         }
     }
 
     /// <summary>Programs by directional × (MaxLights + 1) + point lights, compiled the first time a scene lights that way.</summary>
     readonly Variant?[] _variants = new Variant?[(MaxLights + 1) * (MaxLights + 1)];
     Variant _current;
-    Variant? _generic;
 
     /// <summary>The variant of the lights of the last <see cref="SetFrame"/>: set it on the material before drawing.</summary>
     public Shader Shader => _current.Shader;
@@ -219,8 +158,7 @@ sealed class LitShader : IDisposable
                 _reach[k] = 1f / MathF.Max(l.Range, 1e-3f);
                 k++;
             }
-        var variant = SceneRenderer.ExpB ? (_generic ??= new Variant(0, 0, true)) : VariantFor(directional, count - directional);
-        if (SceneRenderer.ExpB) { var kinds = new int[4]; for (int i = directional; i < count; i++) kinds[i] = 1; Raylib.SetShaderValueV(variant.Shader, variant.ExpKind, kinds, ShaderUniformDataType.Int, 4); Raylib.SetShaderValue(variant.Shader, variant.ExpCount, count, ShaderUniformDataType.Int); }
+        var variant = VariantFor(directional, count - directional);
         if (variant != _current) { _current = variant; _lastShininess = _lastSpecScale = float.NaN; _lastEmission = new(float.NaN); _lastUnlit = -1; }
         var s = variant.Shader;
         Raylib.SetShaderValue(s, variant.ViewPos, viewPos, ShaderUniformDataType.Vec3);

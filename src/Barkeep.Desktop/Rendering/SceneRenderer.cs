@@ -18,9 +18,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
     readonly LitShader _shader = new();
-    public static bool ExpB;
-    public static long[] ExpAlloc = new long[4];
-    public static Action<int>? ExpMark;
     readonly GpuMeshes _meshes = new();
     readonly ParticleDrawer _particles;
     Material _material;
@@ -41,12 +38,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn and meshes skipped as out of every camera's view in the last frame (for benchmarks and tests).</summary>
     public int DrawnCount { get; private set; }
     public int CulledCount { get; private set; }
+    /// <summary>Triangles sent to the card in the last frame (for benchmarks).</summary>
     public int TriangleCount { get; private set; }
-    public static Dictionary<string, (int n, int tris)>? ExpDump = Environment.GetEnvironmentVariable("BK_EXP_DUMP") == "1" ? new() : null;
-    static readonly bool ExpSkip = Environment.GetEnvironmentVariable("BK_EXP_SKIP") == "1";
     /// <summary>Off only for measuring: every mesh is drawn whether a camera sees it or not.</summary>
     public bool Culling { get; set; } = true;
-
 
     public SceneRenderer()
     {
@@ -63,9 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnCount = CulledCount = TriangleCount = 0;
         bool sweep = ++_frame % 30 == 0;
         Collect(sweep);
-        long eb = GC.GetAllocatedBytesForCurrentThread();
         var cameras = Camera.allCameras;
-        ExpAlloc[3] += GC.GetAllocatedBytesForCurrentThread() - eb;
         if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(24, 20, 28, 255));
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
         // Free meshes of destroyed or re-meshed renderers now and then, not every frame.
@@ -158,9 +151,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < n; i++) { var (mesh, m, w) = _opaque[_order[i].index]; DrawOne(mesh, m, w); }
         }
         // The backdrop goes behind what is already drawn, so only the pixels no surface covers are painted twice.
-        ExpMark?.Invoke(1);
         if (wash >= 0) BackdropBehind(bg, wash, viewGl, proj);
-        ExpMark?.Invoke(2);
         if (_transparent.Count > 0)
         {
             // Farthest first; equal depths keep scene order.
@@ -172,10 +163,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < n; i++) { var (mesh, m, w) = _transparent[_order[i].index]; DrawOne(mesh, m, w); }
             Rlgl.EnableDepthMask();
         }
-        ExpMark?.Invoke(3);
-        long ea = GC.GetAllocatedBytesForCurrentThread();
         _particles.Draw(cam, view, _material);
-        ExpAlloc[0] += GC.GetAllocatedBytesForCurrentThread() - ea;
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -190,9 +178,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A mesh's own box, worked out again only when its geometry changes.</summary>
     (Vector3 min, Vector3 max) LocalBounds(EngineMesh mesh)
     {
-        long ea = GC.GetAllocatedBytesForCurrentThread();
         int version = mesh.Version;
-        ExpAlloc[2] += GC.GetAllocatedBytesForCurrentThread() - ea;
         if (_bounds.TryGetValue(mesh, out var b) && b.version == version) return (b.min, b.max);
         var (min, max) = mesh.Bounds();
         _bounds[mesh] = (version, min, max);
@@ -201,13 +187,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawOne(EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
     {
-        long ea = GC.GetAllocatedBytesForCurrentThread();
-        var okk = _meshes.TryGet(mesh, out var gpu);
-        ExpAlloc[1] += GC.GetAllocatedBytesForCurrentThread() - ea;
-        if (!okk) return;
+        if (!_meshes.TryGet(mesh, out var gpu)) return;
         TriangleCount += gpu.TriangleCount;
-        if (ExpDump != null) { var k = mesh.name + " " + (m.transparent ? "T" : "O"); ExpDump.TryGetValue(k, out var q); ExpDump[k] = (q.n + 1, gpu.TriangleCount); }
-        if (ExpSkip) return;
         _shader.SetMaterial(m.smoothness, Rgb(m.emission), m.unlit);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
         bool mirrored = world.GetDeterminant() < 0;
@@ -242,19 +223,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             MathF.Min(25f, far * 0.5f), MathF.Min(80f, far));
     }
 
-    /// <summary>A vertical wash of the background colour (lighter above), so an empty backdrop never looks flat.</summary>
-    static void Backdrop(EngineColor bg, float strength)
-    {
-        var top = EngineColor.Lerp(bg, EngineColor.White, strength) with { a = 1 };
-        var bottom = (bg * (1f - strength)) with { a = 1 };
-        Raylib.ClearBackground(ToRl(bg with { a = 1 }));
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToRl(top), ToRl(bottom));
-        Rlgl.DrawRenderBatchActive();
-    }
-
     /// <summary>
-    /// A vertical wash of the background colour (lighter above) on the far plane, drawn after the opaque surfaces: the
-    /// depth test keeps it to the pixels they left empty.
+    /// A vertical wash of the background colour (lighter above), so an empty backdrop never looks flat, on the far plane
+    /// and drawn after the opaque surfaces: the depth test keeps it to the pixels they left empty.
     /// </summary>
     static void BackdropBehind(EngineColor bg, float strength, Matrix4x4 viewGl, Matrix4x4 proj)
     {
