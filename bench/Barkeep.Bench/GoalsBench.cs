@@ -31,7 +31,7 @@ public static class GoalsBench
             Console.WriteLine(string.Create(inv,
                 $"  {name,-32} {r.Median,6:0.00} / {r.P99,6:0.00}  = {r.Median / set.Bare.Median,4:0.0}x bare, {r.Median / FrameGoalMs:0.00}x the 16.7 ms frame"
                 + $" (update {r.Part("update"):0.00}, scene {r.Part("scene"):0.00}, ui {r.Part("ui"):0.00}, present {r.Part("present"):0.00});"
-                + $" {r.Bytes / 1024.0:0.0} KB allocated a frame = {r.Bytes / AllocationGoal:0.00}x the 8 KB goal"));
+                + $" {r.Bytes / 1024.0:0.0} KB allocated a frame (mean; median {r.MedianBytes / 1024.0:0.0} KB) = {r.Bytes / AllocationGoal:0.00}x the 8 KB goal"));
         // "startup (median of N): bare window B ms (own clock ..), Barkeep G ms (...), ratio R (...); published ReadyToRun P ms (...), ratio Q (...)"
         if (boot != null)
         {

@@ -40,7 +40,19 @@ public static class WindowBench
             return double.NaN;
         }
 
-        /// <summary>Bytes allocated a frame, from the child's line.</summary>
+        /// <summary>The median frame's bytes, from the child's line.</summary>
+        public long MedianBytes
+        {
+            get
+            {
+                var at = Figures.IndexOf("; median ", StringComparison.Ordinal);
+                if (at < 0) return -1;
+                var rest = Figures[(at + "; median ".Length)..];
+                return long.Parse(rest[..rest.IndexOf(',')], CultureInfo.InvariantCulture);
+            }
+        }
+
+        /// <summary>Bytes allocated a frame (the mean), from the child's line.</summary>
         public long Bytes
         {
             get
@@ -118,9 +130,11 @@ public static class WindowBench
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             var t = new double[4];
+            var frameBytes = new double[frames];
             for (int i = 0; i < frames; i++)
             {
                 Frame(renderer, autoplayer, t);
+                frameBytes[i] = LastFrameBytes;
                 update[i] = t[0]; scene[i] = t[1]; ui[i] = t[2]; present[i] = t[3]; total[i] = t[0] + t[1] + t[2] + t[3];
                 drawn += renderer.DrawnCount; culled += renderer.CulledCount; triangles += renderer.TriangleCount;
             }
@@ -131,7 +145,7 @@ public static class WindowBench
             string F(double[] xs) => $"{Percentile(xs, 0.5):0.00} {Percentile(xs, 0.99):0.00}";
             Console.WriteLine($"frames {frames} total {F(total)} | update {F(update)} | scene {F(scene)} | ui {F(ui)} | present {F(present)}"
                 + $" | cpu {cpu:0.00} ms a frame (every thread)"
-                + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {triangles / frames} triangles, {bytes / frames} bytes allocated a frame ({partBytes})"
+                + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {triangles / frames} triangles, {bytes / frames} bytes allocated a frame ({partBytes}; median {Percentile(frameBytes, 0.5):0}, p90 {Percentile(frameBytes, 0.9):0})"
                 + (autoplayer != null ? $" ({(InLevel() ? "in the level" : "NOT in the level")})" : ""));
             return 0;
         }
@@ -148,7 +162,7 @@ public static class WindowBench
     static bool InLevel() => CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish);
 
     static readonly long[] Bytes = new long[4];
-    static long FeedBytes;
+    static long FeedBytes, LastFrameBytes;
 
     static void Frame(SceneRenderer renderer, Autoplayer? autoplayer, double[]? times)
     {
@@ -171,7 +185,9 @@ public static class WindowBench
         Raylib.EndDrawing();
         long e = Stopwatch.GetTimestamp();
         if (times == null) return;
-        Bytes[0] += m1 - m0; FeedBytes += mf - m0; Bytes[1] += m2 - m1; Bytes[2] += m3 - m2; Bytes[3] += GC.GetAllocatedBytesForCurrentThread() - m3;
+        long m4 = GC.GetAllocatedBytesForCurrentThread();
+        Bytes[0] += m1 - m0; FeedBytes += mf - m0; Bytes[1] += m2 - m1; Bytes[2] += m3 - m2; Bytes[3] += m4 - m3;
+        LastFrameBytes = m4 - m0;
         times[0] = Ms(a, b); times[1] = Ms(b, c); times[2] = Ms(c, d); times[3] = Ms(d, e);
     }
 
