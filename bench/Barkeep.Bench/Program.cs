@@ -16,7 +16,8 @@ public static class Program
           kinds [levels]      each level kind's first level played by the autoplayer: levels per wall second, bytes per frame (default 1)
           cocktail            one cocktail level played by the autoplayer: simulated seconds per wall second, bytes per frame
           repeat [levels]     the same soak twice in one process: its results must be identical (default 5)
-          window [frames]     window frames (update, scene, UI, present: median and p99) at the menu and in a cocktail level, beside the bare window (default 300)
+          window [frames]     window frames (update, scene, UI, present: median and p99) at the menu and in a cocktail level, antialiasing on and off, beside the bare window (default 300)
+          goals [frames] [levels]  window frames, bytes a frame, first frame and soak, each against its baseline and goal in one run (default 300 frames, 20 levels)
           all                 headless and startup
         """;
 
@@ -32,9 +33,10 @@ public static class Program
             case "soak": return SoakBench.Run(count ?? 50);
             case "kinds": return KindsBench.Run(count ?? 1);
             case "window": return WindowBench.Run(count ?? 300);
+            case "goals": return GoalsBench.Run(count ?? 300, args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var lv) && lv > 0 ? lv : 20);
             case "repeat": return SoakBench.Repeat(count ?? 5);
             case "window-run" when args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0:
-                return WindowBench.RunChild(args[1], f);
+                return WindowBench.RunChild(args[1], f, args.Length <= 3 || args[3] != "aa-off");
             case "all": Headless(count ?? 3000); return Startup(5);
             default: Console.Error.WriteLine(Usage); return 2;
         }

@@ -19,19 +19,71 @@ public static class WindowBench
     {
         using var display = VirtualDisplay.StartIfNeeded();
         if (display is { Failed: true }) { Console.Error.WriteLine("window: no DISPLAY and Xvfb could not be started (apt-get install -y xvfb)"); return 1; }
-        var env = display?.Variables ?? new Dictionary<string, string>();
-        var here = AppContext.BaseDirectory;
-        var bare = Child(Path.Combine(here, "Barkeep.Bench.BareWindow.dll"), new[] { "loop", frames.ToString(CultureInfo.InvariantCulture) }, env);
-        var menu = Child(Path.Combine(here, "Barkeep.Bench.dll"), new[] { "window-run", "menu", frames.ToString(CultureInfo.InvariantCulture) }, env);
-        var level = Child(Path.Combine(here, "Barkeep.Bench.dll"), new[] { "window-run", "cocktail", frames.ToString(CultureInfo.InvariantCulture) }, env);
-        if (bare == null || menu == null || level == null) return 1;
-        Console.WriteLine($"window (median of {frames} frames, ms): bare window {bare.Figures}");
-        foreach (var (name, r) in new[] { ("menu", menu), ("cocktail level", level) })
-            Console.WriteLine($"window {name}: {r.Figures}; frame {r.Median / bare.Median:0.0} times the bare window's (p99 {r.P99 / bare.P99:0.0})");
+        var set = Measure(frames, display?.Variables ?? new Dictionary<string, string>());
+        if (set == null) return 1;
+        Console.WriteLine($"window (median of {frames} frames, ms): bare window {set.Bare.Figures}");
+        foreach (var (name, r) in set.Game)
+            Console.WriteLine($"window {name}: {r.Figures}; frame {r.Median / set.Bare.Median:0.0} times the bare window's (p99 {r.P99 / set.Bare.P99:0.0})");
         return 0;
     }
 
-    sealed record Result(string Figures, double Median, double P99);
+    public sealed record Result(string Figures, double Median, double P99)
+    {
+        /// <summary>A part's median in ms ("update", "scene", "ui", "present"), from the child's line.</summary>
+        public double Part(string name)
+        {
+            foreach (var part in Figures.Split('|'))
+            {
+                var words = part.Trim().Split(' ');
+                if (words.Length >= 2 && words[0] == name) return double.Parse(words[1], CultureInfo.InvariantCulture);
+            }
+            return double.NaN;
+        }
+
+        /// <summary>The median frame's bytes, from the child's line.</summary>
+        public long MedianBytes
+        {
+            get
+            {
+                var at = Figures.IndexOf("; median ", StringComparison.Ordinal);
+                if (at < 0) return -1;
+                var rest = Figures[(at + "; median ".Length)..];
+                return long.Parse(rest[..rest.IndexOf(',')], CultureInfo.InvariantCulture);
+            }
+        }
+
+        /// <summary>Bytes allocated a frame (the mean), from the child's line.</summary>
+        public long Bytes
+        {
+            get
+            {
+                var at = Figures.IndexOf(" bytes allocated a frame", StringComparison.Ordinal);
+                if (at < 0) return -1;
+                var start = Figures.LastIndexOf(' ', at - 1) + 1;
+                return long.Parse(Figures[start..at], CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    public sealed record Set(Result Bare, IReadOnlyList<(string Name, Result Figures)> Game);
+
+    /// <summary>The bare window's loop, then the menu and the cocktail level with antialiasing on and off, each in a process of its own.</summary>
+    public static Set? Measure(int frames, IReadOnlyDictionary<string, string> env)
+    {
+        var here = AppContext.BaseDirectory;
+        var n = frames.ToString(CultureInfo.InvariantCulture);
+        var bare = Child(Path.Combine(here, "Barkeep.Bench.BareWindow.dll"), new[] { "loop", n }, env);
+        if (bare == null) return null;
+        var game = new List<(string, Result)>();
+        foreach (var (name, where, aa) in new[] { ("menu", "menu", "aa-on"), ("menu, antialiasing off", "menu", "aa-off"),
+                     ("cocktail level", "cocktail", "aa-on"), ("cocktail level, antialiasing off", "cocktail", "aa-off") })
+        {
+            var r = Child(Path.Combine(here, "Barkeep.Bench.dll"), new[] { "window-run", where, n, aa }, env);
+            if (r == null) return null;
+            game.Add((name, r));
+        }
+        return new Set(bare, game);
+    }
 
     static Result? Child(string dll, string[] args, IReadOnlyDictionary<string, string> env)
     {
@@ -52,11 +104,11 @@ public static class WindowBench
     }
 
     /// <summary>The child: opens the game's window and times its frames at the menu or in the first cocktail level.</summary>
-    public static int RunChild(string where, int frames)
+    public static int RunChild(string where, int frames, bool antialiasing)
     {
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-bench-window-" + Guid.NewGuid().ToString("N"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        WindowSettings.BeforeWindow(antialiasing);
         Raylib.InitWindow(540, 960, "Barkeep bench");
         Raylib.SetTargetFPS(0);
         Screen.width = 540;
@@ -65,10 +117,10 @@ public static class WindowBench
         SceneRenderer? renderer = null;
         try
         {
-            BarkeepGame.Boot(new BootOptions(dir, 1, new Dictionary<string, string>(), Headless: false));
+            BarkeepGame.Boot(new BootOptions(dir, 1, new Dictionary<string, string> { [WindowSettings.AntialiasingSetting] = antialiasing ? "true" : "false" }, Headless: false));
             renderer = new SceneRenderer { Culling = Environment.GetEnvironmentVariable("BARKEEP_BENCH_NO_CULLING") is not { Length: > 0 } };
             var update = new double[frames]; var scene = new double[frames]; var ui = new double[frames]; var present = new double[frames]; var total = new double[frames];
-            long drawn = 0, culled = 0;
+            long drawn = 0, culled = 0, triangles = 0;
             // Past the start-up work the menu does over its first frames, then into the level: the autoplayer plays
             // from the menu until the guest's order is being made.
             int warm = 120;
@@ -76,18 +128,24 @@ public static class WindowBench
             for (int i = 0; i < 2400 && autoplayer != null && !InLevel(); i++) Frame(renderer, autoplayer, null);
             for (int i = 0; i < warm; i++) Frame(renderer, autoplayer, null);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             var t = new double[4];
+            var frameBytes = new double[frames];
             for (int i = 0; i < frames; i++)
             {
                 Frame(renderer, autoplayer, t);
+                frameBytes[i] = LastFrameBytes;
                 update[i] = t[0]; scene[i] = t[1]; ui[i] = t[2]; present[i] = t[3]; total[i] = t[0] + t[1] + t[2] + t[3];
-                drawn += renderer.DrawnCount; culled += renderer.CulledCount;
+                drawn += renderer.DrawnCount; culled += renderer.CulledCount; triangles += renderer.TriangleCount;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            var partBytes = string.Join(", ", new[] { "update", "scene", "ui", "present" }.Select((n, k) => $"{n} {Bytes[k] / frames}"));
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+            var partBytes = string.Join(", ", new[] { "update", "scene", "ui", "present" }.Select((n, k) => $"{n} {Bytes[k] / frames}"))
+                + (autoplayer != null ? $"; the autoplayer's part of the update {FeedBytes / frames}" : "");
             string F(double[] xs) => $"{Percentile(xs, 0.5):0.00} {Percentile(xs, 0.99):0.00}";
             Console.WriteLine($"frames {frames} total {F(total)} | update {F(update)} | scene {F(scene)} | ui {F(ui)} | present {F(present)}"
-                + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {bytes / frames} bytes allocated a frame ({partBytes})"
+                + $" | cpu {cpu:0.00} ms a frame (every thread)"
+                + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {triangles / frames} triangles, {bytes / frames} bytes allocated a frame ({partBytes}; median {Percentile(frameBytes, 0.5):0}, p90 {Percentile(frameBytes, 0.9):0})"
                 + (autoplayer != null ? $" ({(InLevel() ? "in the level" : "NOT in the level")})" : ""));
             return 0;
         }
@@ -104,26 +162,32 @@ public static class WindowBench
     static bool InLevel() => CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish);
 
     static readonly long[] Bytes = new long[4];
+    static long FeedBytes, LastFrameBytes;
 
     static void Frame(SceneRenderer renderer, Autoplayer? autoplayer, double[]? times)
     {
         long m0 = GC.GetAllocatedBytesForCurrentThread();
         long a = Stopwatch.GetTimestamp();
         autoplayer?.Feed();
+        long mf = GC.GetAllocatedBytesForCurrentThread();
         EngineLoop.Frame(1f / 60f);
         long b = Stopwatch.GetTimestamp();
         long m1 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         renderer.Draw();
+        GlFinish.Wait();
         long c = Stopwatch.GetTimestamp();
         long m2 = GC.GetAllocatedBytesForCurrentThread();
         UiRenderer.Draw();
+        GlFinish.Wait();
         long d = Stopwatch.GetTimestamp();
         long m3 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
         long e = Stopwatch.GetTimestamp();
         if (times == null) return;
-        Bytes[0] += m1 - m0; Bytes[1] += m2 - m1; Bytes[2] += m3 - m2; Bytes[3] += GC.GetAllocatedBytesForCurrentThread() - m3;
+        long m4 = GC.GetAllocatedBytesForCurrentThread();
+        Bytes[0] += m1 - m0; FeedBytes += mf - m0; Bytes[1] += m2 - m1; Bytes[2] += m3 - m2; Bytes[3] += m4 - m3;
+        LastFrameBytes = m4 - m0;
         times[0] = Ms(a, b); times[1] = Ms(b, c); times[2] = Ms(c, d); times[3] = Ms(d, e);
     }
 
@@ -134,5 +198,29 @@ public static class WindowBench
         var s = (double[])xs.Clone();
         Array.Sort(s);
         return s[Math.Min(s.Length - 1, (int)(q * s.Length))];
+    }
+}
+
+/// <summary>
+/// Waits until OpenGL has drawn everything sent so far, so each part of a frame is charged with its own drawing:
+/// software OpenGL otherwise draws a part's batch whenever it is flushed, often in the next part.
+/// </summary>
+static unsafe class GlFinish
+{
+    static readonly delegate* unmanaged<void> Finish = (delegate* unmanaged<void>)Get("glFinish");
+
+    static nint Get(string name)
+    {
+        foreach (var n in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(n, out var lib)
+                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, name, out var f))
+                return f;
+        return 0;
+    }
+
+    public static void Wait()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Finish != null) Finish();
     }
 }

@@ -22,10 +22,11 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
         // Sound first, so that anything the boot plays has somewhere to go.
         var audio = RaylibAudioBackend.Open();
         AudioPlayback.Backend = audio;
+        // The window's own settings are read before the boot starts reading (and perhaps mending) the settings file.
+        WindowSettings.BeforeWindow(options);
         // The game is built on a worker while the window opens: building the scene draws nothing, and opening the
         // window is mostly waiting on the display and the GL driver. The frames all run on this thread.
         var boot = Task.Run(() => BarkeepGame.Boot(options));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var (width, height) = commandLine.Window ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Barkeep");
         bool window = Raylib.IsWindowReady();

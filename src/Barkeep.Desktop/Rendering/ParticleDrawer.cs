@@ -17,10 +17,10 @@ sealed unsafe class ParticleDrawer : IDisposable
 {
     const int Corners = 8;
     readonly LitShader _shader;
-    readonly Material _material;
     readonly GpuMeshes _gpu = new();
     readonly EngineMesh _batch = new() { name = "Particles" };
     readonly List<ParticleSprite> _sprites = new();
+    readonly List<ParticleSystem> _systems = new();
     (float depth, int index)[] _order = Array.Empty<(float, int)>();
     Vector3[] _v = Array.Empty<Vector3>(), _nor = Array.Empty<Vector3>();
     EngineColor[] _col = Array.Empty<EngineColor>();
@@ -30,12 +30,14 @@ sealed unsafe class ParticleDrawer : IDisposable
     static readonly IComparer<(float depth, int index)> FarthestFirst = Comparer<(float depth, int index)>.Create(
         (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.index.CompareTo(b.index));
 
-    public ParticleDrawer(LitShader shader, Material material) { _shader = shader; _material = material; }
+    public ParticleDrawer(LitShader shader) => _shader = shader;
 
-    public void Draw(Camera cam, Matrix4x4 view)
+    /// <summary>Draws this camera's particles with the scene's material, which carries the shader of the camera's lights.</summary>
+    public void Draw(Camera cam, Matrix4x4 view, Material material)
     {
         _sprites.Clear();
-        foreach (var system in ParticleSystem.Active)
+        ParticleSystem.CollectActive(_systems);
+        foreach (var system in _systems)
         {
             if ((cam.cullingMask & (1 << (system.gameObject.layer & 31))) == 0) continue;
             float stretch = system.velocityStretch;
@@ -49,18 +51,28 @@ sealed unsafe class ParticleDrawer : IDisposable
         for (int i = 0; i < n; i++) _order[i] = (Vector3.Transform(_sprites[i].Position, view).Z, i);
         Array.Sort(_order, 0, n, FarthestFirst);
         var right = cam.transform.right; var up = cam.transform.up; var toCam = -cam.transform.forward;
-        // The batch's arrays are kept while the number of particles stays.
-        if (_batchCount != n)
+        // The batch's arrays grow to the most particles seen and are kept; sprites past this frame's count are folded
+        // to a point, which draws nothing.
+        if (_batchCount < n)
         {
-            _v = new Vector3[n * (Corners + 1)]; _nor = new Vector3[_v.Length]; _col = new EngineColor[_v.Length];
-            _tri = new int[n * Corners * 3];
-            _batchCount = n;
+            int capacity = Math.Max(n, _batchCount * 2);
+            _v = new Vector3[capacity * (Corners + 1)]; _nor = new Vector3[_v.Length]; _col = new EngineColor[_v.Length];
+            _tri = new int[capacity * Corners * 3];
+            _batchCount = capacity;
+            // Going counter-clockwise around the camera's right/up is clockwise seen from the camera's side only when
+            // listed centre, next, this: the engine's front face is clockwise.
+            for (int i = 0; i < capacity; i++)
+                for (int k = 0; k < Corners; k++)
+                {
+                    int b = i * (Corners + 1), t = i * Corners * 3;
+                    _tri[t + k * 3] = b; _tri[t + k * 3 + 1] = b + 1 + (k + 1) % Corners; _tri[t + k * 3 + 2] = b + 1 + k;
+                }
         }
-        var v = _v; var nor = _nor; var col = _col; var tri = _tri;
+        var v = _v; var nor = _nor; var col = _col;
         for (int i = 0; i < n; i++)
         {
             var s = _sprites[_order[i].index];
-            int b = i * (Corners + 1), t = i * Corners * 3;
+            int b = i * (Corners + 1);
             // The trail as seen on screen: its part across the view.
             var trail = s.Trail - toCam * Vector3.Dot(s.Trail, toCam);
             var trailDir = trail.LengthSquared() > 1e-10f ? Vector3.Normalize(trail) : Vector3.Zero;
@@ -73,18 +85,16 @@ sealed unsafe class ParticleDrawer : IDisposable
                 v[b + 1 + k] = s.Position + o + (Vector3.Dot(o, trailDir) > 1e-6f ? trail : Vector3.Zero);
                 nor[b + 1 + k] = toCam;
                 col[b + 1 + k] = s.Color;
-                // Going counter-clockwise around the camera's right/up is clockwise seen from the camera's side
-                // only when listed centre, next, this: the engine's front face is clockwise.
-                tri[t + k * 3] = b; tri[t + k * 3 + 1] = b + 1 + (k + 1) % Corners; tri[t + k * 3 + 2] = b + 1 + k;
             }
         }
-        _batch.vertices = v; _batch.normals = nor; _batch.colors = col; _batch.uv = Array.Empty<Vector2>(); _batch.triangles = tri;
+        Array.Clear(v, n * (Corners + 1), v.Length - n * (Corners + 1));
+        _batch.vertices = v; _batch.normals = nor; _batch.colors = col; _batch.uv = Array.Empty<Vector2>(); _batch.triangles = _tri;
         _batch.MarkChanged();
         if (!_gpu.TryGet(_batch, out var gpu)) return;
         _shader.SetMaterial(0f, Vector3.Zero, unlit: true);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
         Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Identity);
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
         Rlgl.EnableDepthMask();
     }
 

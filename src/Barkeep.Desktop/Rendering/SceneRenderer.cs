@@ -1,5 +1,6 @@
 using Raylib_cs;
 using EngineColor = Barkeep.Engine.Color;
+using EngineMaterial = Barkeep.Engine.Material;
 using EngineMesh = Barkeep.Engine.Mesh;
 using Material = Raylib_cs.Material;
 using RlColor = Raylib_cs.Color;
@@ -22,7 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     Material _material;
     // Every list is kept between frames, so a steady frame allocates nothing.
     readonly List<MeshRenderer> _drawn = new();
-    readonly List<(MeshRenderer r, Matrix4x4 world)> _opaque = new(), _transparent = new();
+    readonly List<(EngineMesh mesh, EngineMaterial material, Matrix4x4 world)> _opaque = new(), _transparent = new();
     (float depth, int index)[] _order = Array.Empty<(float, int)>();
     readonly List<EngineMesh> _live = new();
     readonly List<Light> _lights = new();
@@ -30,11 +31,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<EngineMesh, (int version, Vector3 min, Vector3 max)> _bounds = new(ReferenceEqualityComparer.Instance);
     static readonly IComparer<(float depth, int index)> FarthestFirst = Comparer<(float depth, int index)>.Create(
         (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.index.CompareTo(b.index));
+    static readonly IComparer<(float depth, int index)> NearestFirst = Comparer<(float depth, int index)>.Create(
+        (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.index.CompareTo(b.index));
     int _frame;
 
     /// <summary>Meshes drawn and meshes skipped as out of every camera's view in the last frame (for benchmarks and tests).</summary>
     public int DrawnCount { get; private set; }
     public int CulledCount { get; private set; }
+    /// <summary>Triangles sent to the card in the last frame (for benchmarks).</summary>
+    public int TriangleCount { get; private set; }
     /// <summary>Off only for measuring: every mesh is drawn whether a camera sees it or not.</summary>
     public bool Culling { get; set; } = true;
 
@@ -42,7 +47,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        _particles = new ParticleDrawer(_shader, _material);
+        _particles = new ParticleDrawer(_shader);
     }
 
     /// <summary>GPU meshes held now (for tests and diagnostics).</summary>
@@ -50,12 +55,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw()
     {
-        DrawnCount = CulledCount = 0;
+        DrawnCount = CulledCount = TriangleCount = 0;
         bool sweep = ++_frame % 30 == 0;
         Collect(sweep);
         var cameras = Camera.allCameras;
         if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(24, 20, 28, 255));
-        foreach (var cam in cameras) DrawCamera(cam);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
         // Free meshes of destroyed or re-meshed renderers now and then, not every frame.
         if (sweep)
         {
@@ -104,13 +109,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawCamera(Camera cam)
     {
         var bg = cam.backgroundColor;
-        switch (cam.clearFlags)
-        {
-            case CameraClearFlags.SolidColor: Backdrop(bg, 0.06f); break;
-            case CameraClearFlags.Skybox: Backdrop(bg, 0.16f); break;
-            case CameraClearFlags.Depth: DepthClear.Clear(); break;
-            case CameraClearFlags.Nothing: break;
-        }
+        float wash = cam.clearFlags switch { CameraClearFlags.SolidColor => 0.06f, CameraClearFlags.Skybox => 0.16f, _ => -1f };
+        if (wash >= 0) Raylib.ClearBackground(ToRl(bg with { a = 1 }));
+        if (cam.clearFlags == CameraClearFlags.Depth) DepthClear.Clear();
 
         var view = cam.ViewMatrix;
         var (viewGl, proj) = GlMatrices(cam);
@@ -126,6 +127,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLights(cam, bg);
+        _material.Shader = _shader.Shader;
         _opaque.Clear(); _transparent.Clear();
         foreach (var r in _drawn)
         {
@@ -133,30 +135,44 @@ public sealed unsafe class SceneRenderer : IDisposable
             var world = r.transform.localToWorldMatrix;
             var (min, max) = LocalBounds(r.mesh!);
             if (Culling && !frustum.MayShow(min, max, world)) { CulledCount++; continue; }
-            if (r.material.transparent || r.material.color.a < 0.999f) _transparent.Add((r, world));
-            else _opaque.Add((r, world));
+            var m = r.material;
+            if (m.transparent || m.color.a < 0.999f) _transparent.Add((r.mesh!, m, world));
+            else _opaque.Add((r.mesh!, m, world));
         }
         DrawnCount += _opaque.Count + _transparent.Count;
-        foreach (var (r, w) in _opaque) DrawOne(r, w);
+        if (_opaque.Count > 0)
+        {
+            // Nearest first: the depth test then turns away most hidden pixels before they are shaded, which is most
+            // of what software OpenGL spends on a frame. Equal depths keep scene order.
+            int n = _opaque.Count;
+            if (_order.Length < n) _order = new (float, int)[Math.Max(n, _order.Length * 2)];
+            for (int i = 0; i < n; i++) _order[i] = (ViewDepth(_opaque[i], view), i);
+            Array.Sort(_order, 0, n, NearestFirst);
+            for (int i = 0; i < n; i++) { var (mesh, m, w) = _opaque[_order[i].index]; DrawOne(mesh, m, w); }
+        }
+        // The backdrop goes behind what is already drawn, so only the pixels no surface covers are painted twice.
+        if (wash >= 0) BackdropBehind(bg, wash, viewGl, proj);
         if (_transparent.Count > 0)
         {
             // Farthest first; equal depths keep scene order.
             int n = _transparent.Count;
             if (_order.Length < n) _order = new (float, int)[Math.Max(n, _order.Length * 2)];
-            for (int i = 0; i < n; i++)
-            {
-                var (r, w) = _transparent[i];
-                var (min, max) = LocalBounds(r.mesh!);
-                _order[i] = (Vector3.Transform(Vector3.Transform((min + max) * 0.5f, w), view).Z, i);
-            }
+            for (int i = 0; i < n; i++) _order[i] = (ViewDepth(_transparent[i], view), i);
             Array.Sort(_order, 0, n, FarthestFirst);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < n; i++) { var (r, w) = _transparent[_order[i].index]; DrawOne(r, w); }
+            for (int i = 0; i < n; i++) { var (mesh, m, w) = _transparent[_order[i].index]; DrawOne(mesh, m, w); }
             Rlgl.EnableDepthMask();
         }
-        _particles.Draw(cam, view);
+        _particles.Draw(cam, view, _material);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>How far ahead of the camera the middle of a renderer's box lies.</summary>
+    float ViewDepth((EngineMesh mesh, EngineMaterial material, Matrix4x4 world) item, Matrix4x4 view)
+    {
+        var (min, max) = LocalBounds(item.mesh);
+        return Vector3.Transform(Vector3.Transform((min + max) * 0.5f, item.world), view).Z;
     }
 
     /// <summary>A mesh's own box, worked out again only when its geometry changes.</summary>
@@ -169,11 +185,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         return (min, max);
     }
 
-    void DrawOne(MeshRenderer r, Matrix4x4 world)
+    void DrawOne(EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
     {
-        var mesh = r.mesh!;
         if (!_meshes.TryGet(mesh, out var gpu)) return;
-        var m = r.material;
+        TriangleCount += gpu.TriangleCount;
         _shader.SetMaterial(m.smoothness, Rgb(m.emission), m.unlit);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
         bool mirrored = world.GetDeterminant() < 0;
@@ -208,14 +223,37 @@ public sealed unsafe class SceneRenderer : IDisposable
             MathF.Min(25f, far * 0.5f), MathF.Min(80f, far));
     }
 
-    /// <summary>A vertical wash of the background colour (lighter above), so an empty backdrop never looks flat.</summary>
-    static void Backdrop(EngineColor bg, float strength)
+    /// <summary>
+    /// A vertical wash of the background colour (lighter above), so an empty backdrop never looks flat, on the far plane
+    /// and drawn after the opaque surfaces: the depth test keeps it to the pixels they left empty.
+    /// </summary>
+    static void BackdropBehind(EngineColor bg, float strength, Matrix4x4 viewGl, Matrix4x4 proj)
     {
-        var top = EngineColor.Lerp(bg, EngineColor.White, strength) with { a = 1 };
-        var bottom = (bg * (1f - strength)) with { a = 1 };
-        Raylib.ClearBackground(ToRl(bg with { a = 1 }));
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ToRl(top), ToRl(bottom));
+        var top = ToRl(EngineColor.Lerp(bg, EngineColor.White, strength) with { a = 1 });
+        var bottom = ToRl((bg * (1f - strength)) with { a = 1 });
+        // Straight in clip space. The window library's matrix stack is left alone: pushing the model-view matrix
+        // would switch it to its per-vertex transform instead.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Rlgl.Vertex3f(-1, -1, 1);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Rlgl.Vertex3f(1, -1, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255); Rlgl.Vertex3f(1, 1, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255); Rlgl.Vertex3f(-1, 1, 1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(viewGl));
     }
 
     /// <summary>The camera's view and projection in OpenGL's frame: clip = engine point × Mirror × view × projection.</summary>

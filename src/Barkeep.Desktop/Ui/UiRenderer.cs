@@ -155,12 +155,14 @@ public static class UiRenderer
         var alpha = t.drawColor.a * item.groupAlpha;
         if (alpha <= 0.002f) return;
         var layout = t.GetLayout();
-        foreach (var line in layout.lines) _fonts!.Cover(line.text);
+        var lines = layout.lines;
+        for (int i = 0; i < lines.Count; i++) _fonts!.Cover(lines[i].text);
         var font = _fonts!.Face(t.bold);
         var fill = ToRl(t.drawColor, item.groupAlpha);
         var outline = ToRl(t.outlineColor, t.drawColor.a * item.groupAlpha);
-        foreach (var line in layout.lines)
+        for (int li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             if (line.text.Length == 0) continue;
             // The line's top-left corner and its axes, as they land in the window.
             var m = item.drawMatrix;

@@ -9,6 +9,16 @@ internal static class LiquidMeshGenerator
 {
     readonly record struct Band(float sLow, float sHigh, Color color);
 
+    // Rebuilt whenever a drawn liquid tilts or fills, on the main thread only: the working arrays are kept between
+    // builds (their sizes follow the vessel's segments, which rarely change).
+    static readonly List<Band> Bands = new();
+    static readonly Geometry Shape = new();
+    static Vector3[] _bottom = Array.Empty<Vector3>(), _upperA = Array.Empty<Vector3>(), _upperB = Array.Empty<Vector3>(), _plane = Array.Empty<Vector3>();
+    static int[] _edge = Array.Empty<int>(), _inner = Array.Empty<int>(), _ring = Array.Empty<int>();
+    static int[,] _wall = new int[0, 0];
+
+    static T[] Sized<T>(ref T[] a, int n) => a.Length == n ? a : a = new T[n];
+
     public static void Build(Mesh into, MeshBuilder b, VesselProfile profile, List<LiquidLayer> layers, Vector3 localUp, LiquidVessel vessel)
     {
         float uy = Math.Clamp(localUp.Y, -1f, 1f);
@@ -17,7 +27,8 @@ internal static class LiquidMeshGenerator
         float sin = MathF.Sin(theta), cos = MathF.Cos(theta);
 
         // Volumes of the bands (a foamy layer is two bands), capped at the vessel's volume.
-        var bands = new List<Band>();
+        var bands = Bands;
+        bands.Clear();
         float cap = profile.Volume, cum = 0f, sPrev = float.NegativeInfinity;
         void AddBand(float volume, Color color)
         {
@@ -38,14 +49,14 @@ internal static class LiquidMeshGenerator
         b.Clear();
         if (bands.Count > 0)
         {
-            var g = new Geometry(profile, vessel, sin, cos);
+            var g = Shape.Set(profile, vessel, sin, cos);
             int m = Math.Max(6, vessel.segments);
             float sTop = bands[^1].sHigh;
             float meniscus = vessel.meniscus * profile.MaxRadius;
             int rows = Math.Clamp((profile.Points.Count - 1) * 2, 2, 24);
             var up = new Vector3(sin, cos, 0);
 
-            var bottom = new Vector3[m];
+            var bottom = Sized(ref _bottom, m);
             for (int k = 0; k < m; k++)
             {
                 float phi = 2 * MathF.PI * k / m;
@@ -58,20 +69,20 @@ internal static class LiquidMeshGenerator
             {
                 var band = bands[j];
                 float sUpper = j == bands.Count - 1 ? sTop + meniscus : band.sHigh;
-                var upper = new Vector3[m];
+                var upper = j % 2 == 0 ? Sized(ref _upperA, m) : Sized(ref _upperB, m);
                 for (int k = 0; k < m; k++) upper[k] = g.Point(2 * MathF.PI * k / m, sUpper).p;
                 Wall(b, g, lower, upper, rows, band.color);
                 lower = upper;
             }
 
             // The surface: the meniscus edge on the wall, an inner ring and the centre on the level plane.
-            var plane = new Vector3[m];
+            var plane = Sized(ref _plane, m);
             for (int k = 0; k < m; k++) plane[k] = g.Point(2 * MathF.PI * k / m, sTop).p;
             var centre = Average(plane);
             centre += up * (sTop - Vector3.Dot(centre, up));
             var topColor = bands[^1].color;
             int c = b.Vertex(centre, up, default, topColor);
-            var edge = new int[m]; var inner = new int[m];
+            var edge = Sized(ref _edge, m); var inner = Sized(ref _inner, m);
             for (int k = 0; k < m; k++)
             {
                 edge[k] = b.Vertex(lower[k], up, default, topColor);
@@ -88,19 +99,20 @@ internal static class LiquidMeshGenerator
             var bottomColor = bands[0].color;
             var down = new Vector3(0, -1, 0);
             int cb = b.Vertex(Average(bottom), down, default, bottomColor);
-            var ring = new int[m];
+            var ring = Sized(ref _ring, m);
             for (int k = 0; k < m; k++) ring[k] = b.Vertex(bottom[k], down, default, bottomColor);
             for (int k = 0; k < m; k++) b.Triangle(cb, ring[k], ring[(k + 1) % m]);
         }
 
         float ca = MathF.Cos(alpha), sa = MathF.Sin(alpha);
-        b.WriteInto(into, v => new Vector3(v.X * ca - v.Z * sa, v.Y, v.X * sa + v.Z * ca));
+        b.WriteInto(into, ca, sa);
     }
 
     static void Wall(MeshBuilder b, Geometry g, Vector3[] lower, Vector3[] upper, int rows, Color color)
     {
         int m = lower.Length;
-        var idx = new int[m, rows + 1];
+        if (_wall.GetLength(0) != m || _wall.GetLength(1) != rows + 1) _wall = new int[m, rows + 1];
+        var idx = _wall;
         for (int k = 0; k < m; k++)
         {
             float phi = 2 * MathF.PI * k / m;
@@ -134,14 +146,17 @@ internal static class LiquidMeshGenerator
     /// <summary>The inset wall and where level planes meet it.</summary>
     sealed class Geometry
     {
-        readonly Vector2[] _p;
-        readonly float _sin, _cos;
+        Vector2[] _p = Array.Empty<Vector2>();
+        float _sin, _cos;
 
-        public Geometry(VesselProfile profile, LiquidVessel vessel, float sin, float cos)
+        public Geometry Set(VesselProfile profile, LiquidVessel vessel, float sin, float cos)
         {
             float inset = Math.Clamp(vessel.wallInset, 0f, 0.5f) * profile.MaxRadius;
-            _p = profile.Points.Select(p => new Vector2(MathF.Max(0f, p.X - inset), p.Y)).ToArray();
+            var points = profile.Points;
+            var p = Sized(ref _p, points.Count);
+            for (int i = 0; i < p.Length; i++) p[i] = new Vector2(MathF.Max(0f, points[i].X - inset), points[i].Y);
             _sin = sin; _cos = cos;
+            return this;
         }
 
         /// <summary>On the bottom and short of the wall.</summary>

@@ -188,10 +188,17 @@ public sealed class LiquidVessel : Behaviour
 
     List<LiquidLayer> Ordered()
     {
-        if (sortByDensity)
-            return LiquidLayers.Select((l, i) => (l, i)).OrderByDescending(x => x.l.density).ThenBy(x => x.i).Select(x => x.l).ToList();
         _ordered.Clear();
         _ordered.AddRange(LiquidLayers);
+        // Densest at the bottom; equal densities keep their order (an insertion sort is stable and allocates nothing).
+        if (sortByDensity)
+            for (int i = 1; i < _ordered.Count; i++)
+            {
+                var l = _ordered[i];
+                int j = i - 1;
+                for (; j >= 0 && _ordered[j].density < l.density; j--) _ordered[j + 1] = _ordered[j];
+                _ordered[j + 1] = l;
+            }
         return _ordered;
     }
 

@@ -35,7 +35,10 @@ public sealed class VesselProfile
     public float Top => _p[^1].Y;
     public float Height => Top - Bottom;
     public float Volume => _cumulative[^1];
-    public float MaxRadius => _p.Max(p => p.X);
+    public float MaxRadius
+    {
+        get { float r = 0f; foreach (var p in _p) r = MathF.Max(r, p.X); return r; }
+    }
     public float RimRadius => _p[^1].X;
 
     /// <summary>Inner radius at a local y (clamped to the vessel).</summary>

@@ -47,8 +47,17 @@ public sealed class ParticleSystem : Behaviour
     public float time => _time;
 
     /// <summary>Systems a renderer should draw: active ones that are playing or still have live particles.</summary>
-    public static IReadOnlyList<ParticleSystem> Active =>
-        Registered.Where(s => s.isActiveAndEnabled && (s.isPlaying || s._count > 0)).ToList();
+    public static IReadOnlyList<ParticleSystem> Active
+    {
+        get { var list = new List<ParticleSystem>(); CollectActive(list); return list; }
+    }
+
+    /// <summary>The systems of <see cref="Active"/> into a list the caller keeps, so a renderer's frame allocates nothing.</summary>
+    public static void CollectActive(List<ParticleSystem> into)
+    {
+        into.Clear();
+        foreach (var s in Registered) if (s.isActiveAndEnabled && (s.isPlaying || s._count > 0)) into.Add(s);
+    }
 
     /// <summary>The live particles: world-space positions, current size and colour. Valid until the next step or change.</summary>
     public ReadOnlySpan<Particle> GetParticles()

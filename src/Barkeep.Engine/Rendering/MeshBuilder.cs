@@ -67,8 +67,10 @@ internal sealed class MeshBuilder
     /// Writes what was built into <paramref name="into"/>, turning positions and normals by <paramref name="turn"/>,
     /// reusing the mesh's arrays when their sizes still fit (a liquid is rebuilt many frames in a row).
     /// </summary>
-    public void WriteInto(Mesh into, Func<Vector3, Vector3> turn)
+    /// <summary>Writes the geometry into a mesh's own arrays (kept while the counts stay), turned about the y axis by the angle of (cos, sin).</summary>
+    public void WriteInto(Mesh into, float cos, float sin)
     {
+        Vector3 turn(Vector3 v) => new(v.X * cos - v.Z * sin, v.Y, v.X * sin + v.Z * cos);
         int n = _v.Count;
         var v = Fit(into.vertices, n);
         var nn = Fit(into.normals, n);

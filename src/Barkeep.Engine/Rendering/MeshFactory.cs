@@ -127,7 +127,7 @@ public static class MeshFactory
     }
 
     /// <summary>A box with rounded edges and corners (smooth). The radius is limited to half the smallest side.</summary>
-    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 3)
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 2)
     {
         RequirePositive(size, nameof(size));
         var h = size * 0.5f;

@@ -6,14 +6,20 @@ public readonly record struct UiDrawItem(Graphic graphic, Matrix4x4 drawMatrix, 
 /// <summary>The graphics of one canvas (or of a nested canvas that sorts on its own) in drawing order.</summary>
 public sealed class CanvasBatch
 {
-    public Canvas canvas { get; }
+    public Canvas canvas { get; private set; } = null!;
     /// <summary>The root canvas whose render mode and camera apply.</summary>
-    public Canvas root { get; }
+    public Canvas root { get; private set; } = null!;
     public List<UiDrawItem> items { get; } = new();
     internal int discovery;
     internal float cameraDepth, distance;
 
-    internal CanvasBatch(Canvas canvas, Canvas root) { this.canvas = canvas; this.root = root; }
+    internal CanvasBatch Reset(Canvas canvas, Canvas root, int discovery)
+    {
+        this.canvas = canvas; this.root = root; this.discovery = discovery;
+        items.Clear();
+        cameraDepth = distance = 0;
+        return this;
+    }
 }
 
 /// <summary>
@@ -23,44 +29,71 @@ public sealed class CanvasBatch
 /// </summary>
 public static class UiTraversal
 {
+    // Walked every frame and for every pointer ray: the batches, their lists and the canvas list are kept and reused.
+    static readonly List<CanvasBatch> Batches = new();
+    static readonly List<CanvasBatch> Pool = new();
+    static readonly List<Canvas> Canvases = new();
+
+    /// <summary>The batches in drawing order; the list and the batches are reused, so they hold only until the next call.</summary>
     public static List<CanvasBatch> CollectBatches()
     {
-        var batches = new List<CanvasBatch>();
-        foreach (var c in Canvas.allCanvases.ToArray())
+        Batches.Clear();
+        Canvases.Clear();
+        Canvases.AddRange(Canvas.allCanvases);
+        foreach (var c in Canvases)
         {
             if (!c.isActiveAndEnabled || !c.isRootCanvas || c.transform is not RectTransform) continue;
             c.RefreshRoot();
-            var batch = new CanvasBatch(c, c) { discovery = batches.Count };
-            batches.Add(batch);
+            var batch = Rent(c, c);
             var parentMatrix = c.transform.parent?.localToWorldMatrix ?? Matrix4x4.Identity;
-            Walk(c.transform, parentMatrix, parentMatrix, 1f, true, batch, batches, true);
+            Walk(c.transform, parentMatrix, parentMatrix, 1f, true, batch, true);
         }
-        foreach (var b in batches)
+        Canvases.Clear();
+        foreach (var b in Batches)
         {
             if (b.root.renderMode != RenderMode.WorldSpace) continue;
             var cam = b.root.eventCamera;
             b.cameraDepth = cam?.depth ?? 0;
             b.distance = cam != null ? Vector3.Distance(cam.transform.position, b.canvas.transform.position) : 0;
         }
-        return batches
-            .OrderBy(b => b.root.renderMode == RenderMode.WorldSpace ? 0 : 1)
-            .ThenBy(b => b.root.renderMode == RenderMode.WorldSpace ? b.cameraDepth : 0)
-            .ThenBy(b => b.canvas.sortingOrder)
-            .ThenByDescending(b => b.distance)
-            .ThenBy(b => b.discovery)
-            .ToList();
+        // A handful of batches: an insertion sort, which allocates nothing (discovery makes every key distinct).
+        for (int i = 1; i < Batches.Count; i++)
+        {
+            var b = Batches[i];
+            int j = i - 1;
+            for (; j >= 0 && Compare(Batches[j], b) > 0; j--) Batches[j + 1] = Batches[j];
+            Batches[j + 1] = b;
+        }
+        return Batches;
     }
 
-    static void Walk(Transform t, Matrix4x4 parentDraw, Matrix4x4 parentHit, float alpha, bool blocks, CanvasBatch batch,
-        List<CanvasBatch> all, bool isBatchRoot)
+    static CanvasBatch Rent(Canvas canvas, Canvas root)
+    {
+        int n = Batches.Count;
+        if (Pool.Count <= n) Pool.Add(new CanvasBatch());
+        var batch = Pool[n].Reset(canvas, root, n);
+        Batches.Add(batch);
+        return batch;
+    }
+
+    /// <summary>World-space canvases first (by camera depth), then by sorting order, far before near, then as found.</summary>
+    static int Compare(CanvasBatch a, CanvasBatch b)
+    {
+        bool aw = a.root.renderMode == RenderMode.WorldSpace, bw = b.root.renderMode == RenderMode.WorldSpace;
+        if (aw != bw) return aw ? -1 : 1;
+        if (aw && a.cameraDepth != b.cameraDepth) return a.cameraDepth.CompareTo(b.cameraDepth);
+        if (a.canvas.sortingOrder != b.canvas.sortingOrder) return a.canvas.sortingOrder.CompareTo(b.canvas.sortingOrder);
+        if (a.distance != b.distance) return b.distance.CompareTo(a.distance);
+        return a.discovery.CompareTo(b.discovery);
+    }
+
+    static void Walk(Transform t, Matrix4x4 parentDraw, Matrix4x4 parentHit, float alpha, bool blocks, CanvasBatch batch, bool isBatchRoot)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
         if (!isBatchRoot && go.GetComponent<Canvas>() is { enabled: true, overrideSorting: true } nested)
         {
-            var own = new CanvasBatch(nested, batch.root) { discovery = all.Count };
-            all.Add(own);
-            Walk(t, parentDraw, parentHit, alpha, blocks, own, all, true);
+            Walk(t, parentDraw, parentHit, alpha, blocks, Rent(nested, batch.root), true);
             return;
         }
         Matrix4x4 draw, hit;
@@ -84,7 +117,8 @@ public static class UiTraversal
         if (t is RectTransform)
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is Graphic gr && !gr.IsDestroyed && gr.enabled) batch.items.Add(new UiDrawItem(gr, draw, hit, alpha, blocks));
-        foreach (var child in t.Children) Walk(child, draw, hit, alpha, blocks, batch, all, false);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], draw, hit, alpha, blocks, batch, false);
     }
 }
 

@@ -80,6 +80,33 @@ public static class Settings
         return parsed;
     }
 
+    /// <summary>
+    /// What <see cref="Load"/> will answer for one switch, read before the game boots (the window is made first):
+    /// a good override, else a good value in the file, else the default. Writes and logs nothing; Load reports the rest.
+    /// </summary>
+    public static bool PeekBool(string dataDirectory, IReadOnlyDictionary<string, string>? overrides, string name)
+    {
+        var def = Definition(name);
+        if (def.Kind != SettingKind.Bool) throw new InvalidOperationException($"setting '{name}' is {Article(def.Kind)}, not true or false");
+        if (overrides != null && overrides.TryGetValue(name, out var text) && TryParse(def, text, out var given)) return (bool)given;
+        try
+        {
+            var path = Path.Combine(dataDirectory, FileName);
+            if (!File.Exists(path)) return (bool)def.Default;
+            using var doc = JsonDocument.Parse(StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF'),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            bool value = (bool)def.Default;
+            if (doc.RootElement.ValueKind == JsonValueKind.Object)
+                foreach (var p in doc.RootElement.EnumerateObject())
+                    if (p.Name == name && TryRead(def, p.Value, out var read)) value = (bool)read;
+            return value;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidOperationException)
+        {
+            return (bool)def.Default;
+        }
+    }
+
     public static string GetString(string name) => (string)Get(name, SettingKind.String);
     public static int GetInt(string name) => (int)Get(name, SettingKind.Int);
     public static bool GetBool(string name) => (bool)Get(name, SettingKind.Bool);

@@ -42,6 +42,26 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0.75f, Settings.GetFloat("remoteConfigTimeoutSeconds"));
     }
 
+    /// <summary>The window is made before the boot reads the settings: the early read must agree with what the boot will see.</summary>
+    [Theory]
+    [InlineData(null, null, true)]                                          // no file yet: the default
+    [InlineData("{ \"antialiasing\": false }", null, false)]              // the player's edit
+    [InlineData("{ \"antialiasing\": false }", "true", true)]             // --set wins
+    [InlineData("{ \"antialiasing\": \"off\" }", null, true)]           // a bad value: the default, as the boot uses
+    [InlineData("{ \"antialiasing\": false, \"antialiasing\": true }", null, true)]   // given twice: the last counts
+    [InlineData("{ not json", null, true)]                                  // a damaged file: the default
+    public void Antialiasing_read_before_the_window_opens_matches_what_the_boot_reads(string? file, string? set, bool expected)
+    {
+        if (file != null) File.WriteAllText(FilePath, file);
+        var overrides = set == null ? new Dictionary<string, string>() : Set(("antialiasing", set));
+        var before = file == null ? null : File.ReadAllText(FilePath);
+
+        Assert.Equal(expected, Settings.PeekBool(Dir, overrides, "antialiasing"));
+        Assert.Equal(before, File.Exists(FilePath) ? File.ReadAllText(FilePath) : null);   // nothing written or moved
+        Settings.Load(Dir, overrides);
+        Assert.Equal(expected, Settings.GetBool("antialiasing"));
+    }
+
     [Fact]
     public void Unknown_names_are_kept_and_logged_once_and_settings_added_later_are_filled_in_without_losing_edits()
     {
