@@ -69,8 +69,10 @@ public sealed class BeerBombAutoplay : MiniGameAutoplay
             if (!_seen.Contains(g))
             {
                 _seen.Add(g);
-                // A careless player drops into the second wine glass, and every third after it.
-                if (MakesMistakes && _obstaclesSeen % 3 == 1) _droppedOn.Add(g);
+                // A careless player drops into the second wine glass, and every third after it (into the only one
+                // when the row has just one, so a careless run always misses once).
+                if (MakesMistakes && (_obstaclesSeen % 3 == 1 || (_obstaclesSeen == 0 && row.Count(w => w != null && !w.IsTarget) == 1)))
+                    _droppedOn.Add(g);
                 _obstaclesSeen++;
             }
             if (_droppedOn.Contains(g)) continue;

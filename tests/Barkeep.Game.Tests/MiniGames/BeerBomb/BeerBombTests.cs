@@ -196,6 +196,20 @@ public class BeerBombTests
     }
 
     [Fact]
+    public void With_misses_a_row_with_a_single_wine_glass_still_gets_its_shot()
+    {
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            using var f = Level(out var game, seed: seed);
+            if (Obstacles(game) != 1) continue;
+            f.Autoplay(AutoplayMistakes.MiniGameMiss);
+            Assert.True(game.glasses.Single(g => !g.IsTarget).isShot, $"seed {seed}: the only wine glass was skipped");
+            return;
+        }
+        Assert.Fail("no seed of 1..40 lays the easy row with a single wine glass");
+    }
+
+    [Fact]
     public void The_bonus_level_keeps_its_own_score_which_the_VIP_price_reads_and_its_beers_turn_red()
     {
         using var f = Level(out var game, BeerBombTemplate.VipPrefab);
