@@ -21,6 +21,10 @@ public class BeerBombGameTests
 
     static List<(JsonElement line, int regular, int bonus)> Play(int startLevel, int levels, AutoplayMistakes mistakes = AutoplayMistakes.None)
     {
+        // Both scores outlive a level (a twin resets its own only when it plays): start them from nothing, so each
+        // line shows what this run wrote into which sink.
+        BeerBombManager.totalBeerCount = 0;
+        BeerBombReward.totalBeerCount = 0;
         var output = new LineWriter();
         WholeGame.Play(startLevel, levels, output, out var soak, mistakes);
         Assert.Empty(soak.Totals!.Problems());
