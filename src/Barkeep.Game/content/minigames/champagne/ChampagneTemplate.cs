@@ -248,7 +248,7 @@ public static class ChampagneTemplate
         system.UI_ShakeBottlePanel = shake;
 
         var popPanel = MiniGameRig.HintPanel("Pop Hint", c, "SWIPE UP!", new Vector2(0f, -560f), withHand: true);
-        popPanel.transform.Find("Hand")!.gameObject.AddComponent<SwipeUpHint>();
+        popPanel.transform.Find("Hand")!.gameObject.AddComponent<HintHandSwipe>().Set(HintHandSwipe.Motion.Up, 260f, 0.9f);
         popPanel.SetActive(false);
         system.UI_PopTheBottlePanel = popPanel;
 
@@ -282,24 +282,5 @@ public static class ChampagneTemplate
         system.tutorials.Add(shake.transform.Find("Hand")!.gameObject);
         system.tutorials.Add(popPanel.transform.Find("Hand")!.gameObject);
         system.tutorials.Add(steer.transform.Find("Hand")!.gameObject);
-    }
-}
-
-/// <summary>The pop hint's hand: it slides up and fades, again and again, on real time.</summary>
-public sealed class SwipeUpHint : Behaviour
-{
-    public float distance = 260f, period = 0.9f;
-    Vector2 _home;
-    bool _hasHome;
-
-    protected override void OnEnable() => _hasHome = false;
-
-    protected override void LateUpdate()
-    {
-        if (transform is not RectTransform rt) return;
-        if (!_hasHome) { _home = rt.anchoredPosition; _hasHome = true; }
-        float t = Time.unscaledTime % period / period;
-        rt.anchoredPosition = _home + new Vector2(0f, distance * Easing.Evaluate(Ease.OutCubic, t));
-        if (rt.GetComponent<Image>() is { } img) img.color = Color.White.WithAlpha(t < 0.75f ? 1f : 1f - (t - 0.75f) / 0.25f);
     }
 }

@@ -389,24 +389,7 @@ public static class TequilaTemplate
 
         var hint = MiniGameRig.HintPanel("Hint", c, bomb ? "HOLD & DRAG: DROP A SHOT IN EACH BEER!" : "HOLD & DRAG: FILL EVERY SHOT!",
             new Vector2(0f, -600f), withHand: true, width: 960f);
-        hint.transform.Find("Hand")!.gameObject.AddComponent<SideSwipeHint>();
+        hint.transform.Find("Hand")!.gameObject.AddComponent<HintHandSwipe>();
         system.tutorial = hint;
-    }
-}
-
-/// <summary>The hint's hand swings left and right under its panel, on real time, as the drag it asks for.</summary>
-public sealed class SideSwipeHint : Behaviour
-{
-    public float distance = 200f, period = 1.6f;
-    Vector2 _home;
-    bool _hasHome;
-
-    protected override void OnEnable() => _hasHome = false;
-
-    protected override void LateUpdate()
-    {
-        if (transform is not RectTransform rt) return;
-        if (!_hasHome) { _home = rt.anchoredPosition; _hasHome = true; }
-        rt.anchoredPosition = _home + new Vector2(distance * MathF.Sin(Time.unscaledTime * MathF.PI * 2f / period), 0f);
     }
 }
