@@ -6,13 +6,7 @@ namespace Barkeep.Game.Tests.Core;
 
 public class DesignerDataTests
 {
-    static string CopyData()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        foreach (var f in Directory.GetFiles(DesignerData.DefaultDirectory, "*.json")) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
-        return dir;
-    }
+    static string CopyData() => DesignerDataCopy.Make();
 
     static void Edit(string dir, string file, Action<JsonNode> edit)
     {

@@ -229,16 +229,9 @@ public sealed class BeerTapTests : IDisposable
 
 public class BeerLevelDataTests
 {
-    static string CopyData()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-beer-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        foreach (var f in Directory.GetFiles(DesignerData.DefaultDirectory, "*.json")) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
-        return dir;
-    }
+    static string CopyData() => DesignerDataCopy.Make();
 
-    static int BeerEntry(JsonNode root) =>
-        root["levelInfoClass"]!.AsArray().Select((k, i) => (k, i)).First(x => (string?)x.k!["levelType"] == "Beer").i;
+    static int BeerEntry(JsonNode root) => DesignerDataCopy.KindEntry(root, GameLevelType.Beer);
 
     [Theory]
     [InlineData(0)]

@@ -293,20 +293,8 @@ public class BeerBombTests
     [InlineData("BeerBombVip")]
     public void A_record_naming_a_scene_that_is_not_a_regular_beer_bomb_is_a_load_error_naming_file_entry_and_field(string scene)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            foreach (var file in Directory.GetFiles(DesignerData.DefaultDirectory, "*.json")) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-            var path = Path.Combine(dir, "levels.json");
-            var node = JsonNode.Parse(File.ReadAllText(path))!;
-            var kinds = node["levelInfoClass"]!.AsArray();
-            int index = kinds.Select((k, i) => (k, i)).First(p => (string)p.k!["levelType"]! == nameof(GameLevelType.BeerBomb)).i;
-            kinds[index]!["levels"]![2]!["levelPrefab"] = scene;
-            File.WriteAllText(path, node.ToJsonString());
-            var e = Assert.Throws<DesignerDataException>(() => DesignerData.Load(dir));
-            Assert.Contains($"levels.json, entry levelInfoClass[{index}].levels[2], field \"levelPrefab\": must be one of the beer bomb scenes", e.Message);
-        }
-        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+        using var data = new DesignerDataCopy();
+        int index = data.EditRecord(GameLevelType.BeerBomb, 2, r => r["levelPrefab"] = scene);
+        Assert.Contains($"levels.json, entry levelInfoClass[{index}].levels[2], field \"levelPrefab\": must be one of the beer bomb scenes", data.LoadError().Message);
     }
 }

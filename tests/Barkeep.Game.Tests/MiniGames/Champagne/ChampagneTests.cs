@@ -423,20 +423,8 @@ public class ChampagneTests
     [InlineData("glassCount", 0, "a tower needs at least one glass")]
     public void A_champagne_record_without_champagne_or_glasses_is_a_load_error(string field, double value, string problem)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-champagne-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            foreach (var file in Directory.GetFiles(DesignerData.DefaultDirectory, "*.json")) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-            var path = Path.Combine(dir, "levels.json");
-            var root = JsonNode.Parse(File.ReadAllText(path))!;
-            var kinds = root["levelInfoClass"]!.AsArray();
-            int index = kinds.Select((k, i) => (k, i)).First(p => p.k!["levelType"]!.GetValue<string>() == "Champagne").i;
-            kinds[index]!["levels"]![1]![field] = value;
-            File.WriteAllText(path, root.ToJsonString());
-            var e = Assert.Throws<DesignerDataException>(() => DesignerData.Load(dir));
-            Assert.Contains($"levelInfoClass[{index}].levels[1], field \"{field}\": {problem}", e.Message);
-        }
-        finally { Directory.Delete(dir, true); }
+        using var data = new DesignerDataCopy();
+        int index = data.EditRecord(GameLevelType.Champagne, 1, r => r[field] = value);
+        Assert.Contains($"levelInfoClass[{index}].levels[1], field \"{field}\": {problem}", data.LoadError().Message);
     }
 }

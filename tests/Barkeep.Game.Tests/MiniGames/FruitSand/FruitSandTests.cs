@@ -297,24 +297,16 @@ public class FruitSandTests
     [Fact]
     public void An_order_with_nothing_on_either_side_is_a_load_error()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        foreach (var file in Directory.GetFiles(DesignerData.DefaultDirectory, "*.json")) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-        var path = Path.Combine(dir, "levels.json");
-        var node = JsonNode.Parse(File.ReadAllText(path))!;
-        var kinds = node["levelInfoClass"]!.AsArray();
-        int k = kinds.Select((e, i) => (e, i)).First(x => (string?)x.e!["levelType"] == "FruitSand").i;
-        var record = kinds[k]!["levels"]![1]!;
-        record["orderLeft"]!["amount"] = 0;
-        record["orderRight"]!["amount"] = 0;
-        File.WriteAllText(path, node.ToJsonString());
-        var e = Assert.Throws<DesignerDataException>(() => DesignerData.Load(dir));
-        Assert.Contains($"levels.json, entry levelInfoClass[{k}].levels[1].orderLeft, field \"amount\": an order needs at least one fruit", e.Message);
+        using var data = new DesignerDataCopy();
+        int k = data.EditRecord(GameLevelType.FruitSand, 1, record =>
+        {
+            record["orderLeft"]!["amount"] = 0;
+            record["orderRight"]!["amount"] = 0;
+        });
+        Assert.Contains($"levels.json, entry levelInfoClass[{k}].levels[1].orderLeft, field \"amount\": an order needs at least one fruit", data.LoadError().Message);
 
-        record["orderLeft"]!["amount"] = -1;
-        File.WriteAllText(path, node.ToJsonString());
-        Assert.Contains("orderLeft, field \"amount\": must not be negative", Assert.Throws<DesignerDataException>(() => DesignerData.Load(dir)).Message);
-        Directory.Delete(dir, true);
+        data.EditRecord(GameLevelType.FruitSand, 1, record => record["orderLeft"]!["amount"] = -1);
+        Assert.Contains("orderLeft, field \"amount\": must not be negative", data.LoadError().Message);
     }
 
     [Fact]

@@ -206,16 +206,9 @@ public class ShotRaceTests
     [InlineData(-4)]
     public void A_race_of_no_time_is_a_load_error_naming_file_entry_and_field(float duration)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        foreach (var file in Directory.GetFiles(DesignerData.DefaultDirectory, "*.json")) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-        var path = Path.Combine(dir, "levels.json");
-        var node = JsonNode.Parse(File.ReadAllText(path))!;
-        var kinds = node["levelInfoClass"]!.AsArray();
-        int index = kinds.Select((k, i) => (k, i)).First(p => (string)p.k!["levelType"]! == nameof(GameLevelType.ShotRace)).i;
-        kinds[index]!["levels"]![1]!["duration"] = duration;
-        File.WriteAllText(path, node.ToJsonString());
-        var e = Assert.Throws<DesignerDataException>(() => DesignerData.Load(dir));
+        using var data = new DesignerDataCopy();
+        int index = data.EditRecord(GameLevelType.ShotRace, 1, r => r["duration"] = duration);
+        var e = data.LoadError();
         Assert.Contains($"levels.json, entry levelInfoClass[{index}].levels[1], field \"duration\": must be a number of seconds above 0", e.Message);
     }
 

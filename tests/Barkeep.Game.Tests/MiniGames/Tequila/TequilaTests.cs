@@ -306,22 +306,12 @@ public class TequilaTests
     [InlineData("Tequila", "path", 0.5, "offsets must lie within ±0.37 (the hand's reach), found 0.5 at 0.5")]
     public void A_row_without_glasses_or_with_glasses_out_of_reach_is_a_load_error(string kind, string field, double value, string problem)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-tequila-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            foreach (var file in Directory.GetFiles(DesignerData.DefaultDirectory, "*.json")) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-            var path = Path.Combine(dir, "levels.json");
-            var root = JsonNode.Parse(File.ReadAllText(path))!;
-            var kinds = root["levelInfoClass"]!.AsArray();
-            int index = kinds.Select((k, i) => (k, i)).First(p => p.k!["levelType"]!.GetValue<string>() == kind).i;
-            kinds[index]!["levels"]![2]![field] = field == "path" ? new JsonArray(new JsonArray(0, 0), new JsonArray(0.5, value), new JsonArray(1, 0)) : value;
-            File.WriteAllText(path, root.ToJsonString());
-            var e = Assert.Throws<DesignerDataException>(() => DesignerData.Load(dir));
-            Assert.Contains("levels.json", e.Message);
-            Assert.Contains($"levelInfoClass[{index}].levels[2], field \"{field}\": {problem}", e.Message);
-        }
-        finally { Directory.Delete(dir, true); }
+        using var data = new DesignerDataCopy();
+        int index = data.EditRecord(Enum.Parse<GameLevelType>(kind), 2, r =>
+            r[field] = field == "path" ? new JsonArray(new JsonArray(0, 0), new JsonArray(0.5, value), new JsonArray(1, 0)) : value);
+        var e = data.LoadError();
+        Assert.Contains("levels.json", e.Message);
+        Assert.Contains($"levelInfoClass[{index}].levels[2], field \"{field}\": {problem}", e.Message);
     }
 
     [Fact]

@@ -216,21 +216,9 @@ public class ThreeCupsTests
 
     // ----- level records -----
 
-    static string CopyData()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        foreach (var file in Directory.GetFiles(DesignerData.DefaultDirectory, "*.json")) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-        return dir;
-    }
+    static string CopyData() => DesignerDataCopy.Make();
 
-    static int ThreeCupsEntry(JsonNode levels)
-    {
-        var kinds = levels["levelInfoClass"]!.AsArray();
-        for (int i = 0; i < kinds.Count; i++)
-            if ((string?)kinds[i]!["levelType"] == nameof(GameLevelType.ThreeCups)) return i;
-        throw new InvalidOperationException("no three cups entry");
-    }
+    static int ThreeCupsEntry(JsonNode levels) => DesignerDataCopy.KindEntry(levels, GameLevelType.ThreeCups);
 
     public static TheoryData<string, string, string> BadRecords => new()
     {
