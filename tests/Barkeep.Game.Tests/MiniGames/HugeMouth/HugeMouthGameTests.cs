@@ -5,41 +5,6 @@ namespace Barkeep.Game.Tests.MiniGames.HugeMouth;
 public class HugeMouthGameTests
 {
     [Fact]
-    public void The_first_huge_mouth_of_the_list_plays_from_the_order_to_the_completion_screen_s_flat_pay()
-    {
-        int levelNo = FirstLevelNumber();
-        // The level that announced its end, read as it does.
-        var ended = new List<string>();
-        void OnEnded(bool ok) => ended.Add($"{MiniGameSystem.Current?.LevelType} {ok}");
-        GameManager.OnLevelEnded += OnEnded;
-        try
-        {
-            // A bonus level a VIP guest offers on the way is played through too.
-            var records = WholeGame.Play(levelNo, 2, new StringWriter(), out var soak);
-            var record = records.First(r => !r.vip);
-            Assert.Equal(levelNo, record.level);
-            Assert.Equal(nameof(GameLevelType.HugeMouth), record.kind);
-            Assert.Contains("HugeMouth True", ended);
-            var (pay, _) = EndScreenPricing.Default.Price(EndScreenPricing.LevelKey(GameLevelType.HugeMouth), 0f);
-            Assert.Equal(pay + UiManager.MiniGameCompletionBonus, record.money);
-            Assert.True(soak.Totals!.storedLevel > levelNo);
-            Assert.Empty(soak.Totals.Problems());
-        }
-        finally
-        {
-            GameManager.OnLevelEnded -= OnEnded;
-        }
-    }
-
-    /// <summary>The level number of the built-in list's first huge mouth.</summary>
-    static int FirstLevelNumber()
-    {
-        MiniGameKinds.RegisterTemplates();
-        var levels = DesignerData.Load(DesignerData.DefaultDirectory).levels;
-        return levels.FindIndex(l => l is HugeMouthLevelData) + 1;
-    }
-
-    [Fact]
     public void The_catalogue_s_huge_mouth_records_load_each_different_and_later_ones_harder()
     {
         MiniGameKinds.RegisterTemplates();

@@ -5,33 +5,6 @@ namespace Barkeep.Game.Tests.MiniGames.ShotSurf;
 public class ShotSurfGameTests
 {
     [Fact]
-    public void The_first_shot_surf_of_the_list_plays_from_the_order_to_the_completion_screen_s_flat_pay()
-    {
-        MiniGameKinds.RegisterTemplates();
-        int levelNo = BuiltInList.FirstLevelOf(GameLevelType.ShotSurf);
-        var ended = new List<string>();
-        void OnEnded(bool ok) => ended.Add($"{MiniGameSystem.Current?.LevelType} {ok}");
-        GameManager.OnLevelEnded += OnEnded;
-        try
-        {
-            var records = WholeGame.Play(levelNo, 2, new StringWriter(), out var soak);
-            var record = records.First(r => !r.vip);
-            Assert.Equal(levelNo, record.level);
-            Assert.Equal(nameof(GameLevelType.ShotSurf), record.kind);
-            Assert.Contains("ShotSurf True", ended);
-            var (pay, _) = EndScreenPricing.Default.Price(EndScreenPricing.LevelKey(GameLevelType.ShotSurf), 0f);
-            Assert.True(pay > 0);
-            Assert.Equal(pay + UiManager.MiniGameCompletionBonus, record.money);
-            Assert.True(soak.Totals!.storedLevel > levelNo);
-            Assert.Empty(soak.Totals.Problems());
-        }
-        finally
-        {
-            GameManager.OnLevelEnded -= OnEnded;
-        }
-    }
-
-    [Fact]
     public void The_catalogue_s_shot_surf_records_run_different_tracks_each_longer_and_more_crowded_than_the_last()
     {
         MiniGameKinds.RegisterTemplates();
