@@ -34,12 +34,7 @@ public class InGameShopTests : IDisposable
         return shop;
     }
 
-    void Press(Component c)
-    {
-        var r = ((RectTransform)c.transform).GetScreenRect();
-        _host.Press(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
-        _host.Release();
-    }
+    void Press(Component c) => _host.Tap(((RectTransform)c.transform).GetScreenRect().center);
 
     [Fact]
     public void A_money_slot_is_bought_put_on_and_paid_in_one_tap_and_a_free_locked_slot_or_too_little_money_changes_nothing()

@@ -29,12 +29,7 @@ public class ShopTests : IDisposable
         return shop;
     }
 
-    void Press(Component c)
-    {
-        var r = ((RectTransform)c.transform).GetScreenRect();
-        _host.Press(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
-        _host.Release();
-    }
+    void Press(Component c) => _host.Tap(((RectTransform)c.transform).GetScreenRect().center);
 
     [Fact]
     public void The_first_start_stores_the_designer_items_so_the_first_of_each_tab_is_owned_and_worn()
