@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader _shader = new();
     readonly GpuMeshes _meshes = new();
     readonly ParticleDrawer _particles;
+    readonly EdgeSmoothing? _smoothing;
     Material _material;
     // Every list is kept between frames, so a steady frame allocates nothing.
     readonly List<MeshRenderer> _drawn = new();
@@ -48,6 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _particles = new ParticleDrawer(_shader);
+        if (WindowSettings.Antialiasing) _smoothing = new EdgeSmoothing();
     }
 
     /// <summary>GPU meshes held now (for tests and diagnostics).</summary>
@@ -59,8 +61,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool sweep = ++_frame % 30 == 0;
         Collect(sweep);
         var cameras = Camera.allCameras;
+        _smoothing?.Begin(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(24, 20, 28, 255));
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
+        _smoothing?.End();
         // Free meshes of destroyed or re-meshed renderers now and then, not every frame.
         if (sweep)
         {
@@ -148,7 +152,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (_order.Length < n) _order = new (float, int)[Math.Max(n, _order.Length * 2)];
             for (int i = 0; i < n; i++) _order[i] = (ViewDepth(_opaque[i], view), i);
             Array.Sort(_order, 0, n, NearestFirst);
+            BeginDraws();
             for (int i = 0; i < n; i++) { var (mesh, m, w) = _opaque[_order[i].index]; DrawOne(mesh, m, w); }
+            EndDraws();
         }
         // The backdrop goes behind what is already drawn, so only the pixels no surface covers are painted twice.
         if (wash >= 0) BackdropBehind(bg, wash, viewGl, proj);
@@ -160,7 +166,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < n; i++) _order[i] = (ViewDepth(_transparent[i], view), i);
             Array.Sort(_order, 0, n, FarthestFirst);
             Rlgl.DisableDepthMask();
+            BeginDraws();
             for (int i = 0; i < n; i++) { var (mesh, m, w) = _transparent[_order[i].index]; DrawOne(mesh, m, w); }
+            EndDraws();
             Rlgl.EnableDepthMask();
         }
         _particles.Draw(cam, view, _material);
@@ -185,15 +193,57 @@ public sealed unsafe class SceneRenderer : IDisposable
         return (min, max);
     }
 
+    // The camera's view and projection as the window library holds them, read once per camera for the draws.
+    Matrix4x4 _rlView, _rlProjection;
+
+    /// <summary>
+    /// Our shader bound once for a run of draws. The window library's own mesh draw binds and unbinds the program,
+    /// every texture slot and all matrices for each mesh, and software OpenGL revalidates its whole pipeline on each
+    /// of those switches: that cost more than the triangles.
+    /// </summary>
+    void BeginDraws()
+    {
+        _rlView = Rlgl.GetMatrixModelview();
+        _rlProjection = Rlgl.GetMatrixProjection();
+        Rlgl.EnableShader(_shader.Shader.Id);
+    }
+
+    static void EndDraws()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
     void DrawOne(EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
     {
         if (!_meshes.TryGet(mesh, out var gpu)) return;
         TriangleCount += gpu.TriangleCount;
         _shader.SetMaterial(m.smoothness, Rgb(m.emission), m.unlit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        var shader = _shader.Shader;
+        var c = ToRl(m.color);
+        var colour = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        int colourLoc = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colourLoc >= 0) Rlgl.SetUniform(colourLoc, &colour, (int)ShaderUniformDataType.Vec4, 1);
+        // The same products the window library's mesh draw makes.
+        var model = Matrix4x4.Transpose(Mirror * world * Mirror);
+        int loc = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, model);
+        loc = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _rlView), _rlProjection));
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(Mirror * world * Mirror));
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        int colourAttrib = shader.Locs[(int)ShaderLocationIndex.VertexColor];
+        if (gpu.VboId[3] == 0 && colourAttrib >= 0)
+        {
+            // A mesh without vertex colours is white under the material's colour.
+            var white = Vector4.One;
+            Rlgl.DisableVertexAttribute((uint)colourAttrib);
+            Rlgl.SetVertexAttributeDefault(colourAttrib, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        }
+        if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         if (mirrored) Rlgl.EnableBackfaceCulling();
     }
 
@@ -288,6 +338,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _smoothing?.Dispose();
         _particles.Dispose();
         _meshes.Dispose();
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Barkeep.Desktop.Rendering;
 
 /// <summary>
-/// How the window is made and drawn, fixed when it opens: the setting "antialiasing" asks for multisampled edges and
-/// smoothly filtered text and pictures; off, both go, which software OpenGL draws much faster.
+/// How the window is made and drawn, fixed when it opens: the setting "antialiasing" smooths the scene's edges in a
+/// pass over the finished picture (<see cref="EdgeSmoothing"/>) and filters text and pictures smoothly; off, both go.
 /// </summary>
 public static class WindowSettings
 {
@@ -21,6 +21,6 @@ public static class WindowSettings
     public static void BeforeWindow(bool antialiasing)
     {
         Antialiasing = antialiasing;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (antialiasing ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
     }
 }

@@ -26,7 +26,7 @@ internal sealed class MeshKit
     public static Mesh Pill(float r, float h) => MeshFactory.Capsule(r, h, 8);
     public static Mesh Rod(float r, float h, int segments = 10) => MeshFactory.Cylinder(r, h, segments);
     public static Mesh Box(float x, float y, float z) => MeshFactory.Cube(new Vector3(x, y, z));
-    public static Mesh Soft(float x, float y, float z, float radius = 0.015f) => MeshFactory.RoundedBox(new Vector3(x, y, z), radius, 2);
+    public static Mesh Soft(float x, float y, float z, float radius = 0.015f) => MeshFactory.RoundedBox(new Vector3(x, y, z), radius, 1);
     public static Mesh Cone(float r, float h, int segments = 10) => MeshFactory.Cone(r, h, segments);
     public static Mesh Lathe(params (float r, float y)[] profile) =>
         MeshFactory.Lathe(profile.Select(p => new Vector2(p.r, p.y)).ToArray(), 10, true, true);

@@ -61,12 +61,16 @@ internal static class BarToolModels
 
     public const float IceSize = 0.034f;
 
+    // Every piece in the well shares its two meshes; one segment rounds a 7 mm edge finer than a pixel.
+    static readonly Mesh IceCubeMesh = MeshFactory.RoundedBox(new Vector3(IceSize), IceSize * 0.22f, 1);
+    static readonly Mesh IceCoreMesh = MeshFactory.RoundedBox(new Vector3(IceSize * 0.55f), IceSize * 0.12f, 1);
+
     public static void BuildIcePiece(GameObject go)
     {
         go.tag = IceTag;
-        var cube = Part("Cube", MeshFactory.RoundedBox(new Vector3(IceSize), IceSize * 0.22f, 2), IceTint, go.transform, smoothness: 0.95f);
+        var cube = Part("Cube", IceCubeMesh, IceTint, go.transform, smoothness: 0.95f);
         cube.GetComponent<MeshRenderer>()!.castShadows = false;
-        Part("Core", MeshFactory.RoundedBox(new Vector3(IceSize * 0.55f), IceSize * 0.12f, 1), new Color(1f, 1f, 1f, 0.35f), go.transform, smoothness: 0.6f);
+        Part("Core", IceCoreMesh, new Color(1f, 1f, 1f, 0.35f), go.transform, smoothness: 0.6f);
         // Ice is slippery: it slides out of a tipped glass or scoop instead of wedging in it.
         Box(go, Vector3.Zero, new Vector3(IceSize * 0.95f)).friction = 0.05f;
         var body = go.AddComponent<Rigidbody>();

@@ -244,7 +244,7 @@ internal static class GlassModels
         prop.fakeIces = list.ToArray();
     }
 
-    public static Mesh IceMesh(float size) => MeshFactory.RoundedBox(new Vector3(size), size * 0.22f, 2);
+    public static Mesh IceMesh(float size) => MeshFactory.RoundedBox(new Vector3(size), size * 0.22f, 1);
 
     /// <summary>
     /// One pose per garnish type: wheels sit on the right of the rim facing the front, herbs float on top, picks and
