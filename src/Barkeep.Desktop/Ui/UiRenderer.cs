@@ -47,6 +47,23 @@ public static class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (_frame % 300 == 0) EvictUnused();
+        if (_frame % PaintAheadEvery == 2) PaintHiddenAhead();
+    }
+
+    /// <summary>Frames between looks for pictures not yet painted.</summary>
+    const int PaintAheadEvery = 120;
+    static readonly List<Sprite> Unpainted = new();
+
+    /// <summary>
+    /// The pictures of screens not shown yet (hidden panels, levels built since) are painted on idle cores, so a
+    /// screen's first frame only uploads them instead of painting on this thread.
+    /// </summary>
+    static void PaintHiddenAhead()
+    {
+        Unpainted.Clear();
+        foreach (var image in SceneManager.FindObjectsOfType<Engine.Image>(includeInactive: true))
+            if (image.sprite is { isPainted: false } s) Unpainted.Add(s);
+        if (Unpainted.Count > 0) _ = Sprite.PaintAhead(Unpainted.ToArray());
     }
 
     /// <summary>Unloads the GPU resources (when the window closes).</summary>
