@@ -226,6 +226,10 @@ public static class BarScene
         }
     }
 
+    // The back bar's bottles stand a few metres off, some forty pixels wide: sixteen sides keep their outline
+    // within half a pixel of round.
+    const int BottleSegments = 16;
+
     /// <summary>A turned bottle: its glass tinted by its liquid, a paper label and a cap.</summary>
     static GameObject Bottle(BottleColor colour, Color liquid, Transform parent, int variant)
     {
@@ -237,11 +241,11 @@ public static class BarScene
         {
             P(0.07f, 0f), P(0.082f, 0.01f), P(0.085f, 0.03f), P(0.085f, 0.22f), P(0.075f, 0.26f), P(0.04f, 0.3f),
             P(0.024f, 0.33f), P(0.024f, 0.4f), P(0.028f, 0.41f), P(0.028f, 0.425f), P(0.02f, 0.43f),
-        }, 28, capBottom: true, capTop: true);
+        }, BottleSegments, capBottom: true, capTop: true);
         Part("Glass", body, liquid, go.transform, Vector3.Zero, smoothness: 0.85f);
-        Part("Label", MeshFactory.Cylinder(0.087f * wide, 0.09f * tall, 28), Color.FromHex("#FFF6E4"), go.transform,
+        Part("Label", MeshFactory.Cylinder(0.087f * wide, 0.09f * tall, BottleSegments), Color.FromHex("#FFF6E4"), go.transform,
             new Vector3(0, 0.12f * tall, 0));
-        Part("Label Band", MeshFactory.Cylinder(0.088f * wide, 0.018f * tall, 28), liquid * 0.7f + Color.Black * 0.3f, go.transform,
+        Part("Label Band", MeshFactory.Cylinder(0.088f * wide, 0.018f * tall, BottleSegments), liquid * 0.7f + Color.Black * 0.3f, go.transform,
             new Vector3(0, 0.12f * tall, 0));
         Part("Cap", MeshFactory.Cylinder(0.03f * wide, 0.035f * tall, 16), Color.FromHex("#C8A04A"), go.transform,
             new Vector3(0, 0.44f * tall, 0), smoothness: 0.7f);

@@ -101,7 +101,7 @@ public static class CocktailSceneBuilder
             if (x1 <= x0 || z1 <= z0) return;
             var c = new Vector3((x0 + x1) / 2f, WorkTopY - t / 2f, (z0 + z1) / 2f);
             var size = new Vector3(x1 - x0, t, z1 - z0);
-            Part(name, MeshFactory.RoundedBox(size, 0.008f, 2), steel, station, c, smoothness: 0.75f);
+            Part(name, MeshFactory.RoundedBox(size, 0.008f, 1), steel, station, c, smoothness: 0.75f);
             BoxChild(name + " Col", station, c, size);
         }
         Top("Top Left", left, wellL, front, back);
@@ -145,11 +145,11 @@ public static class CocktailSceneBuilder
         Block("Cabinet Side", wellR, right, railFloor, cabinetTop, cabinetFront, nicheBack);
         Block("Cabinet Before Well", nicheRight, wellR, railFloor, cabinetTop, cabinetFront, wellF);
         Block("Cabinet Below Well", nicheRight, wellR, railFloor, tubBottom, wellF, nicheBack);
-        Part("Cabinet Front", MeshFactory.RoundedBox(new Vector3(right - left - 0.04f, 0.5f, 0.02f), 0.01f, 2), Color.FromHex("#5C4840"), station,
+        Part("Cabinet Front", MeshFactory.RoundedBox(new Vector3(right - left - 0.04f, 0.5f, 0.02f), 0.01f, 1), Color.FromHex("#5C4840"), station,
             new Vector3((left + right) / 2f, -0.55f, front + 0.02f));
         // The bottle rail on the front: a steel trough the bottles lean back in.
-        Part("Rail Trough", MeshFactory.RoundedBox(new Vector3(1.5f, 0.05f, 0.2f), 0.01f, 2), SteelDark, station, new Vector3(0f, -0.36f, -1.1f), smoothness: 0.7f);
-        Part("Rail Lip", MeshFactory.RoundedBox(new Vector3(1.5f, 0.12f, 0.015f), 0.006f, 2), steel, station, new Vector3(0f, -0.3f, -1.2f), smoothness: 0.8f);
+        Part("Rail Trough", MeshFactory.RoundedBox(new Vector3(1.5f, 0.05f, 0.2f), 0.01f, 1), SteelDark, station, new Vector3(0f, -0.36f, -1.1f), smoothness: 0.7f);
+        Part("Rail Lip", MeshFactory.RoundedBox(new Vector3(1.5f, 0.12f, 0.015f), 0.006f, 1), steel, station, new Vector3(0f, -0.3f, -1.2f), smoothness: 0.8f);
         Part("Mat", MeshFactory.RoundedBox(new Vector3(0.62f, 0.008f, 0.34f), 0.004f, 1), Color.FromHex("#2F2A2A"), station,
             new Vector3(-0.12f, WorkTopY + 0.004f, -0.76f), smoothness: 0.1f);
         // Anything that drops off the work top is put back in the ice well.

@@ -95,7 +95,7 @@ internal static class BarToolModels
         var tub = Anchor("Tub", go.transform);
         void Slab(string name, Vector3 c, Vector3 s, Color col)
         {
-            Part(name, MeshFactory.RoundedBox(s, 0.006f, 2), col, tub, c, smoothness: 0.85f);
+            Part(name, MeshFactory.RoundedBox(s, 0.006f, 1), col, tub, c, smoothness: 0.85f);
             BoxChild(name + " Col", tub, c, s);
         }
         Slab("Floor", new Vector3(centre.X, min.Y - T / 2f, centre.Z), new Vector3(size.X + 2 * T, T, size.Z + 2 * T), SteelDark);
@@ -112,7 +112,7 @@ internal static class BarToolModels
             ("Lip Back", new Vector3(centre.X, lipY, max.Z + T / 2f), new Vector3(size.X + 2 * T + 0.012f, 0.012f, T + 0.012f)),
             ("Lip Front", new Vector3(centre.X, lipY, min.Z - T / 2f), new Vector3(size.X + 2 * T + 0.012f, 0.012f, T + 0.012f)),
         })
-            Part(name, MeshFactory.RoundedBox(s, 0.005f, 2), Steel, tub, c, smoothness: 0.9f);
+            Part(name, MeshFactory.RoundedBox(s, 0.005f, 1), Steel, tub, c, smoothness: 0.9f);
         // Packed ice on the floor, seen between the loose pieces.
         Part("Ice Bed", MeshFactory.RoundedBox(new Vector3(size.X - 0.01f, 0.008f, size.Z - 0.01f), 0.004f, 1), new Color(0.9f, 0.97f, 1f),
             tub, new Vector3(centre.X, min.Y + 0.004f, centre.Z), smoothness: 0.8f);
