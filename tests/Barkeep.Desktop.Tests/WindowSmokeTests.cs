@@ -88,3 +88,47 @@ public class WindowSmokeTests
         finally { Raylib.UnloadImage(image); }
     }
 }
+
+public class EdgeSmoothingWindowTests
+{
+    /// <summary>
+    /// The same moment drawn with antialiasing on and off: the smoothed picture must be the same picture (not flipped,
+    /// shifted or blank), differing only along edges, and it must differ there.
+    /// </summary>
+    [WindowFact]
+    public void Antialiasing_smooths_edges_and_leaves_the_picture_in_place()
+    {
+        var dir = Directory.CreateTempSubdirectory("barkeep-aa-").FullName;
+        var shots = new Dictionary<bool, string>();
+        foreach (var on in new[] { true, false })
+        {
+            var shot = Path.Combine(dir, on ? "on.png" : "off.png");
+            var (code, output) = WindowEnvironment.RunDesktop(TimeSpan.FromSeconds(120), "--fresh", "--seed", "1", "--level", "1",
+                "--set", "antialiasing=" + (on ? "true" : "false"), "--screenshot", shot, "--frames", "120");
+            Assert.True(code == 0 && File.Exists(shot), $"exit code {code}:\n{output}");
+            shots[on] = shot;
+        }
+        var smooth = Raylib.LoadImage(shots[true]);
+        var sharp = Raylib.LoadImage(shots[false]);
+        try
+        {
+            Assert.Equal((sharp.Width, sharp.Height), (smooth.Width, smooth.Height));
+            int pixels = 0, changed = 0, far = 0;
+            for (int y = 0; y < sharp.Height; y++)
+                for (int x = 0; x < sharp.Width; x++)
+                {
+                    var a = Raylib.GetImageColor(smooth, x, y);
+                    var b = Raylib.GetImageColor(sharp, x, y);
+                    int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                    pixels++;
+                    if (d > 0) changed++;
+                    if (d > 96) far++;
+                }
+            Assert.True(changed > pixels / 500, $"antialiasing changed only {changed} of {pixels} pixels: the smoothing pass did not run");
+            // Edge pixels blend with their neighbours; a flipped or shifted picture would differ everywhere.
+            Assert.True(changed < pixels / 5, $"antialiasing changed {changed} of {pixels} pixels: not the same picture");
+            Assert.True(far < pixels / 200, $"{far} of {pixels} pixels changed by more than 96 levels: not the same picture");
+        }
+        finally { Raylib.UnloadImage(smooth); Raylib.UnloadImage(sharp); }
+    }
+}
