@@ -24,7 +24,7 @@ public static class SettingsCatalog
         Number("adInterstitialSeconds", 5f, "seconds an interstitial counts down before its close button appears", Between(0, 60)),
         Number("adRewardedSeconds", 15f, "seconds a rewarded video plays; closing it earlier earns no reward", Between(0, 600)),
         Number("adRevenuePerImpression", 0.002f, "revenue the local ad network reports per impression; below 0 reports none", Between(-1, 100)),
-        Switch("antialiasing", true, "smooth the window's edges (multisampling) and its textures (filtering); off draws faster on software OpenGL"),
+        Switch("antialiasing", true, "smooth the scene's edges (one pass over the finished picture) and the textures (filtering); off saves that pass"),
         Switch("debugOptions", false, "desktop test aids: keys that force throws or complete steps in minigames (cheats, off for players)"),
     };
 
