@@ -172,23 +172,18 @@ public static class SpriteFactory
     // ----- painting -----
 
     /// <summary>
-    /// A sprite painted from layers (colour, coverage 0..1) bottom to top at every pixel centre, when its pixels are
-    /// first read: a screen's pictures are painted when it is first drawn, not at start-up.
-    /// </summary>
-    public static Sprite Paint(string name, int width, int height, Func<Vector2, Vector2, (Color color, float coverage)[]> layers) =>
-        Paint(name, width, height, (Vector2 p, Vector2 c, ref PixelLayers px) =>
-        {
-            foreach (var (color, coverage) in layers(p, c)) px.Add(color, coverage);
-        });
-
-    /// <summary>
-    /// As <see cref="Paint(string, int, int, Func{Vector2, Vector2, ValueTuple{Color, float}[]})"/>, the painter adding
-    /// each pixel's layers to the compositor it is handed: nothing is allocated per pixel.
+    /// A sprite painted when its pixels are first read: a screen's pictures are painted when it is first drawn, not at
+    /// start-up. At every pixel centre the painter adds layers (colour, coverage 0..1), bottom to top, to the
+    /// compositor it is handed, so nothing is allocated per pixel.
     /// </summary>
     public static Sprite Paint(string name, int width, int height, PixelPainter painter) =>
         new(name, width, height, () => PaintPixels(width, height, painter));
 
-    static byte[] PaintPixels(int width, int height, PixelPainter painter)
+    /// <summary>
+    /// Paints now into a new RGBA array (rows upward), for a picture that works on its painted pixels before it is
+    /// shown: hand that array to a sprite instead of copying it.
+    /// </summary>
+    public static byte[] PaintPixels(int width, int height, PixelPainter painter)
     {
         var px = new byte[width * height * 4];
         var centre = new Vector2(width * 0.5f, height * 0.5f);

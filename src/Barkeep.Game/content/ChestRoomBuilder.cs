@@ -9,6 +9,7 @@ public static class ChestRoomBuilder
 {
     public const int PanelSortingOrder = 7, RoomSortingOrder = 9;
     static readonly Color Ink = Color.FromHex("#3B1F2B"), Gold = Color.FromHex("#FFC23D"), Wood = Color.FromHex("#B8753A"), WoodDark = Color.FromHex("#7A4520");
+    static readonly Color InsideGlow = Color.FromHex("#FFE9A0");
 
     public static void Build(ChestManager chests, UiManager ui, Transform screensCanvas, ChestsData data)
     {
@@ -141,7 +142,7 @@ public static class ChestRoomBuilder
     }
 
     /// <summary>A wooden chest with gold bands; open, its lid stands up over a glowing inside. Rows run upward.</summary>
-    static Sprite ChestSprite(bool open) => SpriteFactory.Paint(open ? "chest open" : "chest closed", 200, 176, (p, _) =>
+    internal static Sprite ChestSprite(bool open) => SpriteFactory.Paint(open ? "chest open" : "chest closed", 200, 176, (Vector2 p, Vector2 _, ref PixelLayers px) =>
     {
         float x = p.X / 200f, y = p.Y / 176f;
         bool body = x > 0.08f && x < 0.92f && y > 0.05f && y < 0.52f;
@@ -151,7 +152,7 @@ public static class ChestRoomBuilder
         bool inside = open && x > 0.12f && x < 0.88f && y >= 0.52f && y < 0.7f;
         bool band = (body || lid) && (MathF.Abs(x - 0.25f) < 0.035f || MathF.Abs(x - 0.75f) < 0.035f);
         bool lockPlate = !open && MathF.Abs(x - 0.5f) < 0.07f && y > 0.42f && y < 0.6f;
-        var c = lockPlate || band ? Gold : inside ? Color.FromHex("#FFE9A0") : body ? Wood : WoodDark;
-        return new[] { (c, body || lid || inside || lockPlate ? 1f : 0f) };
+        var c = lockPlate || band ? Gold : inside ? InsideGlow : body ? Wood : WoodDark;
+        px.Add(c, body || lid || inside || lockPlate ? 1f : 0f);
     });
 }

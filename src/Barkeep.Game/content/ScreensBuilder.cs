@@ -10,6 +10,7 @@ public static class ScreensBuilder
     static readonly Color Brown = Color.FromHex("#5A2E1A");
     static readonly Color Accent = Color.FromHex("#FFB547");
     static readonly Color Green = Color.FromHex("#3DBE6B");
+    static readonly Color SwitchOff = Color.FromHex("#9E95A8");
     static readonly Color GreenDark = Color.FromHex("#23894A");
     static readonly Color Purple = Color.FromHex("#7B4FD6");
     static readonly Color Red = Color.FromHex("#E5484D");
@@ -212,17 +213,14 @@ public static class ScreensBuilder
 
     // ----- settings and no network -----
 
-    static Sprite Switch(bool on) => SpriteFactory.Paint(on ? "switch on" : "switch off", 200, 100, (p, c) =>
+    internal static Sprite Switch(bool on) => SpriteFactory.Paint(on ? "switch on" : "switch off", 200, 100, (Vector2 p, Vector2 c, ref PixelLayers px) =>
     {
         var q = p - c;
         var body = MathF.Max(MathF.Abs(q.X) - 50f, 0f);
         var pill = new Vector2(body, q.Y).Length() - 46f;
         var knob = (q - new Vector2(on ? 50f : -50f, 0)).Length() - 38f;
-        return new[]
-        {
-            (on ? Green : Color.FromHex("#9E95A8"), Mathf.Clamp01(0.5f - pill)),
-            (Color.White, Mathf.Clamp01(0.5f - knob)),
-        };
+        px.Add(on ? Green : SwitchOff, Mathf.Clamp01(0.5f - pill));
+        px.Add(Color.White, Mathf.Clamp01(0.5f - knob));
     });
 
     static void BuildSettings(UiManager ui, RectTransform root)

@@ -167,9 +167,10 @@ public static class ShopScreenBuilder
     };
 
     static Sprite? _shakerSprite, _shovelSprite;
+    static readonly Color ShovelHandle = Color.FromHex("#3A3A40");
 
     // Sprite rows run upward: y grows towards the top of the picture.
-    static Sprite ShakerSprite => _shakerSprite ??= SpriteFactory.Paint("shop shaker", 96, 128, (p, _) =>
+    internal static Sprite ShakerSprite => _shakerSprite ??= SpriteFactory.Paint("shop shaker", 96, 128, (Vector2 p, Vector2 _, ref PixelLayers px) =>
     {
         var uv = new Vector2(p.X / 96f, p.Y / 128f);
         // A tapered cup under a cone cap.
@@ -177,17 +178,17 @@ public static class ShopScreenBuilder
         bool body = y < 0.62f && x < 0.2f + 0.1f * y;
         bool cap = y >= 0.62f && y < 0.92f && x < 0.26f - 0.45f * (y - 0.62f);
         bool band = y > 0.3f && y < 0.36f && x < 0.24f;
-        return new[] { (Color.White * (band ? 0.8f : 1f) + Color.Black * (band ? 0.2f : 0f), body || cap ? 1f : 0f) };
+        px.Add(Color.White * (band ? 0.8f : 1f) + Color.Black * (band ? 0.2f : 0f), body || cap ? 1f : 0f);
     });
 
-    static Sprite ShovelSprite => _shovelSprite ??= SpriteFactory.Paint("shop shovel", 128, 96, (p, _) =>
+    internal static Sprite ShovelSprite => _shovelSprite ??= SpriteFactory.Paint("shop shovel", 128, 96, (Vector2 p, Vector2 _, ref PixelLayers px) =>
     {
         var uv = new Vector2(p.X / 128f, p.Y / 96f);
         // A scoop to the right, a handle to the left.
         float x = uv.X, y = uv.Y - 0.5f;
         bool scoop = x > 0.45f && x < 0.95f && MathF.Abs(y) < 0.32f - 0.1f * (0.95f - x);
         bool handle = x > 0.05f && x <= 0.45f && MathF.Abs(y) < 0.09f;
-        return new[] { (handle ? Color.FromHex("#3A3A40") : Color.White, scoop || handle ? 1f : 0f) };
+        px.Add(handle ? ShovelHandle : Color.White, scoop || handle ? 1f : 0f);
     });
 
     static GameObject Burst(Transform root, string name, Color color)

@@ -93,7 +93,7 @@ public class TextAndSpriteTests
     public void A_painted_picture_is_painted_once_when_its_pixels_are_first_read()
     {
         int paints = 0;
-        var s = SpriteFactory.Paint("disc", 32, 32, (p, c) => { paints++; return new[] { (Color.FromHex("#FF8000"), (p - c).Length() < 10 ? 1f : 0f) }; });
+        var s = SpriteFactory.Paint("disc", 32, 32, (Vector2 p, Vector2 c, ref PixelLayers px) => { paints++; px.Add(Color.FromHex("#FF8000"), (p - c).Length() < 10 ? 1f : 0f); });
         Assert.False(s.isPainted);
         Assert.Equal(0, paints);
         Assert.Equal(new Color32(255, 128, 0, 255), s.GetPixel(16, 16));

@@ -14,7 +14,7 @@ public static class CocktailUiSprites
     static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
     static readonly Color Leaf = Color.FromHex("#3E9B3A"), LeafDark = Color.FromHex("#2A6E27"), Stem = Color.FromHex("#6B4423");
     static readonly Color Shine = new(1f, 1f, 1f, 0.55f), Outline = Color.FromHex("#3A2418");
-    static readonly Color TickGreen = Color.FromHex("#2FBF4F"), CrossRed = Color.FromHex("#E5383B");
+    static readonly Color TickGreen = Color.FromHex("#2FBF4F"), CrossRed = Color.FromHex("#E5383B"), StrokeRim = Color.FromHex("#5A5A5A");
 
     /// <summary>The picture of a name, or nothing for an empty or unknown name.</summary>
     public static Sprite? Find(string? name)
@@ -29,7 +29,7 @@ public static class CocktailUiSprites
         }
     }
 
-    static Sprite? Draw(string name)
+    internal static Sprite? Draw(string name)
     {
         switch (name)
         {
@@ -56,11 +56,12 @@ public static class CocktailUiSprites
         {
             if (Cache.TryGetValue("stroke", out var cached)) return cached;
             const int n = 96; const float radius = 34f, band = 10f, rim = 3f;
-            var s = SpriteFactory.Paint("stroke", n, n, (p, c) =>
+            var s = SpriteFactory.Paint("stroke", n, n, (Vector2 p, Vector2 c, ref PixelLayers px) =>
             {
                 var q = Vector2.Abs(p - c) - new Vector2(n * 0.5f - 1 - radius);
                 float d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-                return new[] { (Color.FromHex("#5A5A5A"), Cover(d) * Cover(-d - band - rim)), (Color.White, Cover(d + rim) * Cover(-d - band)) };
+                px.Add(StrokeRim, Cover(d) * Cover(-d - band - rim));
+                px.Add(Color.White, Cover(d + rim) * Cover(-d - band));
             });
             s.border = new Vector4(radius + 1);
             Cache["stroke"] = s;
@@ -75,7 +76,7 @@ public static class CocktailUiSprites
         {
             if (Cache.TryGetValue("back_arrow", out var cached)) return cached;
             const int n = 96;
-            var s = SpriteFactory.Paint("back_arrow", n, n, (p, c) =>
+            var s = SpriteFactory.Paint("back_arrow", n, n, (Vector2 p, Vector2 c, ref PixelLayers px) =>
             {
                 var q = (p - c) / n; // y up
                 // Half a ring over the top from the right side round to the left, then the shaft down to the head.
@@ -84,7 +85,7 @@ public static class CocktailUiSprites
                 float tail = Segment(q, new Vector2(0.28f, 0.02f), new Vector2(0.28f, -0.2f)) - 0.065f;
                 float head = Triangle(q, new Vector2(-0.34f, 0.04f), new Vector2(-0.02f, 0.04f), new Vector2(-0.18f, -0.2f));
                 float d = MathF.Min(MathF.Min(ring, tail), head) * n;
-                return new[] { (Color.White, Cover(d)) };
+                px.Add(Color.White, Cover(d));
             });
             Cache["back_arrow"] = s;
             return s;
@@ -112,12 +113,12 @@ public static class CocktailUiSprites
     {
         int n = mark.width;
         float R = n * 0.5f - 1;
-        var disc = SpriteFactory.Paint(name, n, n, (p, c) =>
+        return Over(name, n, (Vector2 p, Vector2 c, ref PixelLayers px) =>
         {
             var r = (p - c).Length();
-            return new[] { (Color.White, Cover(r - R)), (fill, Cover(r - R * 0.86f)) };
-        });
-        return Over(disc, mark, Color.White, 0.9f);
+            px.Add(Color.White, Cover(r - R));
+            px.Add(fill, Cover(r - R * 0.86f));
+        }, mark, Color.White, 0.9f);
     }
 
     /// <summary>A round burst (rays and a disc) in two tones with a white symbol in the middle.</summary>
@@ -125,26 +126,33 @@ public static class CocktailUiSprites
     {
         int n = symbol.width;
         float R = n * 0.5f - 1;
-        var back = SpriteFactory.Paint(name, n, n, (p, c) =>
+        return Over(name, n, (Vector2 p, Vector2 c, ref PixelLayers px) =>
         {
             var q = p - c;
             var r = q.Length();
             var a = MathF.Atan2(q.Y, q.X);
             var rays = R * (0.86f + 0.14f * MathF.Cos(a * 12f));
-            return new[] { (dark, Cover(r - rays)), (light, Cover(r - R * 0.72f)), (Color.White, Cover(MathF.Abs(r - R * 0.72f) - 2.5f) * 0.8f) };
-        });
-        return Over(back, symbol, Color.White, 0.6f);
+            px.Add(dark, Cover(r - rays));
+            px.Add(light, Cover(r - R * 0.72f));
+            px.Add(Color.White, Cover(MathF.Abs(r - R * 0.72f) - 2.5f) * 0.8f);
+        }, symbol, Color.White, 0.6f);
     }
 
-    /// <summary>Paints <paramref name="top"/> (a white shape) tinted, shrunk about the centre, over <paramref name="bottom"/>.</summary>
-    static Sprite Over(Sprite bottom, Sprite top, Color tint, float scale) =>
-        // Composed when first drawn, like the pictures it is made of.
-        new(bottom.name, bottom.width, bottom.height, () => Compose(bottom, top, tint, scale));
+    /// <summary>
+    /// An n×n picture: <paramref name="back"/> painted, then <paramref name="top"/> (a white shape) tinted and shrunk
+    /// about the centre over it. Both go into the picture's own pixels when it is first drawn, so nothing else is
+    /// allocated (the top is a shared picture of its own).
+    /// </summary>
+    static Sprite Over(string name, int n, PixelPainter back, Sprite top, Color tint, float scale) =>
+        new(name, n, n, () =>
+        {
+            var px = SpriteFactory.PaintPixels(n, n, back);
+            DrawOver(px, n, top, tint, scale);
+            return px;
+        });
 
-    static byte[] Compose(Sprite bottom, Sprite top, Color tint, float scale)
+    static void DrawOver(byte[] px, int n, Sprite top, Color tint, float scale)
     {
-        int n = bottom.width;
-        var px = bottom.pixels.ToArray();
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
@@ -162,7 +170,6 @@ public static class CocktailUiSprites
                 }
                 px[i + 3] = (byte)MathF.Round(oa * 255f);
             }
-        return px;
     }
 
     // ----- fruit -----
@@ -183,19 +190,17 @@ public static class CocktailUiSprites
     };
 
     /// <summary>A round fruit: outlined body, a soft highlight, a stem and a leaf (or a small crown) at the top.</summary>
-    static Sprite Round(string name, Color fill, Func<Vector2, float> body, float top, bool leaf = true, bool crown = false) =>
-        SpriteFactory.Paint(name, FruitSize, FruitSize, (p, c) =>
+    static Sprite Round(string name, Color fill, Func<Vector2, float> body, float top, bool leaf = true, bool crown = false)
+    {
+        var shade = Color.Lerp(fill, Color.Black, 0.18f);
+        return SpriteFactory.Paint(name, FruitSize, FruitSize, (Vector2 p, Vector2 c, ref PixelLayers px) =>
         {
             var q = (p - c) / FruitSize;
             float d = body(q) * FruitSize;
-            var shade = Color.Lerp(fill, Color.Black, 0.18f);
-            var layers = new List<(Color, float)>
-            {
-                (Outline, Cover(d - 3f)),
-                (shade, Cover(d)),
-                (fill, Cover(body(q - V(-0.03f, 0.03f)) * FruitSize + 5f)),
-                (Shine, Cover(Ell(q - V(-0.13f, 0.12f), 0.07f, 0.045f) * FruitSize)),
-            };
+            px.Add(Outline, Cover(d - 3f));
+            px.Add(shade, Cover(d));
+            px.Add(fill, Cover(body(q - V(-0.03f, 0.03f)) * FruitSize + 5f));
+            px.Add(Shine, Cover(Ell(q - V(-0.13f, 0.12f), 0.07f, 0.045f) * FruitSize));
             if (crown)
             {
                 float star = float.MaxValue;
@@ -204,40 +209,46 @@ public static class CocktailUiSprites
                     var a = MathF.PI / 2 + k * MathF.PI * 2 / 5;
                     star = MathF.Min(star, Segment(q, V(0, top), V(0, top) + V(MathF.Cos(a), MathF.Sin(a)) * 0.09f));
                 }
-                layers.Add((LeafDark, Cover((star - 0.025f) * FruitSize)));
+                px.Add(LeafDark, Cover((star - 0.025f) * FruitSize));
             }
             else
             {
-                layers.Add((Stem, Cover((Segment(q, V(0, top - 0.04f), V(0.03f, top + 0.1f)) - 0.022f) * FruitSize)));
-                if (leaf) layers.Add((Leaf, Cover(LeafShape(q - V(0.11f, top + 0.06f)) * FruitSize)));
+                px.Add(Stem, Cover((Segment(q, V(0, top - 0.04f), V(0.03f, top + 0.1f)) - 0.022f) * FruitSize));
+                if (leaf) px.Add(Leaf, Cover(LeafShape(q - V(0.11f, top + 0.06f)) * FruitSize));
             }
-            return layers.ToArray();
         });
+    }
 
     /// <summary>A bunch of small berries (grapes, blackberry drupelets).</summary>
-    static Sprite Cluster(string name, Color fill, Color light, float r) =>
-        SpriteFactory.Paint(name, FruitSize, FruitSize, (p, c) =>
+    static Sprite Cluster(string name, Color fill, Color light, float r)
+    {
+        // Big berries make a grape bunch, small ones a blackberry.
+        var berries = r > 0.12f ? GrapeBerries : Drupelets;
+        float stemTop = r > 0.12f ? 0.3f : 0.22f;
+        return SpriteFactory.Paint(name, FruitSize, FruitSize, (Vector2 p, Vector2 c, ref PixelLayers px) =>
         {
             var q = (p - c) / FruitSize;
-            var berries = r > 0.12f
-                ? new[] { V(-0.16f, 0.14f), V(0.08f, 0.16f), V(0.26f, 0.12f), V(-0.06f, -0.06f), V(0.16f, -0.06f), V(-0.26f, -0.04f), V(0.04f, -0.26f) }
-                : new[] { V(-0.12f, 0.1f), V(0.06f, 0.12f), V(0.2f, 0.04f), V(-0.2f, -0.06f), V(-0.03f, -0.05f), V(0.13f, -0.12f), V(-0.08f, -0.22f), V(0.08f, -0.28f) };
-            var layers = new List<(Color, float)>();
             foreach (var b in berries)
             {
                 float d = ((q - b).Length() - r) * FruitSize;
-                layers.Add((Outline, Cover(d - 2.5f)));
-                layers.Add((fill, Cover(d)));
-                layers.Add((light, Cover(((q - b - V(-r * 0.35f, r * 0.35f)).Length() - r * 0.35f) * FruitSize)));
+                px.Add(Outline, Cover(d - 2.5f));
+                px.Add(fill, Cover(d));
+                px.Add(light, Cover(((q - b - V(-r * 0.35f, r * 0.35f)).Length() - r * 0.35f) * FruitSize));
             }
-            float stemTop = r > 0.12f ? 0.3f : 0.22f;
-            layers.Add((Stem, Cover((Segment(q, V(0.02f, stemTop), V(0.06f, stemTop + 0.14f)) - 0.022f) * FruitSize)));
-            layers.Add((Leaf, Cover(LeafShape(q - V(0.17f, stemTop + 0.1f)) * FruitSize)));
-            return layers.ToArray();
+            px.Add(Stem, Cover((Segment(q, V(0.02f, stemTop), V(0.06f, stemTop + 0.14f)) - 0.022f) * FruitSize));
+            px.Add(Leaf, Cover(LeafShape(q - V(0.17f, stemTop + 0.1f)) * FruitSize));
         });
+    }
+
+    static readonly Vector2[] GrapeBerries = { V(-0.16f, 0.14f), V(0.08f, 0.16f), V(0.26f, 0.12f), V(-0.06f, -0.06f), V(0.16f, -0.06f), V(-0.26f, -0.04f), V(0.04f, -0.26f) };
+    static readonly Vector2[] Drupelets = { V(-0.12f, 0.1f), V(0.06f, 0.12f), V(0.2f, 0.04f), V(-0.2f, -0.06f), V(-0.03f, -0.05f), V(0.13f, -0.12f), V(-0.08f, -0.22f), V(0.08f, -0.28f) };
+    static readonly Vector2[] PineappleLeafTips = { V(-0.16f, 0.46f), V(0, 0.5f), V(0.16f, 0.46f), V(-0.08f, 0.48f), V(0.08f, 0.48f) };
+    static readonly Vector2[] StrawberrySeeds = { V(-0.15f, 0.12f), V(0, 0.14f), V(0.15f, 0.12f), V(-0.08f, -0.02f), V(0.08f, -0.02f), V(-0.18f, -0.02f), V(0.18f, -0.02f), V(0, -0.15f), V(-0.08f, -0.25f), V(0.08f, -0.25f) };
+    static readonly Color PineappleSkin = Color.FromHex("#E0A82E"), PineappleLight = Color.FromHex("#F5D33B");
+    static readonly Color StrawberryDark = Color.FromHex("#C92A4F"), StrawberryRed = Color.FromHex("#F0426B"), Seed = Color.FromHex("#FFE27A");
 
     static Sprite Pineapple(string name) =>
-        SpriteFactory.Paint(name, FruitSize, FruitSize, (p, c) =>
+        SpriteFactory.Paint(name, FruitSize, FruitSize, (Vector2 p, Vector2 c, ref PixelLayers px) =>
         {
             var q = (p - c) / FruitSize;
             var b = q - V(0, -0.1f);
@@ -246,45 +257,37 @@ public static class CocktailUiSprites
             float u = b.X + b.Y, v = b.X - b.Y;
             float lines = MathF.Min(MathF.Abs(u * 9f - MathF.Round(u * 9f)), MathF.Abs(v * 9f - MathF.Round(v * 9f))) / 9f;
             float crown = float.MaxValue;
-            foreach (var tip in new[] { V(-0.16f, 0.46f), V(0, 0.5f), V(0.16f, 0.46f), V(-0.08f, 0.48f), V(0.08f, 0.48f) })
+            foreach (var tip in PineappleLeafTips)
                 crown = MathF.Min(crown, Segment(q, V(0, 0.2f), tip) - 0.035f);
-            return new[]
-            {
-                (LeafDark, Cover(crown * FruitSize - 2f)),
-                (Leaf, Cover(crown * FruitSize + 1f)),
-                (Outline, Cover(d - 3f)),
-                (Color.FromHex("#E0A82E"), Cover(d)),
-                (Color.FromHex("#F5D33B"), Cover(d + 3f) * Mathf.Clamp01(lines * FruitSize - 1.5f)),
-            };
+            px.Add(LeafDark, Cover(crown * FruitSize - 2f));
+            px.Add(Leaf, Cover(crown * FruitSize + 1f));
+            px.Add(Outline, Cover(d - 3f));
+            px.Add(PineappleSkin, Cover(d));
+            px.Add(PineappleLight, Cover(d + 3f) * Mathf.Clamp01(lines * FruitSize - 1.5f));
         });
 
     static Sprite Strawberry(string name) =>
-        SpriteFactory.Paint(name, FruitSize, FruitSize, (p, c) =>
+        SpriteFactory.Paint(name, FruitSize, FruitSize, (Vector2 p, Vector2 c, ref PixelLayers px) =>
         {
             var q = (p - c) / FruitSize;
             // A rounded heart-like body: a wide top tapering to a point.
             var b = q - V(0, -0.05f);
             float w = 0.34f * Mathf.Clamp01((b.Y + 0.38f) / 0.5f) + 0.04f;
             float d = MathF.Max(MathF.Abs(b.X) - w, Ell(b, 0.34f, 0.36f)) * FruitSize;
-            var seeds = new List<(Color, float)>();
-            foreach (var s in new[] { V(-0.15f, 0.12f), V(0, 0.14f), V(0.15f, 0.12f), V(-0.08f, -0.02f), V(0.08f, -0.02f), V(-0.18f, -0.02f), V(0.18f, -0.02f), V(0, -0.15f), V(-0.08f, -0.25f), V(0.08f, -0.25f) })
-                seeds.Add((Color.FromHex("#FFE27A"), Cover(Ell(q - V(0, -0.05f) - s, 0.016f, 0.026f) * FruitSize) * Cover(d + 4f)));
+            px.Add(Outline, Cover(d - 3f));
+            px.Add(StrawberryDark, Cover(d));
+            px.Add(StrawberryRed, Cover(d + 5f));
+            // Seeds only inside the body, clear of its dark edge.
+            foreach (var s in StrawberrySeeds)
+                px.Add(Seed, Cover(Ell(q - V(0, -0.05f) - s, 0.016f, 0.026f) * FruitSize) * Cover(d + 4f));
             float leaves = float.MaxValue;
             for (int k = 0; k < 5; k++)
             {
                 var a = MathF.PI * (0.1f + 0.2f * k) + MathF.PI;
                 leaves = MathF.Min(leaves, Segment(q, V(0, 0.29f), V(0, 0.29f) + V(MathF.Cos(a), -MathF.Sin(a) * 0.5f) * 0.17f) - 0.03f);
             }
-            var layers = new List<(Color, float)>
-            {
-                (Outline, Cover(d - 3f)),
-                (Color.FromHex("#C92A4F"), Cover(d)),
-                (Color.FromHex("#F0426B"), Cover(d + 5f)),
-            };
-            layers.AddRange(seeds);
-            layers.Add((Leaf, Cover(leaves * FruitSize)));
-            layers.Add((Stem, Cover((Segment(q, V(0, 0.3f), V(0.02f, 0.42f)) - 0.02f) * FruitSize)));
-            return layers.ToArray();
+            px.Add(Leaf, Cover(leaves * FruitSize));
+            px.Add(Stem, Cover((Segment(q, V(0, 0.3f), V(0.02f, 0.42f)) - 0.02f) * FruitSize));
         });
 
     // ----- shapes (in fractions of the picture) -----
