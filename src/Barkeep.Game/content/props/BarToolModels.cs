@@ -61,9 +61,10 @@ internal static class BarToolModels
 
     public const float IceSize = 0.034f;
 
-    // Every piece in the well shares its two meshes; one segment rounds a 7 mm edge finer than a pixel.
+    // Every piece in the well shares its two meshes; one segment rounds a 7 mm edge finer than a pixel, and the
+    // milky core seen through the ice needs no rounding at all.
     static readonly Mesh IceCubeMesh = MeshFactory.RoundedBox(new Vector3(IceSize), IceSize * 0.22f, 1);
-    static readonly Mesh IceCoreMesh = MeshFactory.RoundedBox(new Vector3(IceSize * 0.55f), IceSize * 0.12f, 1);
+    static readonly Mesh IceCoreMesh = MeshFactory.Cube(new Vector3(IceSize * 0.55f));
 
     public static void BuildIcePiece(GameObject go)
     {
