@@ -115,7 +115,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var bg = cam.backgroundColor;
         float wash = cam.clearFlags switch { CameraClearFlags.SolidColor => 0.06f, CameraClearFlags.Skybox => 0.16f, _ => -1f };
         if (wash >= 0) Raylib.ClearBackground(ToRl(bg with { a = 1 }));
-        if (cam.clearFlags == CameraClearFlags.Depth) DepthClear.Clear();
+        if (cam.clearFlags == CameraClearFlags.Depth) SystemGl.ClearDepth();
 
         var view = cam.ViewMatrix;
         var (viewGl, proj) = GlMatrices(cam);
@@ -214,6 +214,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>Triangles sent between flushes: a few flushes a frame, each worth more than its cost.</summary>
+    const int FlushEveryTriangles = 12000;
+    int _unflushed;
+
     void DrawOne(EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
     {
         if (!_meshes.TryGet(mesh, out var gpu)) return;
@@ -245,6 +249,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         if (mirrored) Rlgl.EnableBackfaceCulling();
+        if ((_unflushed += gpu.TriangleCount) > FlushEveryTriangles) { SystemGl.Flush(); _unflushed = 0; }
     }
 
     void SetLights(Camera cam, EngineColor bg)
