@@ -26,9 +26,6 @@ sealed unsafe class ParticleDrawer : IDisposable
     EngineColor[] _col = Array.Empty<EngineColor>();
     int[] _tri = Array.Empty<int>();
     int _batchCount = -1;
-    // Equal depths keep the order the systems listed them in.
-    static readonly IComparer<(float depth, int index)> FarthestFirst = Comparer<(float depth, int index)>.Create(
-        (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.index.CompareTo(b.index));
 
     public ParticleDrawer(LitShader shader) => _shader = shader;
 
@@ -49,7 +46,7 @@ sealed unsafe class ParticleDrawer : IDisposable
         int n = _sprites.Count;
         if (_order.Length < n) _order = new (float, int)[Math.Max(n, _order.Length * 2)];
         for (int i = 0; i < n; i++) _order[i] = (Vector3.Transform(_sprites[i].Position, view).Z, i);
-        Array.Sort(_order, 0, n, FarthestFirst);
+        DepthOrder.FarthestFirst(_order.AsSpan(0, n));
         var right = cam.transform.right; var up = cam.transform.up; var toCam = -cam.transform.forward;
         // The batch's arrays grow to the most particles seen and are kept; sprites past this frame's count are folded
         // to a point, which draws nothing.

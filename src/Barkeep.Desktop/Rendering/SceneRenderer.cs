@@ -30,10 +30,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Light> _lights = new();
     readonly List<LitShader.LightData> _lightData = new();
     readonly Dictionary<EngineMesh, (int version, Vector3 min, Vector3 max)> _bounds = new(ReferenceEqualityComparer.Instance);
-    static readonly IComparer<(float depth, int index)> FarthestFirst = Comparer<(float depth, int index)>.Create(
-        (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.index.CompareTo(b.index));
-    static readonly IComparer<(float depth, int index)> NearestFirst = Comparer<(float depth, int index)>.Create(
-        (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.index.CompareTo(b.index));
     int _frame;
 
     /// <summary>Meshes drawn and meshes skipped as out of every camera's view in the last frame (for benchmarks and tests).</summary>
@@ -151,7 +147,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             int n = _opaque.Count;
             if (_order.Length < n) _order = new (float, int)[Math.Max(n, _order.Length * 2)];
             for (int i = 0; i < n; i++) _order[i] = (ViewDepth(_opaque[i], view), i);
-            Array.Sort(_order, 0, n, NearestFirst);
+            DepthOrder.NearestFirst(_order.AsSpan(0, n));
             BeginDraws();
             for (int i = 0; i < n; i++) { var (mesh, m, w) = _opaque[_order[i].index]; DrawOne(mesh, m, w); }
             EndDraws();
@@ -164,7 +160,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             int n = _transparent.Count;
             if (_order.Length < n) _order = new (float, int)[Math.Max(n, _order.Length * 2)];
             for (int i = 0; i < n; i++) _order[i] = (ViewDepth(_transparent[i], view), i);
-            Array.Sort(_order, 0, n, FarthestFirst);
+            DepthOrder.FarthestFirst(_order.AsSpan(0, n));
             Rlgl.DisableDepthMask();
             BeginDraws();
             for (int i = 0; i < n; i++) { var (mesh, m, w) = _transparent[_order[i].index]; DrawOne(mesh, m, w); }

@@ -52,6 +52,7 @@ public static class UiRenderer
 
     /// <summary>Frames between looks for pictures not yet painted.</summary>
     const int PaintAheadEvery = 120;
+    static readonly List<Engine.Image> Images = new();
     static readonly List<Sprite> Unpainted = new();
 
     /// <summary>
@@ -61,9 +62,12 @@ public static class UiRenderer
     static void PaintHiddenAhead()
     {
         Unpainted.Clear();
-        foreach (var image in SceneManager.FindObjectsOfType<Engine.Image>(includeInactive: true))
+        SceneManager.FindObjectsOfType(Images, includeInactive: true);
+        foreach (var image in Images)
             if (image.sprite is { isPainted: false } s) Unpainted.Add(s);
-        if (Unpainted.Count > 0) _ = Sprite.PaintAhead(Unpainted.ToArray());
+        Images.Clear();
+        // The list is read before this returns.
+        if (Unpainted.Count > 0) _ = Sprite.PaintAhead(Unpainted);
     }
 
     /// <summary>Unloads the GPU resources (when the window closes).</summary>

@@ -68,11 +68,18 @@ public static class SceneManager
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        // Depth first in scene order, as AllObjects walks; an inactive object's children are inactive too, so it is skipped whole.
         var found = new List<T>();
-        var roots = ActiveScene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i].transform, found, includeInactive);
+        FindObjectsOfType(found, includeInactive);
         return found.ToArray();
+    }
+
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into a list the caller keeps (cleared first), allocating nothing.</summary>
+    public static void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        // Depth first in scene order, as AllObjects walks; an inactive object's children are inactive too, so it is skipped whole.
+        into.Clear();
+        var roots = ActiveScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].transform, into, includeInactive);
     }
 
     static void Collect<T>(Transform t, List<T> into, bool includeInactive) where T : class

@@ -41,6 +41,9 @@ public sealed class Image : Graphic, IFillable
         rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, units.Y);
     }
 
+    // One fill outline per thread, reused by every image's mesh.
+    [ThreadStatic] static List<Vector2>? _fillScratch;
+
     public override void PopulateMesh(UiMesh mesh)
     {
         mesh.Clear();
@@ -55,7 +58,8 @@ public sealed class Image : Graphic, IFillable
             case Type.Filled:
             {
                 var dr = preserveAspect ? ImageGeometry.FitAspect(r, sprite, rt.pivot) : r;
-                var poly = ImageGeometry.FillPolygon(fillMethod, fillOrigin, fillClockwise, _fill);
+                var poly = _fillScratch ??= new List<Vector2>();
+                ImageGeometry.FillPolygon(fillMethod, fillOrigin, fillClockwise, _fill, poly);
                 ImageGeometry.AddFan(mesh, poly, dr, c);
                 break;
             }
@@ -86,10 +90,10 @@ public static class ImageGeometry
         var b = s.border * unit; // left, bottom, right, top in UI units
         float sx = b.X + b.Z > r.width && b.X + b.Z > 0 ? r.width / (b.X + b.Z) : 1f;
         float sy = b.Y + b.W > r.height && b.Y + b.W > 0 ? r.height / (b.Y + b.W) : 1f;
-        float[] xs = { r.xMin, r.xMin + b.X * sx, r.xMax - b.Z * sx, r.xMax };
-        float[] ys = { r.yMin, r.yMin + b.Y * sy, r.yMax - b.W * sy, r.yMax };
-        float[] us = { 0, s.border.X / s.width, 1 - s.border.Z / s.width, 1 };
-        float[] vs = { 0, s.border.Y / s.height, 1 - s.border.W / s.height, 1 };
+        ReadOnlySpan<float> xs = stackalloc float[] { r.xMin, r.xMin + b.X * sx, r.xMax - b.Z * sx, r.xMax };
+        ReadOnlySpan<float> ys = stackalloc float[] { r.yMin, r.yMin + b.Y * sy, r.yMax - b.W * sy, r.yMax };
+        ReadOnlySpan<float> us = stackalloc float[] { 0, s.border.X / s.width, 1 - s.border.Z / s.width, 1 };
+        ReadOnlySpan<float> vs = stackalloc float[] { 0, s.border.Y / s.height, 1 - s.border.W / s.height, 1 };
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
@@ -104,7 +108,11 @@ public static class ImageGeometry
     {
         if (unitPoly.Count < 3) return;
         int first = mesh.vertices.Count;
-        foreach (var p in unitPoly) mesh.Add(new UiVertex(new Vector2(r.x + p.X * r.width, r.y + p.Y * r.height), p, c));
+        for (int i = 0; i < unitPoly.Count; i++)
+        {
+            var p = unitPoly[i];
+            mesh.Add(new UiVertex(new Vector2(r.x + p.X * r.width, r.y + p.Y * r.height), p, c));
+        }
         for (int i = 1; i + 1 < unitPoly.Count; i++) mesh.AddTriangle(first, first + i, first + i + 1);
     }
 
@@ -115,15 +123,25 @@ public static class ImageGeometry
     /// </summary>
     public static List<Vector2> FillPolygon(Image.FillMethod method, int origin, bool clockwise, float amount)
     {
-        amount = Mathf.Clamp01(amount);
         var poly = new List<Vector2>();
-        if (amount <= 0f) return poly;
+        FillPolygon(method, origin, clockwise, amount, poly);
+        return poly;
+    }
+
+    /// <summary>As <see cref="FillPolygon(Image.FillMethod, int, bool, float)"/>, into a list the caller keeps (cleared first).</summary>
+    public static void FillPolygon(Image.FillMethod method, int origin, bool clockwise, float amount, List<Vector2> poly)
+    {
+        poly.Clear();
+        amount = Mathf.Clamp01(amount);
+        if (amount <= 0f) return;
         switch (method)
         {
             case Image.FillMethod.Horizontal:
-                return origin == (int)Image.OriginHorizontal.Right ? Box(1 - amount, 0, 1, 1) : Box(0, 0, amount, 1);
+                if (origin == (int)Image.OriginHorizontal.Right) Box(poly, 1 - amount, 0, 1, 1); else Box(poly, 0, 0, amount, 1);
+                return;
             case Image.FillMethod.Vertical:
-                return origin == (int)Image.OriginVertical.Top ? Box(0, 1 - amount, 1, 1) : Box(0, 0, 1, amount);
+                if (origin == (int)Image.OriginVertical.Top) Box(poly, 0, 1 - amount, 1, 1); else Box(poly, 0, 0, 1, amount);
+                return;
         }
 
         Vector2 centre; float start, sweep;
@@ -158,21 +176,31 @@ public static class ImageGeometry
         var end = sweep * amount;
         poly.Add(centre);
         poly.Add(RayToEdge(centre, start));
-        var corners = new List<(float progress, Vector2 p)>();
-        foreach (var corner in new Vector2[] { new(0, 0), new(0, 1), new(1, 1), new(1, 0) })
+        // The square's corners the sweep passes, in the order it passes them (at most four: sorted by insertion).
+        Span<float> progresses = stackalloc float[4];
+        Span<Vector2> passed = stackalloc Vector2[4];
+        int count = 0;
+        foreach (var corner in Corners)
         {
             var d = corner - centre;
             if (d.LengthSquared() < 1e-10f) continue;
             var a = MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg;
             var progress = Mathf.Repeat((a - start) * MathF.Sign(sweep), 360f);
-            if (progress > 1e-3f && progress < MathF.Abs(end) - 1e-3f) corners.Add((progress, corner));
+            if (!(progress > 1e-3f && progress < MathF.Abs(end) - 1e-3f)) continue;
+            int at = count++;
+            while (at > 0 && progresses[at - 1] > progress) { progresses[at] = progresses[at - 1]; passed[at] = passed[at - 1]; at--; }
+            progresses[at] = progress; passed[at] = corner;
         }
-        foreach (var (_, p) in corners.OrderBy(c => c.progress)) poly.Add(p);
+        for (int i = 0; i < count; i++) poly.Add(passed[i]);
         poly.Add(RayToEdge(centre, start + end));
-        return poly;
     }
 
-    static List<Vector2> Box(float x0, float y0, float x1, float y1) => new() { new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0) };
+    static readonly Vector2[] Corners = { new(0, 0), new(0, 1), new(1, 1), new(1, 0) };
+
+    static void Box(List<Vector2> into, float x0, float y0, float x1, float y1)
+    {
+        into.Add(new(x0, y0)); into.Add(new(x0, y1)); into.Add(new(x1, y1)); into.Add(new(x1, y0));
+    }
 
     /// <summary>Where a ray from a point of the unit square at an angle (degrees) leaves it.</summary>
     static Vector2 RayToEdge(Vector2 from, float degrees)

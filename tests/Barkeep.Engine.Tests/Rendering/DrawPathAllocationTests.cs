@@ -6,7 +6,8 @@ namespace Barkeep.Engine.Tests.Rendering;
 public class DrawPathAllocationTests
 {
     /// <summary>
-    /// What the window reads of the scene every frame (the UI batches with their texts laid out, a tilting liquid's
+    /// What the window reads of the scene every frame (the UI batches with their texts laid out and their images'
+    /// meshes, sliced and filling ones among them, a tilting liquid's
     /// mesh rebuilt for its new tilt, the particle systems and their particles) allocates next to nothing once steady,
     /// so a drawn frame makes no garbage of its own.
     /// </summary>
@@ -24,6 +25,16 @@ public class DrawPathAllocationTests
         nested.overrideSorting = true;
         nested.sortingOrder = 5;
         Image(popup.transform, "Badge", new Vector2(50, 50));
+        var card = Image(canvas.transform, "Card", new Vector2(300, 120));
+        card.sprite = SpriteFactory.RoundedRect(64, 64, 16);
+        card.sprite.border = new Vector4(16);
+        card.type = Image.Type.Sliced;
+        var dial = Image(canvas.transform, "Dial", new Vector2(100, 100));
+        dial.type = Image.Type.Filled;
+        dial.fillMethod = Image.FillMethod.Radial360;
+        var bar = Image(canvas.transform, "Bar", new Vector2(200, 20));
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
         Canvas(sortingOrder: -1);
 
         var glass = new GameObject("Glass").AddComponent<LiquidVessel>();
@@ -40,17 +51,19 @@ public class DrawPathAllocationTests
         sparks.Play();
 
         var systems = new List<ParticleSystem>();
+        var mesh = new UiMesh();
         long allocated = 0;
         int Read(int frame)
         {
             glass.transform.rotation = Rotation.Euler(0f, 0f, 10f + frame * 0.2f);
+            dial.fillAmount = bar.fillAmount = (frame % 50) / 50f;
             host.Frames(1);
             int seen = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             foreach (var batch in UiTraversal.CollectBatches())
                 foreach (var item in batch.items)
                     if (item.graphic is Text t) seen += t.GetLayout().lines.Count;
-                    else seen++;
+                    else { item.graphic.PopulateMesh(mesh); seen += mesh.indices.Count > 0 ? 1 : 0; }
             seen += glass.Mesh.vertices.Length > 0 ? 1 : 0;
             ParticleSystem.CollectActive(systems);
             foreach (var s in systems) seen += s.GetParticles().Length;
