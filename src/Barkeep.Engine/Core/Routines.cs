@@ -42,6 +42,7 @@ public static class Routines
 {
     static readonly List<Coroutine> Running = new();
     static readonly List<Coroutine> EndOfFrame = new();
+    static readonly List<Coroutine> FrameBatch = new(), EndOfFrameBatch = new();
     static bool _inEndOfFramePhase;
 
     public static int Count => Running.Count + EndOfFrame.Count;
@@ -82,13 +83,18 @@ public static class Routines
     internal static void RunFramePhase()
     {
         if (Running.Count == 0) return;
-        foreach (var co in Running.ToArray())
+        // A snapshot, since resuming routines start, stop and park routines; the list is kept so a frame makes no garbage.
+        var batch = FrameBatch;
+        batch.Clear();
+        batch.AddRange(Running);
+        foreach (var co in batch)
         {
             if (co.IsDone || !Ready(co)) continue;
             Running.Remove(co);
             Step(co);
             if (!co.IsDone) Park(co);
         }
+        batch.Clear();
     }
 
     internal static void RunEndOfFramePhase()
@@ -97,7 +103,9 @@ public static class Routines
         try
         {
             // Routines parked here while this phase runs wait for the next frame's end.
-            var batch = EndOfFrame.Where(c => c.resumeFrame <= Time.frameCount).ToArray();
+            var batch = EndOfFrameBatch;
+            batch.Clear();
+            foreach (var c in EndOfFrame) if (c.resumeFrame <= Time.frameCount) batch.Add(c);
             foreach (var co in batch)
             {
                 if (co.IsDone) continue;
@@ -106,7 +114,7 @@ public static class Routines
                 if (!co.IsDone) Park(co);
             }
         }
-        finally { _inEndOfFramePhase = false; }
+        finally { _inEndOfFramePhase = false; EndOfFrameBatch.Clear(); }
     }
 
     static bool Ready(Coroutine co) => co.waitingOn switch

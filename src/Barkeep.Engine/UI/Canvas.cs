@@ -139,10 +139,15 @@ public sealed class Canvas : Behaviour
         public static readonly CanvasUpdateSystem Instance = new();
         public FramePhase Phase => FramePhase.Input;
         public int Order => -100;
+        // A snapshot (refreshing may switch canvases on or off), kept between frames.
+        readonly List<Canvas> _snapshot = new();
         public void Step()
         {
-            foreach (var c in Enabled.ToArray())
+            _snapshot.Clear();
+            _snapshot.AddRange(Enabled);
+            foreach (var c in _snapshot)
                 if (c.isActiveAndEnabled && c.isRootCanvas) c.RefreshRoot();
+            _snapshot.Clear();
         }
         public void Reset() => ResetAll();
         public void OnSceneUnloaded(Scene scene) => Enabled.RemoveAll(c => c.IsDestroyed || c.gameObject.scene == scene);

@@ -51,4 +51,37 @@ public class SteadyFrameTests
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
         Assert.True(perFrame < 4096, $"a steady frame allocated {perFrame} bytes");
     }
+
+    /// <summary>Routines that wait a frame, a while or for the frame's end, reusing their wait objects.</summary>
+    sealed class Waiter : Behaviour
+    {
+        static readonly WaitForSeconds Tick = new(0.05f);
+        public int steps;
+        protected override void Start()
+        {
+            StartCoroutine(EveryFrame());
+            StartCoroutine(EveryTick());
+            StartCoroutine(EveryFrameEnd());
+        }
+        System.Collections.IEnumerator EveryFrame() { while (true) { steps++; yield return null; } }
+        System.Collections.IEnumerator EveryTick() { while (true) { steps++; yield return Tick; } }
+        System.Collections.IEnumerator EveryFrameEnd() { while (true) { steps++; yield return WaitForEndOfFrame.Instance; } }
+    }
+
+    /// <summary>The scheduler resuming routines and the canvases kept fitted to the window make no garbage of their own.</summary>
+    [Fact]
+    public void Steady_frames_with_waiting_routines_and_canvases_allocate_nothing_of_the_engines_own()
+    {
+        using var host = new HeadlessHost();
+        for (int i = 0; i < 3; i++) UI.UiScene.Canvas(sortingOrder: i);
+        var waiter = new GameObject("waiter").AddComponent<Waiter>();
+        host.Frames(30);
+        int steps = waiter.steps;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(waiter.steps - steps >= 200, $"the routines ran ({waiter.steps - steps} steps)");
+        Assert.True(allocated < 1024, $"100 frames allocated {allocated} bytes");
+    }
 }
