@@ -130,23 +130,32 @@ sealed class UiFonts : ITextMeasurer, IDisposable
             return face;
         }
 
-        /// <summary>The atlas and every half-size level down to one pixel, each the mean of four below it.</summary>
         void MakeLevels(Raylib_cs.Image atlas)
         {
             const int bpp = 2;
             if (atlas.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidOperationException($"font atlas in {atlas.Format}");
             _width = atlas.Width; _height = atlas.Height;
-            int total = 0, w = _width, h = _height;
-            for (_levels = 1; ; _levels++)
+            _pixels = MipChain(new ReadOnlySpan<byte>(atlas.Data, _width * _height * bpp), _width, _height, bpp, out _levels);
+        }
+
+        /// <summary>
+        /// An image followed by every half-size level down to one pixel, as OpenGL reads a full mipmap chain (each level
+        /// max(1, size / 2) a side); a pixel of a level is the mean of the four below it (the last row or column repeated
+        /// where a side is odd).
+        /// </summary>
+        internal static byte[] MipChain(ReadOnlySpan<byte> image, int width, int height, int bpp, out int levels)
+        {
+            int total = 0, w = width, h = height;
+            for (levels = 1; ; levels++)
             {
                 total += w * h * bpp;
                 if (w == 1 && h == 1) break;
                 w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
             }
-            _pixels = new byte[total];
-            new ReadOnlySpan<byte>(atlas.Data, _width * _height * bpp).CopyTo(_pixels);
-            int from = 0, sw = _width, sh = _height;
-            for (int level = 1; level < _levels; level++)
+            var pixels = new byte[total];
+            image[..(width * height * bpp)].CopyTo(pixels);
+            int from = 0, sw = width, sh = height;
+            for (int level = 1; level < levels; level++)
             {
                 int to = from + sw * sh * bpp, dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
                 for (int y = 0; y < dh; y++)
@@ -157,14 +166,15 @@ sealed class UiFonts : ITextMeasurer, IDisposable
                         int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
                         for (int c = 0; c < bpp; c++)
                         {
-                            int sum = _pixels[from + (y0 * sw + x0) * bpp + c] + _pixels[from + (y0 * sw + x1) * bpp + c]
-                                    + _pixels[from + (y1 * sw + x0) * bpp + c] + _pixels[from + (y1 * sw + x1) * bpp + c];
-                            _pixels[to + (y * dw + x) * bpp + c] = (byte)((sum + 2) >> 2);
+                            int sum = pixels[from + (y0 * sw + x0) * bpp + c] + pixels[from + (y0 * sw + x1) * bpp + c]
+                                    + pixels[from + (y1 * sw + x0) * bpp + c] + pixels[from + (y1 * sw + x1) * bpp + c];
+                            pixels[to + (y * dw + x) * bpp + c] = (byte)((sum + 2) >> 2);
                         }
                     }
                 }
                 from = to; sw = dw; sh = dh;
             }
+            return pixels;
         }
 
         /// <summary>The font on the GPU (the calling thread owns the GL context); the glyphs pass to it.</summary>
