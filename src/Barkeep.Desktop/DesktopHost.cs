@@ -57,6 +57,7 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
                 Raylib.EndDrawing();
                 FirstFrameShown();
                 // The picture stays up while the rest is built; the window keeps answering its events meanwhile.
+                WarmUpMipmaps();
                 while (!boot.Wait(10)) Raylib.PollInputEvents();
             }
             boot.GetAwaiter().GetResult();
@@ -110,6 +111,23 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
 
     static Raylib_cs.Color ToRaylib(Engine.Color c) => new((byte)MathF.Round(Mathf.Clamp01(c.r) * 255), (byte)MathF.Round(Mathf.Clamp01(c.g) * 255),
         (byte)MathF.Round(Mathf.Clamp01(c.b) * 255), (byte)255);
+
+    /// <summary>
+    /// Has the GL driver make mipmaps once, for a throwaway texture: the first time costs software GL about a tenth of a
+    /// second (it prepares a shader for it), which the game's first frame would otherwise spend on the menu's pictures.
+    /// Only GL is touched, so it runs while the boot builds.
+    /// </summary>
+    static unsafe void WarmUpMipmaps()
+    {
+        var pixels = new byte[16 * 16 * 4];
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = 16, Height = 16, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.UnloadTexture(texture);
+        }
+    }
 
     static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
