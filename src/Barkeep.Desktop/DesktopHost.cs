@@ -58,10 +58,15 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
                 FirstFrameShown();
                 // The picture stays up while the rest is built; the window keeps answering its events meanwhile.
                 WarmUpMipmaps();
-                while (!boot.Wait(10)) Raylib.PollInputEvents();
+                while (!boot.IsCompleted)
+                {
+                    Raylib.PollInputEvents();
+                    ((IAsyncResult)boot).AsyncWaitHandle.WaitOne(10);
+                }
             }
             boot.GetAwaiter().GetResult();
-            if (_firstFrameMs != null && commandLine.ExitAfterFirstFrame) return 0;
+            // The loading screen was the first frame; a screenshot asked for is still of the game's own first frame.
+            if (_firstFrameMs != null && commandLine.ExitAfterFirstFrame && commandLine.ScreenshotPath == null) return 0;
             Raylib.SetTargetFPS(Application.targetFrameRate);
             renderer = new SceneRenderer();
             exitCode = Loop(renderer, audio);
