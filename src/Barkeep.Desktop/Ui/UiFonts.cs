@@ -107,7 +107,7 @@ sealed class UiFonts : ITextMeasurer, IDisposable
 
         FaceAtlas(string path, int count) { this.path = path; this.count = count; }
 
-        public bool IsRasterised => glyphs != null && recs != null && count > 0;
+        public bool IsRasterised => glyphs != null && recs != null && count > 0 && _pixels.Length > 0;
 
         public static FaceAtlas? Rasterise(string? path, int[] codepoints)
         {
@@ -126,6 +126,7 @@ sealed class UiFonts : ITextMeasurer, IDisposable
             var atlas = Raylib.GenImageFontAtlas(face.glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
             face.recs = recs;
             try { face.MakeLevels(atlas); }
+            catch (InvalidOperationException) { face.Dispose(); }   // an atlas of another kind: the built-in font is used
             finally { Raylib.UnloadImage(atlas); }
             return face;
         }
