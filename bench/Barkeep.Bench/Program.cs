@@ -88,9 +88,33 @@ public static class Program
             double rw = Median(r.Select(x => x.wall)), ro = Median(r.Select(x => x.own));
             line += $"; published ReadyToRun {rw:0} ms (own clock {ro:0} ms), ratio {rw / bw:0.00} (own clock {ro / bo:0.00})";
         }
+        // Until the loading screen gives way to the game, by the game's own clock: fewer runs, each plays 200 frames.
+        string[] readyArgs = { "--fresh", "--frames", "200" };
+        int readyRuns = Math.Max(1, Math.Min(runs, 3));
+        var gr = new List<double>(); var rr = new List<double>();
+        for (int i = 0; i < readyRuns; i++)
+        {
+            gr.Add(Time(game, readyArgs, env, ReadyLine).own);
+            if (published != null) rr.Add(Time(published, readyArgs, env, ReadyLine).own);
+        }
+        line += $"; game ready (median of {readyRuns}, --frames 200): Barkeep {Median(gr):0} ms" + (rr.Count > 0 ? $", published ReadyToRun {Median(rr):0} ms" : "");
         Console.WriteLine(line);
         return 0;
     }
+
+    /// <summary>The figure in the desktop program's line "start-up: first frame F ms, game ready R ms after the process started".</summary>
+    static double? ReadyLine(string line)
+    {
+        const string key = "game ready ";
+        var at = line.IndexOf("start-up: ", StringComparison.Ordinal) >= 0 ? line.IndexOf(key, StringComparison.Ordinal) : -1;
+        if (at < 0) return null;
+        var rest = line[(at + key.Length)..];
+        var end = rest.IndexOf(' ');
+        return end > 0 && double.TryParse(rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : null;
+    }
+
+    static double? FirstFrameLine(string line) =>
+        line.StartsWith("first-frame-ms ", StringComparison.Ordinal) ? double.Parse(line["first-frame-ms ".Length..], CultureInfo.InvariantCulture) : null;
 
     /// <summary>
     /// The desktop program as it is published (precompiled ReadyToRun), into a folder beside the benchmark; null, with
@@ -118,7 +142,10 @@ public static class Program
     }
 
     /// <summary>Runs a program until it reports its first drawn frame; wall time from launch and its own figure.</summary>
-    static (double wall, double own) Time(string dll, string[] args, IReadOnlyDictionary<string, string> env)
+    static (double wall, double own) Time(string dll, string[] args, IReadOnlyDictionary<string, string> env) => Time(dll, args, env, FirstFrameLine);
+
+    /// <summary>Runs a program to its end; wall time from launch to the line <paramref name="figure"/> reads a figure from, and that figure.</summary>
+    static (double wall, double own) Time(string dll, string[] args, IReadOnlyDictionary<string, string> env, Func<string, double?> figure)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
@@ -131,13 +158,13 @@ public static class Program
         double own = double.NaN, wall = double.NaN;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
-            if (line.StartsWith("first-frame-ms ", StringComparison.Ordinal))
+            if (double.IsNaN(wall) && figure(line) is { } ms)
             {
                 wall = sw.Elapsed.TotalMilliseconds;
-                own = double.Parse(line["first-frame-ms ".Length..], CultureInfo.InvariantCulture);
+                own = ms;
             }
         if (!p.WaitForExit(60_000)) p.Kill(true);
-        if (double.IsNaN(wall)) throw new InvalidOperationException($"{Path.GetFileName(dll)} never reported its first frame (exit code {p.ExitCode})");
+        if (double.IsNaN(wall)) throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} never printed the figure timed (exit code {p.ExitCode})");
         return (wall, own);
     }
 }

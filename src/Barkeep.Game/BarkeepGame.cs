@@ -9,8 +9,10 @@ public static class BarkeepGame
     /// Boots the game. Throws <see cref="DataDirectoryInUseException"/> when another copy runs on the same data
     /// directory and <see cref="SettingsException"/> for a bad <c>--set</c>; a data directory that cannot be made or
     /// written does not stop the start (the progress of the run stays in memory and the player is told).
+    /// <paramref name="betweenParts"/> is called between the parts of the scene's build, once the loading screen is
+    /// built (a window draws it there); without it the scene is built in one go.
     /// </summary>
-    public static void Boot(BootOptions options)
+    public static void Boot(BootOptions options, Action? betweenParts = null)
     {
         Claim(options);
         Options = options;
@@ -34,7 +36,19 @@ public static class BarkeepGame
         FirebaseRemoteManager.UseService(HttpRemoteConfigService.FromSettings());
         SceneManager.SceneLoaded -= AddStorageNotice;
         SceneManager.SceneLoaded += AddStorageNotice;
-        SceneManager.LoadScene("Bar", BarScene.Build);
+        if (betweenParts == null) SceneManager.LoadScene("Bar", BarScene.Build);
+        else
+        {
+            bool first = true;
+            BarScene.BetweenParts = () =>
+            {
+                // The loading screen's pictures are painted on other cores while the window waits for its turn.
+                if (first) { first = false; PaintShownPictures(); }
+                betweenParts();
+            };
+            try { SceneManager.LoadScene("Bar", BarScene.Build); }
+            finally { BarScene.BetweenParts = null; }
+        }
         // The window's first frame draws the screens shown now: their pictures are painted meanwhile on other cores.
         if (!options.Headless) PaintShownPictures();
     }

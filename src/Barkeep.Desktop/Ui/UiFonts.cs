@@ -5,12 +5,16 @@ namespace Barkeep.Desktop.Ui;
 
 /// <summary>
 /// The regular and bold faces used by UI text: the system's sans-serif (a usual face where it usually lives, else what
-/// fontconfig names), loaded once at a
-/// large size with mipmaps so text stays sharp from small labels to big titles. Falls back to the built-in font.
+/// fontconfig names), loaded once at a large size with mipmaps so text stays sharp from small labels to big titles.
+/// Falls back to the built-in font. The glyphs, their atlas and its mipmaps are made on the processor, which
+/// <see cref="PrepareAhead"/> lets another core do while the window opens; only the upload waits on OpenGL (making
+/// mipmaps there costs software OpenGL about a tenth of a second the first time).
 /// </summary>
 sealed class UiFonts : ITextMeasurer, IDisposable
 {
     public const int LoadSize = 96;
+    /// <summary>Pixels around each glyph in the atlas (what the window library leaves).</summary>
+    const int GlyphPadding = 4;
     public Font regular { get; private set; }
     public Font bold { get; private set; }
     bool _ownRegular, _ownBold;
@@ -18,12 +22,27 @@ sealed class UiFonts : ITextMeasurer, IDisposable
     // time a text needs one: rasterising a few hundred glyphs at this size is most of what the first screen waits on.
     int[] _loaded = BasicCodepoints;
 
+    static Task<(FaceAtlas? regular, FaceAtlas? bold)>? _prepared;
+
+    /// <summary>Starts rasterising the faces for the usual glyphs on another core; the first <see cref="UiFonts"/> takes them.</summary>
+    public static void PrepareAhead() =>
+        _prepared ??= Task.Run(() => (FaceAtlas.Rasterise(FindFile("sans-serif"), BasicCodepoints), FaceAtlas.Rasterise(FindFile("sans-serif:bold"), BasicCodepoints)));
+
     public UiFonts() => LoadFaces();
 
     void LoadFaces()
     {
-        (regular, _ownRegular) = Load("sans-serif", _loaded);
-        (bold, _ownBold) = Load("sans-serif:bold", _loaded);
+        FaceAtlas? r, b;
+        var prepared = Interlocked.Exchange(ref _prepared, null);
+        if (prepared != null && _loaded == BasicCodepoints) (r, b) = prepared.GetAwaiter().GetResult();
+        else
+        {
+            if (prepared != null) { var (pr, pb) = prepared.GetAwaiter().GetResult(); pr?.Dispose(); pb?.Dispose(); }
+            r = FaceAtlas.Rasterise(FindFile("sans-serif"), _loaded);
+            b = FaceAtlas.Rasterise(FindFile("sans-serif:bold"), _loaded);
+        }
+        (regular, _ownRegular) = Load(r, "sans-serif");
+        (bold, _ownBold) = Load(b, "sans-serif:bold");
         if (!_ownBold && _ownRegular) bold = regular;
     }
 
@@ -55,26 +74,133 @@ sealed class UiFonts : ITextMeasurer, IDisposable
 
     static bool IsDefault(Font f) => f.Texture.Id == Raylib.GetFontDefault().Texture.Id;
 
-    static (Font, bool) Load(string pattern, int[] codepoints)
+    static (Font, bool) Load(FaceAtlas? face, string pattern)
     {
-        var path = FindFile(pattern);
-        if (path != null)
+        if (face == null)
         {
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
-            {
-                if (Rendering.WindowSettings.Antialiasing)
-                {
-                    Raylib.GenTextureMipmaps(ref font.Texture);
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                }
-                else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return (font, true);
-            }
-            Debug.LogWarning($"UI font {path} could not be loaded; using the built-in font");
+            Debug.LogWarning($"no font matches '{pattern}' (fontconfig); using the built-in font");
+            return (Raylib.GetFontDefault(), false);
         }
-        else Debug.LogWarning($"no font matches '{pattern}' (fontconfig); using the built-in font");
+        if (face.IsRasterised)
+        {
+            var font = face.Upload(Rendering.WindowSettings.Antialiasing);
+            if (font.Texture.Id != 0) return (font, true);
+            Raylib.UnloadFont(font);
+        }
+        else face.Dispose();
+        Debug.LogWarning($"UI font {face.path} could not be loaded; using the built-in font");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>
+    /// A face rasterised into an atlas (grey and alpha, two bytes a pixel) with its whole mipmap chain, waiting to be
+    /// uploaded. Made on any thread; the glyphs and rectangles are the window library's and go with the font it becomes.
+    /// </summary>
+    internal sealed unsafe class FaceAtlas : IDisposable
+    {
+        public readonly string path;
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public readonly int count;
+        int _width, _height, _levels;
+        byte[] _pixels = Array.Empty<byte>();
+
+        FaceAtlas(string path, int count) { this.path = path; this.count = count; }
+
+        public bool IsRasterised => glyphs != null && recs != null && count > 0 && _pixels.Length > 0;
+
+        public static FaceAtlas? Rasterise(string? path, int[] codepoints)
+        {
+            if (path == null) return null;
+            var face = new FaceAtlas(path, codepoints.Length);
+            int size = 0;
+            var data = Raylib.LoadFileData(path, ref size);
+            if (data == null) return face;
+            try
+            {
+                fixed (int* cps = codepoints) face.glyphs = Raylib.LoadFontData(data, size, LoadSize, cps, codepoints.Length, FontType.Default);
+            }
+            finally { Raylib.UnloadFileData(data); }
+            if (face.glyphs == null) return face;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(face.glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+            face.recs = recs;
+            try { face.MakeLevels(atlas); }
+            catch (InvalidOperationException) { face.Dispose(); }   // an atlas of another kind: the built-in font is used
+            finally { Raylib.UnloadImage(atlas); }
+            return face;
+        }
+
+        void MakeLevels(Raylib_cs.Image atlas)
+        {
+            const int bpp = 2;
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidOperationException($"font atlas in {atlas.Format}");
+            _width = atlas.Width; _height = atlas.Height;
+            _pixels = MipChain(new ReadOnlySpan<byte>(atlas.Data, _width * _height * bpp), _width, _height, bpp, out _levels);
+        }
+
+        /// <summary>
+        /// An image followed by every half-size level down to one pixel, as OpenGL reads a full mipmap chain (each level
+        /// max(1, size / 2) a side); a pixel of a level is the mean of the four below it (the last row or column repeated
+        /// where a side is odd).
+        /// </summary>
+        internal static byte[] MipChain(ReadOnlySpan<byte> image, int width, int height, int bpp, out int levels)
+        {
+            int total = 0, w = width, h = height;
+            for (levels = 1; ; levels++)
+            {
+                total += w * h * bpp;
+                if (w == 1 && h == 1) break;
+                w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+            }
+            var pixels = new byte[total];
+            image[..(width * height * bpp)].CopyTo(pixels);
+            int from = 0, sw = width, sh = height;
+            for (int level = 1; level < levels; level++)
+            {
+                int to = from + sw * sh * bpp, dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+                for (int y = 0; y < dh; y++)
+                {
+                    int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                    for (int x = 0; x < dw; x++)
+                    {
+                        int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                        for (int c = 0; c < bpp; c++)
+                        {
+                            int sum = pixels[from + (y0 * sw + x0) * bpp + c] + pixels[from + (y0 * sw + x1) * bpp + c]
+                                    + pixels[from + (y1 * sw + x0) * bpp + c] + pixels[from + (y1 * sw + x1) * bpp + c];
+                            pixels[to + (y * dw + x) * bpp + c] = (byte)((sum + 2) >> 2);
+                        }
+                    }
+                }
+                from = to; sw = dw; sh = dh;
+            }
+            return pixels;
+        }
+
+        /// <summary>The font on the GPU (the calling thread owns the GL context); the glyphs pass to it.</summary>
+        public Font Upload(bool mipmapped)
+        {
+            Texture2D texture;
+            fixed (byte* p = _pixels)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = _width, Height = _height, Mipmaps = mipmapped ? _levels : 1, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            var font = new Font { BaseSize = LoadSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            glyphs = null; recs = null;
+            _pixels = Array.Empty<byte>();
+            return font;
+        }
+
+        /// <summary>Frees what was never uploaded.</summary>
+        public void Dispose()
+        {
+            if (glyphs != null) Raylib.UnloadFontData(glyphs, count);
+            if (recs != null) Raylib.MemFree(recs);
+            glyphs = null; recs = null;
+        }
     }
 
     /// <summary>Where the usual sans-serif faces live, looked at before asking fontconfig (a child process costs start-up time).</summary>

@@ -1,8 +1,8 @@
 namespace Barkeep.Game;
 
 /// <summary>
-/// Builds the bar scene: the camera and lights, the counter and back bar with one bottle per liquid, the environment
-/// of every bar theme (the stored one shown), the screen-space canvas with the fade image and the loading screen, and
+/// Builds the bar scene: the loading screen, the camera and lights, the counter and back bar with one bottle per
+/// liquid, the environment of every bar theme (the stored one shown), the screen-space canvas with the fade image, and
 /// every manager the boot runs. Reloading the scene runs this again; managers that survive loads are kept.
 /// </summary>
 public static class BarScene
@@ -19,8 +19,21 @@ public static class BarScene
     /// <summary>Whether the menu carries the shop and bar-base buttons (off until those screens exist).</summary>
     public static bool WithShopAndBase { get; set; }
 
+    /// <summary>
+    /// Called between the parts of a build: a window host draws the loading screen there while the rest is built.
+    /// Null (the headless host, and every reload) builds in one go.
+    /// </summary>
+    public static Action? BetweenParts { get; set; }
+
+    static void Pause() => BetweenParts?.Invoke();
+
     public static void Build()
     {
+        // The loading screen first, so that a window can show it while the rest of the bar is built.
+        var loadingCanvas = Ui.Canvas("Loading Canvas", 100);
+        var loading = LoadingScreen.Build(loadingCanvas.transform);
+        Pause();
+
         var data = DesignerData.Current;
         // Screens take their words from the text table as they are built.
         LocalizedText.LoadTexts();
@@ -51,7 +64,9 @@ public static class BarScene
         var bar = new GameObject("Bar");
         bar.transform.position = BarOffset;
         BuildCounter(bar.transform);
+        Pause();
         BuildBackBar(bar.transform, data.gameData);
+        Pause();
         var environments = new GameObject("Environments", bar.transform);
         var env = environments.AddComponent<EnvironmentController>();
         env.environmentObjects = new[]
@@ -60,14 +75,13 @@ public static class BarScene
             BarThemes.Beach(environments.transform),
             BarThemes.NightClub(environments.transform),
         };
+        Pause();
 
         var canvas = Ui.Canvas("Canvas", 10);
         var fade = Ui.Panel("Fade Image", canvas.transform, Color.Black);
         var fadeImage = fade.GetComponent<Image>()!;
         fadeImage.alpha = 0f;
         fadeImage.raycastTarget = false;
-        var loadingCanvas = Ui.Canvas("Loading Canvas", 100);
-        var loading = LoadingScreen.Build(loadingCanvas.transform);
 
         BuildManagers(data, cam, light, bar, fadeImage, loading);
     }
@@ -81,6 +95,7 @@ public static class BarScene
         if (!HapticManager.HasInstance) new GameObject("HapticManager").AddComponent<HapticManager>();
         if (!AudioManager.HasInstance) AudioManager.Initialize();
         var analytics = AnalyticsManager.HasInstance ? AnalyticsManager.Instance! : new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        Pause();
 
         var managers = new GameObject("Managers");
         T Add<T>(string name) where T : Behaviour, new() => new GameObject(name, managers.transform).AddComponent<T>();
@@ -99,10 +114,12 @@ public static class BarScene
         var looks = Add<KeloCharacterManager>("KeloCharacterManager");
         looks.themeKeloCharacters = CharacterWardrobe.Current.NewThemeLists();
         customers.customerPrefab = CustomerPrefab.Prefab;
+        Pause();
         Add<CrashlyticsInit>("CrashlyticsInit");
         var pool = Add<PoolManager>("PoolManager");
         // The screens hand the pool its coin container, so they come after it.
         ScreensBuilder.Build(ui, WithShopAndBase);
+        Pause();
         process.UseData(ThemesData.Default);
         // The menu's stage bar sits between the order bubble and the play button.
         var menu = fadeImage.transform.parent!.Find("Screens/Menu");
@@ -111,14 +128,19 @@ public static class BarScene
         EndProcessBuilder.Build(process, fadeImage.transform.parent!, EndProcessData.Default);
         TipBoxBuilder.Build(process, fadeImage.transform.parent!);
         GiftBoxBuilder.Build(process, fadeImage.transform.parent!);
+        Pause();
         var shop = Add<InGameShopManager>("InGameShopManager");
         shop.UseData(InGameShopData.Default);
         InGameShopBuilder.Build(shop);
+        Pause();
         var customization = Add<ShopManager>("ShopManager");
         ShopScreenBuilder.Build(customization, ShopData.Default);
+        Pause();
         ChestRoomBuilder.Build(chests, ui, fadeImage.transform.parent!, ChestsData.Default);
+        Pause();
         fadeImage.transform.SetAsLastSibling();
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);
+        Pause();
         Add<CocktailLevelStarter>("CocktailLevelStarter");
 
         // Level-end confetti and the VIP offer's sparkles ride with the camera, so they show in every view.

@@ -1,14 +1,22 @@
 namespace Barkeep.Game;
 
-/// <summary>The loading screen: a full-screen panel with the logo, a fill bar and the "LOADING" text.</summary>
+/// <summary>
+/// The loading screen: a full-screen panel with the logo, a fill bar and the "LOADING" text. It is built as the game
+/// manager starts its intro (logo unseen and enlarged, bar empty), so a window that shows it while the rest of the bar
+/// is built shows what the game's first frame goes on from.
+/// </summary>
 public sealed class LoadingScreen
 {
+    /// <summary>The logo's scale when the intro starts; it grows from there as it fades in.</summary>
+    public const float LogoStartScale = 1.5f;
+
     public GameObject panel = null!;
     public Text loadingText = null!;
     public RectTransform logo = null!;
     public Image fillBar = null!;
 
-    static readonly Color Backdrop = Color.FromHex("#2B1A3D");
+    /// <summary>The panel's colour (a window clears to it before the screen is drawn).</summary>
+    public static readonly Color Backdrop = Color.FromHex("#2B1A3D");
     static readonly Color Accent = Color.FromHex("#FFB547");
 
     public static LoadingScreen Build(Transform canvas)
@@ -22,6 +30,8 @@ public sealed class LoadingScreen
 
         var logo = Ui.Image("Logo", s.panel.transform, SpriteFactory.RoundedRect(256, 160, 48, Color.FromHex("#FFF4E0"), 10, Accent), new Vector2(0, 260), new Vector2(420, 230));
         s.logo = (RectTransform)logo.transform;
+        logo.alpha = 0f;
+        s.logo.localScale = new Vector3(LogoStartScale);
         var title = Ui.Label("Title", s.logo, "BARKEEP", 78, Color.FromHex("#5A2E1A"), new Vector2(0, 18), new Vector2(400, 120));
         title.bold = true;
         Ui.Label("Tagline", s.logo, "shake · pour · serve", 30, Color.FromHex("#B0603A"), new Vector2(0, -58), new Vector2(400, 50));
