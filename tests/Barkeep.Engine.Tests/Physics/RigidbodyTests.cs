@@ -53,8 +53,12 @@ public class RigidbodyTests
             Assert.InRange(p.Z, -0.3f, 0.3f);
             Assert.InRange(p.Y, 0.02f, 0.8f);
         }
-        host.RunSeconds(2f);
-        for (int i = 0; i < ice.Count; i++) Near(settled[i], ice[i].transform.position, 0.01f); // settled, not jittering
+        // A piece may still be sliding slowly into place (how far depends on the order contacts are solved in);
+        // once that is over nothing moves: the pile rests rather than jitters.
+        host.RunSeconds(3f);
+        var rested = ice.Select(i => i.transform.position).ToArray();
+        host.RunSeconds(1f);
+        for (int i = 0; i < ice.Count; i++) Near(rested[i], ice[i].transform.position, 0.01f);
     }
 
     [Fact]
