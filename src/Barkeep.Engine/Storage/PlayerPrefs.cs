@@ -42,13 +42,15 @@ public static class PlayerPrefs
 {
     static IPreferenceStore _store = new MemoryPreferenceStore();
     static bool _dirty;
-    static bool _commitFailing;
+    // Written under the gate, read without it: the storage notice asks every frame, and waiting there for a
+    // commit on another thread would stall the frame.
+    static volatile bool _commitFailing;
     static readonly object Gate = new();
 
     public static IPreferenceStore Store => _store;
 
     /// <summary>The last commit failed (the writes wait in memory and every frame retries).</summary>
-    public static bool CommitFailing { get { lock (Gate) return _commitFailing; } }
+    public static bool CommitFailing => _commitFailing;
 
     /// <summary>Switches to a store (closing the previous one after committing it).</summary>
     public static void Use(IPreferenceStore store)
