@@ -2,6 +2,7 @@ using Raylib_cs;
 using EngineColor = Barkeep.Engine.Color;
 using EngineMaterial = Barkeep.Engine.Material;
 using EngineMesh = Barkeep.Engine.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
 using Material = Raylib_cs.Material;
 using RlColor = Raylib_cs.Color;
 
@@ -233,7 +234,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _rlView), _rlProjection));
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableVertexArray(gpu.VaoId);
+        if (!Rlgl.EnableVertexArray(gpu.VaoId))
+        {
+            // Without vertex arrays (older drivers) the window library's own draw binds the buffers one by one; it
+            // leaves no shader bound after it.
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+            Raylib.DrawMesh(gpu, _material, model);
+            Rlgl.EnableShader(shader.Id);
+        }
+        else DrawArrays(gpu, shader);
+        if (mirrored) Rlgl.EnableBackfaceCulling();
+        if ((_unflushed += gpu.TriangleCount) > FlushEveryTriangles) { SystemGl.Flush(); _unflushed = 0; }
+    }
+
+    static void DrawArrays(GpuMesh gpu, Shader shader)
+    {
         int colourAttrib = shader.Locs[(int)ShaderLocationIndex.VertexColor];
         if (gpu.VboId[3] == 0 && colourAttrib >= 0)
         {
@@ -244,8 +259,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
-        if (mirrored) Rlgl.EnableBackfaceCulling();
-        if ((_unflushed += gpu.TriangleCount) > FlushEveryTriangles) { SystemGl.Flush(); _unflushed = 0; }
     }
 
     void SetLights(Camera cam, EngineColor bg)
