@@ -34,7 +34,12 @@ public sealed class LoadingScreen
         s.logo.localScale = new Vector3(LogoStartScale);
         var title = Ui.Label("Title", s.logo, "BARKEEP", 78, Color.FromHex("#5A2E1A"), new Vector2(0, 18), new Vector2(400, 120));
         title.bold = true;
-        Ui.Label("Tagline", s.logo, "shake · pour · serve", 30, Color.FromHex("#B0603A"), new Vector2(0, -58), new Vector2(400, 50));
+        var tagline = Ui.Label("Tagline", s.logo, "shake · pour · serve", 30, Color.FromHex("#B0603A"), new Vector2(0, -58), new Vector2(400, 50));
+        // The words come in with their card (hidden with it until the intro starts).
+        title.alpha = tagline.alpha = 0f;
+        var follow = logo.gameObject.AddComponent<FadeWithImage>();
+        follow.source = logo;
+        follow.graphics = new Graphic[] { title, tagline };
 
         var barBack = Ui.Image("Fill Bar Back", s.panel.transform, SpriteFactory.RoundedRect(128, 32, 16, Color.FromHex("#4A3160")), new Vector2(0, -560), new Vector2(720, 56));
         barBack.type = Image.Type.Sliced;

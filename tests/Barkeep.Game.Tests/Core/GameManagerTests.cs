@@ -113,10 +113,20 @@ public class GameManagerTests : IDisposable
         _remote.Hangs = true;
         SceneManager.LoadScene("Bar", BarScene.Build);
         var gm = GameManager.Instance!;
+        var logo = gm.logoRectTransform!.GetComponent<Image>()!;
+        var words = gm.logoRectTransform.GetComponentsInChildren<Text>();
+        Assert.Equal(2, words.Length);
+        // The card's words are hidden with it until the intro starts, then fade in with it.
+        Assert.All(words, w => Assert.Equal(0f, w.alpha));
         _host.Frames(2);
         Assert.True(gm.loadingPanel!.activeSelf);
         var texts = new List<string>();
-        for (int i = 0; i < 60; i++) { _host.Frames(1); texts.Add(gm.loadingText!.text); }
+        for (int i = 0; i < 60; i++)
+        {
+            _host.Frames(1);
+            texts.Add(gm.loadingText!.text);
+            Assert.All(words, w => Assert.Equal(logo.alpha, w.alpha, 3));
+        }
         Assert.Equal(new[] { "LOADING", "LOADING.", "LOADING..", "LOADING...", "LOADING" }, texts.Distinct().Concat(new[] { "LOADING" }).Take(5));
         Assert.Contains("LOADING...", texts);
         Assert.InRange(gm.fillBarImage!.fillAmount, 0.8f, 0.95f);   // OutSine at 1 s of 1.33 s
