@@ -74,6 +74,22 @@ public static class Ui
         return canvas;
     }
 
+    /// <summary>
+    /// A canvas placed in the world under <paramref name="parent"/>: <paramref name="size"/> UI units shrunk by
+    /// <paramref name="scale"/> into metres, drawn through <paramref name="camera"/> (or the scene's main camera).
+    /// </summary>
+    public static Canvas WorldCanvas(string name, Transform parent, Vector2 size, float scale, Camera? camera = null)
+    {
+        var go = new GameObject(name, parent, rect: true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        if (camera != null) canvas.worldCamera = camera;
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = size;
+        rt.localScale = new Vector3(scale);
+        return canvas;
+    }
+
     /// <summary>A full-screen plain image.</summary>
     public static GameObject Panel(string name, Transform parent, Color color)
     {

@@ -14,13 +14,7 @@ public class SteadyFrameAllocationTests(ITestOutputHelper log)
     [Fact]
     public void A_hundred_frames_of_pouring_allocate_at_most_four_kilobytes_a_frame()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-alloc-" + Guid.NewGuid().ToString("N"));
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
-        EngineLoop.Reset();
-        Screen.width = 540;
-        Screen.height = 960;
+        var dir = FreshBar.Prepare("barkeep-alloc-");
         var autoplayer = new Autoplayer();
         BarkeepGame.Boot(new BootOptions(dir, 1, new Dictionary<string, string>(), Headless: true));
         try

@@ -14,13 +14,7 @@ public class BootInPartsTests
 
     static Booted BootAndPlay(bool inParts)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "barkeep-parts-" + Guid.NewGuid().ToString("N"));
-        global::KeloAnalytics.ResetForTests();
-        FirebaseRemoteManager.UseService(null);
-        ClassWideState.Reset();
-        EngineLoop.Reset();
-        Screen.width = 540;
-        Screen.height = 960;
+        var dir = FreshBar.Prepare("barkeep-parts-");
         string[]? shown = null;
         int pauses = 0;
         Action? between = !inParts ? null : () =>

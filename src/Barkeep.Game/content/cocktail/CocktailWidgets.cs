@@ -71,21 +71,10 @@ public static class CocktailWidgets
 
     // ----- world-space widgets -----
 
-    static Canvas WorldCanvas(string name, Transform parent, Vector2 size, float scale)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        var rt = (RectTransform)go.transform;
-        rt.sizeDelta = size;
-        rt.localScale = new Vector3(scale);
-        return canvas;
-    }
-
     /// <summary>The floating "12 cl" label beside the glass (right of it, below the bottle, clear of the order card), turned to the camera.</summary>
     public static Text AmountLabel(Transform glass)
     {
-        var canvas = WorldCanvas("Amount Label Canvas", glass, new Vector2(360f, 140f), 0.0011f);
+        var canvas = Ui.WorldCanvas("Amount Label Canvas", glass, new Vector2(360f, 140f), 0.0011f);
         canvas.transform.localPosition = new Vector3(0.14f, 0.14f, -0.03f);
         canvas.gameObject.AddComponent<FaceCamera>();
         var text = Ui.Label("Amount Label", canvas.transform, "0 cl", 90f, Color.White, Vector2.Zero, new Vector2(360f, 140f));

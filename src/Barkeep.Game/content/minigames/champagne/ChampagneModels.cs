@@ -134,14 +134,8 @@ public static class ChampagneModels
 
     static void BuildOverlay(ChampagneGlass g, Transform glass, Camera camera)
     {
-        var go = new GameObject("Glass Overlay", glass, rect: true);
+        var go = Ui.WorldCanvas("Glass Overlay", glass, new Vector2(120f, 60f), 0.0007f, camera).gameObject;
         go.transform.localPosition = new Vector3(0, RimHeight + 0.05f, 0);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.worldCamera = camera;
-        var rt = (RectTransform)go.transform;
-        rt.sizeDelta = new Vector2(120f, 60f);
-        rt.localScale = new Vector3(0.0007f);
         g.overlay = go.transform;
 
         var meter = new GameObject("Fill Meter", go.transform, rect: true);

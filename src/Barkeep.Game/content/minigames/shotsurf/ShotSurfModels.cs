@@ -84,13 +84,7 @@ public static class ShotSurfModels
     {
         // The pop scales the holder; the canvas inside keeps its tiny world scale.
         var holder = Anchor("Feedback Text", glass, new Vector3(0f, 0.32f, 0f));
-        var go = new GameObject("Feedback Canvas", holder, rect: true);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.worldCamera = camera;
-        var rt = (RectTransform)go.transform;
-        rt.sizeDelta = new Vector2(200f, 110f);
-        rt.localScale = new Vector3(0.0022f);
+        var go = Ui.WorldCanvas("Feedback Canvas", holder, new Vector2(200f, 110f), 0.0022f, camera).gameObject;
         var label = ScreenButton.Outlined("Text", go.transform, "+1", 90f, Color.FromHex("#FFE14A"), Vector2.Zero, new Vector2(200f, 110f), 6f);
         holder.gameObject.SetActive(false);
         return holder.gameObject;
@@ -168,14 +162,8 @@ public static class ShotSurfModels
         }
         var banner = Part("Banner", MeshFactory.Cube(new Vector3(halfWidth * 2f, 0.22f, 0.03f)), Color.FromHex("#FF4F7B"), arch, new Vector3(0f, 1.0f, 0f));
         banner.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#FF4F7B") * 0.25f;
-        var text = new GameObject("Banner Text", arch, rect: true);
+        var text = Ui.WorldCanvas("Banner Text", arch, new Vector2(600f, 80f), 0.0028f, camera).gameObject;
         text.transform.localPosition = new Vector3(0f, 1.0f, -0.02f);
-        var canvas = text.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.worldCamera = camera;
-        var rt = (RectTransform)text.transform;
-        rt.sizeDelta = new Vector2(600f, 80f);
-        rt.localScale = new Vector3(0.0028f);
         var label = ScreenButton.Outlined("Text", text.transform, "FINISH", 64f, Color.White, Vector2.Zero, new Vector2(600f, 80f), 5f);
         Box(root, new Vector3(0f, 0.9f, 0f), new Vector3(halfWidth * 2f + 0.4f, 1.8f, 0.12f), trigger: true);
         return root;
