@@ -92,6 +92,38 @@ public class DesignerDataTests
     }
 
     [Fact]
+    public void A_minigame_record_may_leave_out_its_own_fields_but_not_the_leading_three_nor_give_a_bad_value()
+    {
+        var dir = CopyData();
+        ContentRegistry.Register(new Prefab("TestChampagneLevel", _ => { }));
+        Edit(dir, "levels.json", n => n["levelInfoClass"]![1]!["levels"]![0] = JsonNode.Parse(
+            "{\"orderSprite\":\"order_champagne\",\"levelPrefab\":\"TestChampagneLevel\",\"levelSpawnPos\":[0,1,2],\"glassCount\":4}"));
+        var champagne = (ChampagneLevelData)DesignerData.Load(dir).levelsInfo.levelInfoClass[1].levels[0];
+        Assert.Equal(4, champagne.glassCount);
+        var defaults = new ChampagneLevelData();
+        Assert.Equal(defaults.champagneAmount, champagne.champagneAmount);
+        Assert.Equal(defaults.plateRotationSpeed, champagne.plateRotationSpeed);
+
+        foreach (var (field, value, expected) in new (string, JsonNode?, string)[]
+        {
+            ("glassCount", "many", "field \"glassCount\": expected a whole number, found \"many\""),
+            ("glassCount", 0, "field \"glassCount\": a tower needs at least one glass"),
+        })
+        {
+            Edit(dir, "levels.json", n => n["levelInfoClass"]![1]!["levels"]![0]![field] = value?.DeepClone());
+            Assert.Contains("entry levelInfoClass[1].levels[0], " + expected, Assert.Throws<DesignerDataException>(() => DesignerData.Load(dir)).Message);
+        }
+        foreach (var leading in new[] { "orderSprite", "levelPrefab", "levelSpawnPos" })
+        {
+            Edit(dir, "levels.json", n => n["levelInfoClass"]![1]!["levels"]![0] = JsonNode.Parse(
+                "{\"orderSprite\":\"order_champagne\",\"levelPrefab\":\"TestChampagneLevel\",\"levelSpawnPos\":[0,1,2]}"));
+            Edit(dir, "levels.json", n => n["levelInfoClass"]![1]!["levels"]![0]!.AsObject().Remove(leading));
+            Assert.Contains($"entry levelInfoClass[1].levels[0], field \"{leading}\": missing",
+                Assert.Throws<DesignerDataException>(() => DesignerData.Load(dir)).Message);
+        }
+    }
+
+    [Fact]
     public void Stored_booleans_are_true_only_for_the_text_True()
     {
         using var host = new HeadlessHost();

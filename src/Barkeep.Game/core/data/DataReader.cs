@@ -7,12 +7,16 @@ namespace Barkeep.Game;
 /// <summary>
 /// Reads designer records from JSON into the game's record classes by their public fields. Every field must be given
 /// (except those listed as optional) and no unknown field is accepted, so a typo is caught at start, not mid-level.
+/// A minigame record, and every object inside one, may leave out its kind's own fields: a field left out keeps the
+/// default its class gives it (the kind's tuning as designed); only the three leading fields must always be there.
+/// A field that is present is read and checked like any other.
 /// Colours are "#RRGGBB" or "#RRGGBBAA", vectors [x, y, z], curves [[time, value], ...], enumerations member names,
 /// templates names of registered prefabs, materials a colour.
 /// </summary>
 public sealed class DataReader
 {
     static readonly HashSet<string> OptionalFields = new() { "name", "gameLevelType" };
+    static readonly HashSet<string> LeadingMiniGameFields = new() { nameof(MiniGameLevel.orderSprite), nameof(MiniGameLevel.levelPrefab), nameof(MiniGameLevel.levelSpawnPos) };
 
     readonly string _file;
     readonly Func<string, Prefab?> _prefabs;
@@ -36,12 +40,16 @@ public sealed class DataReader
 
     public T ReadObject<T>(JsonElement e, string path) where T : class => (T)ReadObject(typeof(T), e, path);
 
-    public object ReadObject(Type type, JsonElement e, string path)
+    public object ReadObject(Type type, JsonElement e, string path) => ReadObject(type, e, path, insideMiniGameRecord: false);
+
+    object ReadObject(Type type, JsonElement e, string path, bool insideMiniGameRecord)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Error(path, $"expected an object, found {Describe(e)}");
         var obj = Activator.CreateInstance(type)!;
         var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name);
         var seen = new HashSet<string>();
+        bool isMiniGameRecord = typeof(MiniGameLevel).IsAssignableFrom(type);
+        bool defaultsAllowed = isMiniGameRecord || insideMiniGameRecord;
         foreach (var p in e.EnumerateObject())
         {
             var fieldPath = Join(path, p.Name);
@@ -50,17 +58,22 @@ public sealed class DataReader
             if (!fields.TryGetValue(p.Name, out var f) || (isLevel && p.Name == "gameLevelType"))
                 throw Error(fieldPath, $"unknown field (a {type.Name} has {string.Join(", ", fields.Keys.Where(k => !isLevel || k != "gameLevelType"))})");
             if (!seen.Add(p.Name)) throw Error(fieldPath, "given twice");
-            f.SetValue(obj, ReadValue(f.FieldType, p.Value, fieldPath));
+            f.SetValue(obj, ReadValue(f.FieldType, p.Value, fieldPath, defaultsAllowed));
         }
         foreach (var f in fields.Values)
-            if (!seen.Contains(f.Name) && !OptionalFields.Contains(f.Name))
-                throw Error(Join(path, f.Name), "missing");
+        {
+            if (seen.Contains(f.Name) || OptionalFields.Contains(f.Name)) continue;
+            if (defaultsAllowed && !(isMiniGameRecord && LeadingMiniGameFields.Contains(f.Name))) continue;
+            throw Error(Join(path, f.Name), "missing");
+        }
         return obj;
     }
 
     static string Join(string path, string field) => path.Length == 0 ? field : path + "." + field;
 
-    public object? ReadValue(Type t, JsonElement e, string path)
+    public object? ReadValue(Type t, JsonElement e, string path) => ReadValue(t, e, path, insideMiniGameRecord: false);
+
+    object? ReadValue(Type t, JsonElement e, string path, bool insideMiniGameRecord)
     {
         if (t == typeof(int))
         {
@@ -116,28 +129,28 @@ public sealed class DataReader
         }
         if (t.IsArray)
         {
-            var items = ReadList(t.GetElementType()!, e, path);
+            var items = ReadList(t.GetElementType()!, e, path, insideMiniGameRecord);
             var arr = Array.CreateInstance(t.GetElementType()!, items.Count);
             for (int i = 0; i < items.Count; i++) arr.SetValue(items[i], i);
             return arr;
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var items = ReadList(t.GetGenericArguments()[0], e, path);
+            var items = ReadList(t.GetGenericArguments()[0], e, path, insideMiniGameRecord);
             var list = (System.Collections.IList)Activator.CreateInstance(t)!;
             foreach (var x in items) list.Add(x);
             return list;
         }
-        if (t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null) return ReadObject(t, e, path);
+        if (t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null) return ReadObject(t, e, path, insideMiniGameRecord);
         throw Error(path, $"the game cannot read a {t.Name} from data");
     }
 
-    List<object?> ReadList(Type element, JsonElement e, string path)
+    List<object?> ReadList(Type element, JsonElement e, string path, bool insideMiniGameRecord)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Error(path, $"expected a list, found {Describe(e)}");
         var list = new List<object?>();
         int i = 0;
-        foreach (var item in e.EnumerateArray()) list.Add(ReadValue(element, item, $"{path}[{i++}]"));
+        foreach (var item in e.EnumerateArray()) list.Add(ReadValue(element, item, $"{path}[{i++}]", insideMiniGameRecord));
         return list;
     }
 
