@@ -42,10 +42,10 @@ public static class CleaningAnimations
             .Rot(ThighR, "x", (0, 18), (0.6f, -22), (L, 18))
             .Rot(KneeL, "x", (0, 5), (0.6f, 10), (0.9f, 40), (L, 5))
             .Rot(KneeR, "x", (0, 10), (0.3f, 40), (0.6f, 5), (L, 10))
-            .Rot(Spine, "x", (0, 24), (0.3f, 30), (0.6f, 22), (0.9f, 32), (L, 24))
+            .Rot(Spine, "x", (0, 14), (0.3f, 20), (0.6f, 13), (0.9f, 21), (L, 14))
             .Rot(Spine, "z", (0, 6), (0.6f, -6), (L, 6))
             .Rot(Hips, "z", (0, -4), (0.6f, 4), (L, -4))
-            .Rot(Head, "x", (0, 10), (0.3f, 28), (0.6f, 12), (0.9f, 30), (L, 10))
+            .Rot(Head, "x", (0, 8), (0.3f, 22), (0.6f, 10), (0.9f, 24), (L, 8))
             .Rot(ShoulderL, "x", (0, 15), (0.6f, -10), (L, 15))
             .Lift((0, -0.02f), (0.3f, 0.0f), (0.6f, -0.03f), (0.9f, 0f), (L, -0.02f));
     }
@@ -55,7 +55,7 @@ public static class CleaningAnimations
     {
         const float L = 1.8f;
         return Clip("Sick Sway", L).Queasy(L)
-            .Rot(Spine, "x", (0, 20), (0.9f, 30), (L, 20))
+            .Rot(Spine, "x", (0, 12), (0.9f, 20), (L, 12))
             .Rot(Spine, "z", (0, 5), (0.9f, -5), (L, 5))
             .Rot(Head, "x", (0, 14), (0.9f, 30), (L, 14))
             .Hold(ThighL, "x", 0, L).Hold(ThighR, "x", 0, L).Hold(KneeL, "x", 6, L).Hold(KneeR, "x", 6, L)

@@ -29,11 +29,11 @@ public static class CleaningTemplate
     /// <summary>The routes: points on the floor, seconds of walking and of waiting first, straight or curved.</summary>
     static readonly (Vector3[] points, float duration, float delay, PathType type)[] Routes =
     {
-        (new[] { new Vector3(-2.6f, 0, 2.0f), new Vector3(-0.9f, 0, 1.6f), new Vector3(0.5f, 0, 2.2f), new Vector3(2.6f, 0, 1.7f) }, 8f, 0f, PathType.CatmullRom),
-        (new[] { new Vector3(2.6f, 0, 0.4f), new Vector3(0.9f, 0, 0.9f), new Vector3(-0.5f, 0, 0.2f), new Vector3(-2.6f, 0, 0.7f) }, 8f, 0.8f, PathType.CatmullRom),
-        (new[] { new Vector3(-2.6f, 0, -0.9f), new Vector3(-0.8f, 0, -0.4f), new Vector3(0.6f, 0, -1.0f), new Vector3(2.6f, 0, -0.6f) }, 8.5f, 2f, PathType.CatmullRom),
+        (new[] { new Vector3(-2.6f, 0, 1.6f), new Vector3(-0.9f, 0, 1.2f), new Vector3(0.5f, 0, 1.8f), new Vector3(2.6f, 0, 1.4f) }, 8f, 0f, PathType.CatmullRom),
+        (new[] { new Vector3(2.6f, 0, -0.5f), new Vector3(0.9f, 0, -0.1f), new Vector3(-0.5f, 0, -0.8f), new Vector3(-2.6f, 0, -0.4f) }, 8f, 0.8f, PathType.CatmullRom),
+        (new[] { new Vector3(-2.6f, 0, 0.3f), new Vector3(-0.8f, 0, 0.7f), new Vector3(0.6f, 0, 0.2f), new Vector3(2.6f, 0, 0.6f) }, 8.5f, 2f, PathType.CatmullRom),
         (new[] { new Vector3(0.7f, 0, 3.6f), new Vector3(0.9f, 0, 1.8f), new Vector3(-0.4f, 0, 0.8f), new Vector3(-0.7f, 0, -0.6f), new Vector3(-2.6f, 0, -1.0f) }, 9f, 3f, PathType.Linear),
-        (new[] { new Vector3(2.6f, 0, 2.6f), new Vector3(0.6f, 0, 1.3f), new Vector3(-1.0f, 0, 2.0f), new Vector3(-2.6f, 0, 1.4f) }, 8f, 4.2f, PathType.CatmullRom),
+        (new[] { new Vector3(2.6f, 0, 2.5f), new Vector3(0.6f, 0, 2.0f), new Vector3(-1.0f, 0, 2.4f), new Vector3(-2.6f, 0, 1.9f) }, 8f, 4.2f, PathType.CatmullRom),
     };
 
     static readonly Color Floor = Color.FromHex("#B98553");
@@ -121,7 +121,7 @@ public static class CleaningTemplate
             // The stream leaves the mouth forward and down and falls to the floor plane.
             var head = guest.transform.Find(CharacterRig.Head) ?? guest.transform;
             var stream = Stream("Sick Stream", head, new Vector3(0f, 0.06f, 0.12f), new Vector3(35f, 0f, 0f), CleaningModels.Sick,
-                speed: 1.6f, rate: 16f, size: 0.05f, lifetime: 1.6f, stretch: 0.05f);
+                speed: 1.6f, rate: 16f, size: 0.075f, lifetime: 1.6f, stretch: 0.06f);
             stream.startColorMax = CleaningModels.SickLight;
             stream.shape.angle = 10f;
             stream.collision.collidesWith = 1 << FloorLayer;
