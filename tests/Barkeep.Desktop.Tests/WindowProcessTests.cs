@@ -40,7 +40,9 @@ public sealed class WindowProcessTests : IDisposable
     [WindowFact]
     public async Task Stopped_by_SIGTERM_or_Ctrl_C_the_window_program_shuts_down_as_when_its_window_is_closed()
     {
-        foreach (var signal in new[] { "TERM", "INT" })
+        // A test run started in the background ignores Ctrl-C, and so would the program it starts: then only TERM is tried.
+        var signals = InterruptIgnored() ? new[] { "TERM" } : new[] { "TERM", "INT" };
+        foreach (var signal in signals)
         {
             var dir = Path.Combine(_root, signal);
             var pidFile = Path.Combine(_root, signal + ".pid");
@@ -82,6 +84,13 @@ public sealed class WindowProcessTests : IDisposable
             // The lock is released: another copy may take the directory at once.
             using var probe = new FileStream(Path.Combine(dir, "barkeep.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
+    }
+
+    static bool InterruptIgnored()
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:"));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << 1)) != 0;
     }
 
     static string ReadShared(string path)
