@@ -30,6 +30,7 @@ public class AudioTests
     {
         using var host = new HeadlessHost();
         var backend = new SilentAudioBackend();
+        backend.StartRecording();
         AudioPlayback.Backend = backend;
         try
         {
