@@ -30,7 +30,10 @@ public static class Program
                 Debug.EchoToConsole = false;
                 return HeadlessRunner.Run(options, cl.Levels!.Value, Console.Out);
             }
+            // The console says where the log is, then only what went wrong; the log file has every line.
             Debug.EchoToConsole = true;
+            Debug.ConsoleLevel = LogLevel.Warning;
+            Console.WriteLine($"Barkeep: the log is {BarkeepGame.LogFilePath(options)}");
             if (DisplayCheck.Problem() is { } noWindow)
             {
                 Console.Error.WriteLine($"Barkeep: {noWindow}");

@@ -40,7 +40,9 @@ public sealed class WindowProcessTests : IDisposable
     [WindowFact]
     public async Task Stopped_by_SIGTERM_or_Ctrl_C_the_window_program_shuts_down_as_when_its_window_is_closed()
     {
-        foreach (var signal in new[] { "TERM", "INT" })
+        // A test run started in the background ignores Ctrl-C, and so would the program it starts: then only TERM is tried.
+        var signals = InterruptIgnored() ? new[] { "TERM" } : new[] { "TERM", "INT" };
+        foreach (var signal in signals)
         {
             var dir = Path.Combine(_root, signal);
             var pidFile = Path.Combine(_root, signal + ".pid");
@@ -84,9 +86,61 @@ public sealed class WindowProcessTests : IDisposable
         }
     }
 
+    static bool InterruptIgnored()
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:"));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << 1)) != 0;
+    }
+
     static string ReadShared(string path)
     {
         using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return new StreamReader(s).ReadToEnd();
+    }
+}
+
+/// <summary>The README's example command lines run as written.</summary>
+public class ReadmeExampleTests
+{
+    static string Readme()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "README.md")) && File.Exists(Path.Combine(dir.FullName, "Barkeep.sln")))
+                return File.ReadAllText(Path.Combine(dir.FullName, "README.md"));
+        throw new FileNotFoundException("README.md of the repository");
+    }
+
+    /// <summary>Every example that runs the game: the arguments after "--".</summary>
+    public static TheoryData<string> Examples()
+    {
+        var data = new TheoryData<string>();
+        foreach (var line in Readme().Split('\n'))
+        {
+            var t = line.Trim();
+            const string run = "dotnet run --project src/Barkeep.Desktop -- ";
+            int at = t.IndexOf(run, StringComparison.Ordinal);
+            if (line.StartsWith("    ") && at >= 0) data.Add(t[(at + run.Length)..]);
+        }
+        return data;
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Examples))]
+    public void An_example_command_of_the_readme_runs_and_does_what_it_says(string arguments)
+    {
+        var dir = Directory.CreateTempSubdirectory("barkeep-readme-").FullName;
+        try
+        {
+            // Files the example names are written into a folder of the test's own.
+            var args = arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(a => a.EndsWith(".png") ? Path.Combine(dir, a) : a).ToArray();
+            var (code, output) = WindowEnvironment.RunDesktop(TimeSpan.FromSeconds(240), args);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            foreach (var shot in args.Where(a => a.EndsWith(".png"))) Assert.True(File.Exists(shot), "no screenshot " + shot);
+            if (args.Contains("--autoplay-until"))
+                Assert.Contains($"autoplay stopped at {args[Array.IndexOf(args, "--autoplay-until") + 1]}", output);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }
