@@ -350,4 +350,21 @@ public class CleaningTests : IDisposable
             Assert.True(c.activeKusmukObjects.Count >= Cleaner.FinalPuddleCount);
         }
     }
+
+    [Fact]
+    public void The_mop_chosen_in_the_in_game_shop_is_the_one_that_shows_and_any_of_them_wipes()
+    {
+        var shop = InGameShopData.Default;
+        Assert.Contains(shop.miniGameInGameShop, m => m.gameLevelType == GameLevelType.Cleaning && m.inGameShopType == InGameShopType.CleaningBroom);
+        Assert.Equal(new[] { 0, 1, 2 }, shop.inGameShops.Single(x => x.inGameShopType == InGameShopType.CleaningBroom).inGameShopCustomizes.Select(c => c.id));
+
+        using var f = Level();
+        PlayerPrefs.SetInt(nameof(InGameShopType.CleaningBroom), 2);
+        var c = Calm(f);
+        var shown = c.freeMove!.moveObject!.GetComponent<InGameShopObject>()!;
+        shown.Refresh();
+        Assert.Equal(new[] { false, false, true }, shown.objects.Select(o => o.activeSelf));
+        Wipe(f, Lay(f, 1)[0]);
+        Assert.Equal(1, Cleaner.CleanedCount);
+    }
 }

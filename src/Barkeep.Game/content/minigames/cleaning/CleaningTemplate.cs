@@ -79,7 +79,12 @@ public static class CleaningTemplate
         BuildMop(t, cleaner, camera);
         t.gameObject.AddComponent<CleanerInput>().cleaner = cleaner;
         BuildCanvas(t, cleaner);
-        cleaner.confetti = MiniGameRig.Confetti(t, new Vector3(0f, 0.2f, 0.8f));
+        // Confetti big enough to read from the camera's height, bursting over the middle of the floor.
+        var confetti = MiniGameRig.Confetti(t, new Vector3(0f, 0.4f, 0.8f));
+        confetti.startSize = 0.11f;
+        confetti.startSpeed = 5.5f;
+        confetti.shape.radius = 0.6f;
+        cleaner.confetti = confetti;
     }
 
     static void BoardLines(Transform t, bool vip)
