@@ -80,10 +80,10 @@ public static class CleaningTemplate
         t.gameObject.AddComponent<CleanerInput>().cleaner = cleaner;
         BuildCanvas(t, cleaner);
         // Confetti big enough to read from the camera's height, bursting over the middle of the floor.
-        var confetti = MiniGameRig.Confetti(t, new Vector3(0f, 0.4f, 0.8f));
-        confetti.startSize = 0.11f;
-        confetti.startSpeed = 5.5f;
-        confetti.shape.radius = 0.6f;
+        var confetti = MiniGameRig.Confetti(t, new Vector3(0f, 1.0f, 0.8f));
+        confetti.startSize = 0.085f;
+        confetti.startSpeed = 4.5f;
+        confetti.shape.radius = 0.9f;
         cleaner.confetti = confetti;
     }
 
@@ -169,7 +169,7 @@ public static class CleaningTemplate
         rt.sizeDelta = new Vector2(1080f, 1920f);
         tutorial.AddComponent<CanvasGroup>();
 
-        var bar = MiniGameRig.HintPanel("Bar", tutorial.transform, "", new Vector2(0f, -725f), withHand: false, width: 860f);
+        var bar = MiniGameRig.HintPanel("Bar", tutorial.transform, "", new Vector2(0f, -725f), withHand: false, width: 980f);
         bar.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<LocalizedText>().SetWordId("CLEANTHEFLOOR");
         var hand = Ui.Image("Hand", tutorial.transform, SpriteFactory.Hand(128), new Vector2(691f, -666f), new Vector2(170f, 170f));
         hand.raycastTarget = false;
