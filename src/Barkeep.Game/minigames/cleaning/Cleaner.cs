@@ -219,10 +219,4 @@ public sealed class Cleaner : MiniGameSystem
 
     /// <summary>Starts the hint's count-down (the finger was lifted).</summary>
     public void ResetTutorial() => hint.Arm();
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) SceneInstance<Cleaner>.Set(null);
-    }
 }
