@@ -134,6 +134,9 @@ public sealed class Autoplayer
         AutoplayScreen.Offer => ProcessManager.HasInstance && ProcessManager.Instance!.inGameRewardedOverlay is { activeInHierarchy: true }
             && ProcessManager.Instance.inGameRewardedUnlockFreeButton?.transform.localScale.X > 0.99f,
         AutoplayScreen.TipBox => ProcessManager.HasInstance && ProcessManager.Instance!.tipBoxPanel is { activeInHierarchy: true },
+        // Fresh: its free boxes are up and none is open yet.
+        AutoplayScreen.SurpriseBoxes => SurpriseBoxArrival.Showing is { IsFreeOpened: false } a && a.getButtons.All(b => b.interactable),
+        AutoplayScreen.DebugOptions => DebugOptionsPanel.IsShown,
         _ => false,
     };
 

@@ -519,13 +519,36 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public static void SrLoadLevelAction() => ReloadScene();
 
-    /// <summary>Desktop test keys: the first matching key of a call acts.</summary>
+    /// <summary>Desktop test keys (with the debug options on): the first matching key of a call acts.</summary>
     public void KeyboardAction()
     {
         if (Input.GetKeyDown(KeyCode.Space)) SetTimeScale(2.5f);
         else if (Input.GetKeyUp(KeyCode.Space)) SetTimeScale(1f);
         else if (Input.GetKeyUp(KeyCode.LeftArrow)) SrPreviousLevel();
         else if (Input.GetKeyUp(KeyCode.RightArrow)) SrNextLevel();
-        else if (Input.GetKeyDown(KeyCode.F)) RaiseOnLevelEnded(true);
+        // Only a level being played can be ended: a second end would advance the level and pay again.
+        else if (Input.GetKeyDown(KeyCode.F) && IsLevelPlaying) RaiseOnLevelEnded(true);
+    }
+
+    /// <summary>A level (or bonus level) has started and not yet ended.</summary>
+    public bool IsLevelPlaying =>
+        !Chain.IsRunning && (MiniGameSystem.Current is { IsDestroyed: false, isStarted: true, IsEndRaised: false }
+            || (CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish)));
+
+    /// <summary>
+    /// The class-wide state a new process starts with (after the debug options wipe the store): time scale, input
+    /// gates, the VIP flag and the gift box's declined hands. The stored values are read again by the next scene.
+    /// </summary>
+    public static void ResetClassWideState()
+    {
+        SetTimeScale(1f);
+        Level = 1;
+        Money = 0;
+        IsLevelStartEventAvailable = false;
+        IsMiniGameInputAvailable = false;
+        IsCurrentLevelVip = false;
+        InGameShopManager.IsClickAvailable = false;
+        ShopManager.IsShopInputAvailable = false;
+        GiftBox.ForgetDeclinedHands();
     }
 }

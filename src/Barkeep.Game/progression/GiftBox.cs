@@ -19,6 +19,11 @@ public sealed class GiftBox : Behaviour
 
     int _openedHandId = -1;
     static readonly List<int> LostHandIdList = new();
+
+    /// <summary>Declined hands are offered again (a new start of the game).</summary>
+    public static void ForgetDeclinedHands() => LostHandIdList.Clear();
+
+    public static IReadOnlyList<int> DeclinedHands => LostHandIdList;
     readonly ChainContinuation _exit = new();
 
     protected override void OnEnable()
