@@ -232,9 +232,10 @@ public abstract class SurpriseBoxArrival : Behaviour
         backgroundTransparent?.FadeTo(0f, 0.3f);
         MarkOfferShown();
         CustomerManager.Instance?.NextCustomerAction();
-        var root = transform.root.gameObject;
-        screen?.ScaleTo(0f, 0.2f).SetDelay(0.3f).OnComplete(() => { if (!root.IsDestroyed) Destroy(root); });
-        if (screen == null) Destroy(root);
+        // The screen's own object goes (it was created under its registry, which stays).
+        var self = gameObject;
+        screen?.ScaleTo(0f, 0.2f).SetDelay(0.3f).OnComplete(() => { if (!self.IsDestroyed) Destroy(self); });
+        if (screen == null) Destroy(self);
     }
 
     /// <summary>The reward guest's offer is spent, under the guest's own level number.</summary>

@@ -48,6 +48,8 @@ public class ArrivalTests : ScreensFixture
         Assert.Same(queue[0], CustomerManager.Instance.LeavingCustomers.Single());
         Host.RunSeconds(1f);
         Assert.Null(SurpriseBoxArrival.Showing);
+        Assert.Null(BottleManager.Instance!.CreatedBottleRewardedOverlay);
+        Assert.False(BottleManager.Instance.IsDestroyed); // only the screen went, not the counter it was made under
         Assert.Equal(1, offered.Count(b => b.isUnlocked));
     }
 

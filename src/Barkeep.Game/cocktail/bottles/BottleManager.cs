@@ -22,7 +22,7 @@ public sealed class BottleManager : MonoSingleton<BottleManager>
     GameObject? _createdBottleRewardedOverlay;
     INewBottleArrival? _newBottleArrival;
 
-    public GameObject? CreatedBottleRewardedOverlay => _createdBottleRewardedOverlay;
+    public GameObject? CreatedBottleRewardedOverlay => _createdBottleRewardedOverlay is { IsDestroyed: false } o ? o : null;
 
     protected override void Awake()
     {

@@ -22,7 +22,7 @@ public sealed class DecorationManager : MonoSingleton<DecorationManager>
     GameObject? _createdDecorationRewardedOverlay;
     INewDecorationArrival? _newDecorationArrival;
 
-    public GameObject? CreatedDecorationRewardedOverlay => _createdDecorationRewardedOverlay;
+    public GameObject? CreatedDecorationRewardedOverlay => _createdDecorationRewardedOverlay is { IsDestroyed: false } o ? o : null;
 
     protected override void Awake()
     {
