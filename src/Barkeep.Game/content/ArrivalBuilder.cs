@@ -48,7 +48,7 @@ public static class ArrivalBuilder
     static T Build<T>(GameObject root, Color tint, string titleId, Color boxColour) where T : SurpriseBoxArrival, new()
     {
         var stage = new GameObject("Stage", root.transform);
-        var cam = MiniGameRig.Camera(stage.transform, new Vector3(0, 0.75f, -2.7f), new Vector3(12, 0, 0), 46f, tint);
+        var cam = MiniGameRig.Camera(stage.transform, new Vector3(0, 0.62f, -3.1f), new Vector3(4, 0, 0), 46f, tint);
         cam.depth = 56;
         MiniGameRig.Light(stage.transform, new Vector3(40, -25, 0), Color.FromHex("#FFF1DE"), 0.95f, Color.Lerp(tint, Color.Black, 0.4f));
         var rays = new GameObject("Rays", stage.transform);
@@ -81,6 +81,7 @@ public static class ArrivalBuilder
 
         var canvas = Ui.Canvas("Arrival Canvas", CanvasSortingOrder);
         canvas.transform.SetParent(root.transform, false);
+        // The stage's camera draws the tinted backdrop; this clear layer only keeps presses off the bar behind.
         var backdrop = Ui.Panel("Backdrop", canvas.transform, tint with { a = 0f });
         backdrop.GetComponent<Image>()!.raycastTarget = true;
         var screen = new GameObject("Screen", canvas.transform, rect: true);
@@ -96,7 +97,6 @@ public static class ArrivalBuilder
         arrival.itemPositions = items.ToArray();
         arrival.confettis = bursts.ToArray();
         arrival.glow = rays.transform;
-        arrival.backgroundTransparent = backdrop.GetComponent<Image>();
         arrival.backgroundColor = tint;
         arrival.titleTransform = ScreenButton.Outlined("Title", rt, Localization.Get(titleId), 92, Color.White, new Vector2(0, 620), new Vector2(960, 140), 5f).rectTransform;
         ScreenButton.Outlined("Hint", rt, Localization.Get("PICKABOX"), 50, Color.FromHex("#FFF4E0"), new Vector2(0, 500), new Vector2(900, 80), 4f);

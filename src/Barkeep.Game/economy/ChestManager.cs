@@ -28,6 +28,8 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
     public const float BestPrizeShownY = 770f;
 
     public static event Action? OnKeyCollected;
+    /// <summary>Raised with the keys a new chest room takes (three).</summary>
+    public static event Action<int>? OnKeysTaken;
     public static void RaiseOnKeyCollected() => OnKeyCollected?.Invoke();
     public static bool IsChestAvailable { get; set; }
     public static float BubbleMaxMoveX { get; set; }
@@ -220,6 +222,7 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
             else chestPrizeNo = Random.Range(3, 6);
             // The three keys move into the room in one step, with the room's plan.
             PlayerPrefs.SetInt(ChestKeyKey, PlayerPrefs.GetInt(ChestKeyKey, 0) - KeysPerRoom);
+            OnKeysTaken?.Invoke(KeysPerRoom);
             PlayerPrefs.SetInt(ChestRoomKeysKey, keys);
             PlayerPrefs.SetInt(ChestRoomOpenedKey, 0);
             PlayerPrefs.SetInt(ChestRoomPrizeNoKey, chestPrizeNo);

@@ -41,7 +41,7 @@ public abstract class SurpriseBoxArrival : Behaviour
     bool _freeOpened, _closed, _videoPending;
 
     /// <summary>Where the three holders rise to, and how they tip towards the player.</summary>
-    public static readonly Vector3 RiseHeight = new(0f, 0.62f, -0.12f);
+    public static readonly Vector3 RiseHeight = new(0f, 0.42f, -0.15f);
     static readonly Vector3[] RiseRotations = { new(-20f, -5f, 0f), new(-15f, 0f, 0f), new(-20f, 5f, 0f) };
 
     protected abstract int OfferedCount { get; }
@@ -95,7 +95,25 @@ public abstract class SurpriseBoxArrival : Behaviour
         Opening();
     }
 
-    protected override void LateUpdate() => PlaceButtonsUnderBoxes();
+    protected override void LateUpdate()
+    {
+        FitCamera();
+        PlaceButtonsUnderBoxes();
+    }
+
+    /// <summary>Half the width the three boxes need, in stage units.</summary>
+    public const float RowHalfWidth = 1.02f;
+
+    /// <summary>The camera stands back far enough for the row of boxes to fit a narrow window.</summary>
+    void FitCamera()
+    {
+        if (stageCamera == null) return;
+        float aspect = Screen.height > 0 ? (float)Screen.width / Screen.height : 0.5625f;
+        float tan = MathF.Tan(stageCamera.fieldOfView * 0.5f * MathF.PI / 180f);
+        var t = stageCamera.transform;
+        var z = -MathF.Max(3.1f, RowHalfWidth / MathF.Max(0.05f, tan * aspect));
+        if (MathF.Abs(t.localPosition.Z - z) > 1e-3f) t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, z);
+    }
 
     /// <summary>Each box's buttons stand just below it on screen, whatever the window's shape.</summary>
     void PlaceButtonsUnderBoxes()
@@ -261,6 +279,9 @@ public sealed class NewBottleArrival : SurpriseBoxArrival, INewBottleArrival
     /// <summary>Shows bottle models in the boxes (the counter's bottles stay where they are).</summary>
     public Func<BottleColor, Transform, GameObject?> showBottle = (_, _) => null;
 
+    /// <summary>A counter bottle is small beside its box: shown larger here.</summary>
+    public const float DisplayScale = 1.7f;
+
     protected override int OfferedCount => availableBottleControllers.Count;
     protected override RewardedType VideoType => RewardedType.Bottle;
 
@@ -273,7 +294,7 @@ public sealed class NewBottleArrival : SurpriseBoxArrival, INewBottleArrival
             if (model == null) continue;
             model.transform.localPosition = Vector3.Zero;
             model.transform.localRotation = Quaternion.Identity;
-            model.transform.localScale = new Vector3(0.85f);
+            model.transform.localScale = new Vector3(DisplayScale);
         }
     }
 
