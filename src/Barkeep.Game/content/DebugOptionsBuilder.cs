@@ -16,7 +16,7 @@ public static class DebugOptionsBuilder
         var go = canvas.gameObject;
         var panelComponent = go.AddComponent<DebugOptionsPanel>();
         var card = Ui.Image("Debug Options", canvas.transform, SpriteFactory.RoundedRect(64, 64, 18, new Color(0.08f, 0.06f, 0.12f, 0.94f)),
-            Vector2.Zero, new Vector2(1000, 1500));
+            new Vector2(0, 70), new Vector2(1000, 1340));
         card.type = Image.Type.Sliced;
         card.raycastTarget = true;
         panelComponent.panel = card.gameObject;
@@ -32,8 +32,9 @@ public static class DebugOptionsBuilder
                 var v = Ui.Label(name + " Value", card.transform, value(), 38, Color.FromHex("#FFD166"), new Vector2(-40, y), new Vector2(180, 80));
                 panelComponent.values.Add((v, value));
             }
-            float x = value != null ? 110f : -60f;
-            float w = buttons.Length == 0 ? 0 : MathF.Min(200f, (480f - 12f * buttons.Length) / buttons.Length + (value != null ? 0 : 60));
+            // The buttons share what is left of the row, inside the card's right edge.
+            float x = value != null ? 70f : -90f;
+            float w = buttons.Length == 0 ? 0 : MathF.Min(200f, (470f - x - 12f * (buttons.Length - 1)) / buttons.Length);
             foreach (var (text, act) in buttons)
             {
                 ScreenButton.Make(name + " " + text, card.transform, Color.FromHex("#5B4B8A"), new Vector2(x + w / 2f, y), new Vector2(w, 74), act, text, 34);

@@ -75,6 +75,8 @@ public abstract class SurpriseBoxArrival : Behaviour
 
     protected override void Start()
     {
+        // The prizes stay out of sight in their closed boxes.
+        foreach (var item in itemPositions) item.gameObject.SetActive(false);
         for (int i = 0; i < getButtons.Length; i++)
         {
             int box = i;
@@ -228,6 +230,7 @@ public abstract class SurpriseBoxArrival : Behaviour
         if (box < itemPositions.Length)
         {
             var item = itemPositions[box];
+            item.gameObject.SetActive(true);
             // The item rises out of its box and tips towards the player, then sways.
             item.LocalMoveTo(item.localPosition + RiseHeight, 0.3f).SetDelay(0.5f).SetEase(easeType);
             item.LocalRotateTo(RiseRotations[box], 0.3f).SetDelay(0.5f).SetEase(easeType).OnComplete(() =>
