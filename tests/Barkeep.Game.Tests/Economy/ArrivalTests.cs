@@ -71,6 +71,23 @@ public class ArrivalTests : ScreensFixture
         Assert.False(offered[2].isUnlocked);
     }
 
+    [Fact]
+    public void A_reward_guest_whose_kind_has_no_surprise_box_template_is_not_queued_and_the_skip_is_logged()
+    {
+        Boot();
+        var orders = OrderManager.Instance!;
+        OrderManager.IsBottleDecorProgressAvailable = true;
+        try
+        {
+            orders.offerData = new[] { new OfferData(OfferType.Decoration, 40, false, false), new OfferData(OfferType.Bottle, 41, false, false) };
+            DecorationManager.Instance!.decorationRewardedOverlayPrefab = null;
+            Assert.False(orders.ReturnIfOfferDataAvailable(40));
+            Assert.Contains("reward guests: no Decoration surprise-box template, the offer is skipped", Debug.TailTexts());
+            Assert.True(orders.ReturnIfOfferDataAvailable(41));
+        }
+        finally { OrderManager.IsBottleDecorProgressAvailable = false; }
+    }
+
     [Theory]
     [InlineData(2, true)]
     [InlineData(5, false)]

@@ -173,6 +173,7 @@ public class PostLevelChainTests : ScreensFixture
     static int Owned() => ShopManager.Instance!.shopCustomizeButtons.Count(b => b.isBought);
 
     [Theory]
+    [InlineData("EndScreen", "ChestRoom ThemeProgress FeatureCard GiftBox TipBox")]
     [InlineData("ChestRoom", "ChestRoom ThemeProgress FeatureCard GiftBox TipBox")]
     [InlineData("ThemeProgress", "FeatureCard GiftBox TipBox")]
     [InlineData("FeatureCard", "GiftBox TipBox")]
@@ -184,7 +185,7 @@ public class PostLevelChainTests : ScreensFixture
         BootBeforeThreeCups(1f);
         WinLevel();
         // Up to the stop: in the chest room one chest is opened, the gift box's hand is taken, the tip is paid.
-        Drive(() => _seen.Contains(stopAt) && stopAt switch
+        Drive(() => stopAt == "EndScreen" ? Ui.continueButton!.interactable : _seen.Contains(stopAt) && stopAt switch
         {
             "ChestRoom" => ChestManager.Instance!.totalUnlockedChest == 1,
             "GiftBox" => ProcessManager.Instance!.giftBoxObject!.GetComponent<GiftBox>()!.continueButton!.interactable,
@@ -205,10 +206,12 @@ public class PostLevelChainTests : ScreensFixture
             Assert.Equal(after, string.Join(" ", _seen));
             Assert.Empty(_leftGuests); // the queue was filled for level 7 at start: its first guest orders
             Assert.Null(PostLevelChain.Pending());
-            Assert.Equal(stopAt == "ChestRoom" ? themeNo + 1 : themeNo, PlayerPrefs.GetInt(ProcessManager.CurrentThemeNoKey));
+            Assert.Equal(stopAt is "ChestRoom" or "EndScreen" ? themeNo + 1 : themeNo, PlayerPrefs.GetInt(ProcessManager.CurrentThemeNoKey));
             if (stopAt == "ChestRoom") Assert.Equal(3, ChestManager.Instance!.totalUnlockedChest);
             if (stopAt == "GiftBox") Assert.Equal(owned, Owned());
             if (stopAt == "TipBox") Assert.Equal(money, PlayerPrefs.GetInt(StoredPrefs.MoneyKey));
+            // The level's own pay was stored with its count: the continue never pressed loses none of it.
+            if (stopAt == "EndScreen") Assert.True(money > 0 && PlayerPrefs.GetInt(StoredPrefs.MoneyKey) >= money);
         }
         finally
         {
