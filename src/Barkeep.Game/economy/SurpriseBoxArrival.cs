@@ -266,6 +266,14 @@ public abstract class SurpriseBoxArrival : Behaviour
         OrderManager.Instance?.LevelOfferShowFinished(level);
     }
 
+    /// <summary>An item without a model to show: the screen goes and the guest leaves without it.</summary>
+    protected void Cancel(string why)
+    {
+        _closed = true;
+        Destroy(gameObject);
+        SkipScreen(why);
+    }
+
     /// <summary>A reward guest whose screen cannot show: its offer is spent and the next guest comes.</summary>
     public static void SkipScreen(string why)
     {
@@ -294,7 +302,11 @@ public sealed class NewBottleArrival : SurpriseBoxArrival, INewBottleArrival
         for (int i = 0; i < availableBottleControllers.Count && i < itemPositions.Length; i++)
         {
             var model = showBottle(availableBottleControllers[i].bottleColorEnum, itemPositions[i]);
-            if (model == null) continue;
+            if (model == null)
+            {
+                Cancel($"no model shows the {availableBottleControllers[i].bottleColorEnum} bottle");
+                return;
+            }
             model.transform.localPosition = Vector3.Zero;
             model.transform.localRotation = Quaternion.Identity;
             model.transform.localScale = new Vector3(DisplayScale);
@@ -326,7 +338,11 @@ public sealed class NewDecorationArrival : SurpriseBoxArrival, INewDecorationArr
         for (int i = 0; i < availableDecorationHolderControllers.Count && i < itemPositions.Length; i++)
         {
             var model = showDecoration(availableDecorationHolderControllers[i].decorationType, itemPositions[i]);
-            if (model == null) continue;
+            if (model == null)
+            {
+                Cancel($"no model shows the {availableDecorationHolderControllers[i].decorationType} garnish");
+                return;
+            }
             model.transform.localPosition = Vector3.Zero;
             model.transform.localRotation = Quaternion.Identity;
             model.transform.localScale = Vector3.One;

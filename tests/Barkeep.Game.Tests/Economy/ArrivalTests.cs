@@ -89,18 +89,28 @@ public class ArrivalTests : ScreensFixture
     }
 
     [Theory]
-    [InlineData(2, true)]
-    [InlineData(5, false)]
-    public void A_guest_whose_boxes_cannot_show_spends_its_offer_and_the_next_guest_comes(int locked, bool withTemplate)
+    [InlineData(2, "template")]
+    [InlineData(5, "none")]
+    [InlineData(5, "no models")]
+    public void A_guest_whose_boxes_cannot_show_spends_its_offer_and_the_next_guest_comes(int locked, string template)
     {
         Boot();
         var bottles = BottleManager.Instance!;
         for (int i = 0; i < bottles.bottleControllers.Length; i++) bottles.bottleControllers[i].isUnlocked = i >= locked;
-        if (!withTemplate) bottles.bottleRewardedOverlayPrefab = null;
+        bottles.bottleRewardedOverlayPrefab = template switch
+        {
+            "none" => null,
+            // Boxes that have no model to show their bottles with.
+            "no models" => new Prefab("Bare Boxes", go =>
+                go.AddComponent<NewBottleArrival>().itemPositions = Enumerable.Range(0, 3).Select(i => new GameObject("Item " + i, go.transform).transform).ToArray()),
+            _ => bottles.bottleRewardedOverlayPrefab,
+        };
         Assert.Empty(CustomerManager.Instance!.LeavingCustomers);
         Ui.LevelLoadedAction(CustomerJob.BottleReward, false);
+        Host.Frames(1);
         Assert.Null(bottles.CreatedBottleRewardedOverlay);
         Assert.Single(CustomerManager.Instance.LeavingCustomers);
         Assert.Contains(Debug.TailTexts(), l => l.StartsWith("surprise box: ", StringComparison.Ordinal));
+        Assert.All(bottles.bottleControllers.Take(locked), b => Assert.False(b.isUnlocked));
     }
 }
