@@ -33,7 +33,7 @@ public static class ArrivalBuilder
         {
             var model = CocktailProps.Garnish(type).Instantiate(holder);
             Still(model);
-            model.transform.localScale = new Vector3(1.6f);
+            model.transform.localScale = new Vector3(NewDecorationArrival.DisplayScale);
             return model;
         };
     });

@@ -329,6 +329,9 @@ public sealed class NewDecorationArrival : SurpriseBoxArrival, INewDecorationArr
     public List<DecorationHolderController> availableDecorationHolderControllers = new();
     public Func<DecorationType, Transform, GameObject?> showDecoration = (_, _) => null;
 
+    /// <summary>A garnish is smaller still than a bottle: shown larger here.</summary>
+    public const float DisplayScale = 4f;
+
     protected override int OfferedCount => availableDecorationHolderControllers.Count;
     protected override RewardedType VideoType => RewardedType.Decoration;
 
@@ -345,7 +348,7 @@ public sealed class NewDecorationArrival : SurpriseBoxArrival, INewDecorationArr
             }
             model.transform.localPosition = Vector3.Zero;
             model.transform.localRotation = Quaternion.Identity;
-            model.transform.localScale = Vector3.One;
+            model.transform.localScale = new Vector3(DisplayScale);
         }
     }
 
