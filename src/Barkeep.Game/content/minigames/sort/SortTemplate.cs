@@ -26,12 +26,12 @@ public static class SortTemplate
 
     public const float CounterTop = 0.75f;
     /// <summary>Where the tray rests (its local x slides from <see cref="TrayStartX"/> to 0).</summary>
-    public static readonly Vector3 TrayPosition = new(0f, CounterTop, -0.5f);
+    public static readonly Vector3 TrayPosition = new(0f, CounterTop, -0.46f);
     public const float TrayStartX = 1.4f;
-    static readonly Vector3 TraySize = new(0.7f, 0f, 0.36f);
+    static readonly Vector3 TraySize = new(0.7f, 0f, 0.52f);
     const float TrayTop = 0.016f;
-    /// <summary>The tray's spots: two rows of four.</summary>
-    static Vector3 Spot(int i) => new(-0.255f + (i % 4) * 0.17f, TrayTop, i < 4 ? 0.08f : -0.08f);
+    /// <summary>The tray's spots: two rows of four at its back; a drink sent back lands on the free strip in front.</summary>
+    static Vector3 Spot(int i) => new(-0.255f + (i % 4) * 0.17f, TrayTop, i < 4 ? 0.14f : -0.02f);
 
     /// <summary>Shelf heights, one per kind in the kinds' order (the top shelf holds the tequila stack).</summary>
     public static readonly float[] ShelfY = { 1.64f, 1.43f, 1.19f, 0.92f };
@@ -103,7 +103,7 @@ public static class SortTemplate
             var slot = BuildSlot(slotGo, kind, colour);
             system.sortSlots.Add(slot);
             // What the player aims at: the space over the shelf, from the board to the next one (a child of the slot).
-            float height = k == 0 ? 0.34f : ShelfY[k - 1] - y;
+            float height = k == 0 ? 0.3f : ShelfY[k - 1] - y;
             // It starts just behind the drag plane, so the shelf that lights is the one seen behind the dragged drink.
             float front = DragPlaneZ + 0.01f - ShelfZ, depth = ShelfDepth / 2f - front;
             var aim = BoxChild("Slot Collider", slotGo.transform, new Vector3(0f, height / 2f, front + depth / 2f), new Vector3(ShelfWidth, height, depth), trigger: true);
@@ -176,7 +176,7 @@ public static class SortTemplate
         BoxChild("Fence Back", fence, new Vector3(0f, h / 2f, TraySize.Z / 2f + 0.01f), new Vector3(TraySize.X + 0.04f, h, 0.02f));
         BoxChild("Fence Left", fence, new Vector3(-TraySize.X / 2f - 0.01f, h / 2f, 0f), new Vector3(0.02f, h, TraySize.Z + 0.04f));
         BoxChild("Fence Right", fence, new Vector3(TraySize.X / 2f + 0.01f, h / 2f, 0f), new Vector3(0.02f, h, TraySize.Z + 0.04f));
-        system.dragDropPoint = Anchor("Drag Drop Point", tray, new Vector3(0f, 0.24f, 0f));
+        system.dragDropPoint = Anchor("Drag Drop Point", tray, new Vector3(0f, 0.2f, -0.17f));
 
         var drinks = Anchor("Sort Objects", tray);
         system.sortObjectsParent = drinks;
