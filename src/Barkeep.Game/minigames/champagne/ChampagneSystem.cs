@@ -67,8 +67,10 @@ public sealed class ChampagneSystem : MiniGameSystem
     public float bottleRotateSpeed = 5f;
     public float shakeSize = 0.1f;
     public float bottleMoveSensivity = 1f;
-    public float shakeFillSpeed = 0.008f;
-    public float shakeYSpeed = 0.09f;
+    public float shakeFillSpeed = DefaultShakeFillSpeed;
+    public float shakeYSpeed = DefaultShakeYSpeed;
+    /// <summary>How much the shake meter and the bottle's travel gain per pixel of drag per second, as the scene has them.</summary>
+    public const float DefaultShakeFillSpeed = 0.01f, DefaultShakeYSpeed = 0.01f;
     /// <summary>Seconds before the shake hint comes back while the player does nothing.</summary>
     public float shakeHintDelay = 5f;
 
@@ -150,6 +152,8 @@ public sealed class ChampagneSystem : MiniGameSystem
             cupCount = record.glassCount;
             plateRotationSpeed = record.plateRotationSpeed;
             champagneAmount = record.champagneAmount;
+            shakeFillSpeed = record.shakeFillSpeed;
+            shakeYSpeed = record.shakeYSpeed;
         }
         if (champagneAmount <= 0f) champagneAmount = 15f;
         for (int i = 0; i < glasses.Count; i++) glasses[i].gameObject.SetActive(i < cupCount);

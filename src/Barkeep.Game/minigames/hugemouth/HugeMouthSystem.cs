@@ -18,8 +18,8 @@ public sealed class HugeMouthSystem : MiniGameSystem
         Transition = 4,
     }
 
-    public const float DefaultChampagneAmount = 12f;
-    public const float DefaultMaxBoneAngle = 20f;
+    public const float DefaultChampagneAmount = 50f;
+    public const float DefaultMaxBoneAngle = 45f;
     /// <summary>The bottle pours once tilted past this.</summary>
     public const float SpillAngle = 0.95f;
     public const float StreamRate = 75f;
