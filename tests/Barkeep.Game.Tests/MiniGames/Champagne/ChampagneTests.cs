@@ -284,7 +284,7 @@ public class ChampagneTests
         f.host.MoveTo(press);
         f.host.MoveTo(press);
         Assert.True(s.isSpilling);
-        Assert.Equal(ChampagneSystem.StreamRate, s.PFX_champagneSpill.rateOverTime);
+        Assert.Equal(TiltPour.StreamRate, s.PFX_champagneSpill.rateOverTime);
         Assert.True(s.champagneAmountCurrent < full);
         Assert.False(s.UI_SpillTheBottlePanelTutorialText.activeSelf);
         f.host.Release();
