@@ -33,6 +33,9 @@ public sealed class SortObject : Behaviour
         }
     }
 
+    /// <summary>From the drink's origin (its foot) to the middle of its pick collider, in the world.</summary>
+    public Vector3 MiddleOffset => boxCollider != null ? transform.TransformVector(boxCollider.center) : Vector3.Zero;
+
     public void HideSelectionCollider()
     {
         if (boxCollider != null) boxCollider.enabled = false;

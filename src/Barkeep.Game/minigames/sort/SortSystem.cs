@@ -167,8 +167,9 @@ public sealed class SortSystem : MiniGameSystem
         {
             var ray = RaisedRay(cam);
             var t = draggingObject.transform;
+            // The drink's middle follows the point, so the whole glass shows where the finger means it to go.
             if (Physics.Raycast(ray, out var plane, RayLength, dragObjectLayer))
-                t.position = Vectors.Lerp(t.position, plane.point, Mathf.Clamp01(DragFollow * Time.deltaTime));
+                t.position = Vectors.Lerp(t.position, plane.point - draggingObject.MiddleOffset, Mathf.Clamp01(DragFollow * Time.deltaTime));
             if (SlotUnder(ray) is { } slot && slot.slotType == draggingObject.slotType)
             {
                 slot.SetHighLight(true);

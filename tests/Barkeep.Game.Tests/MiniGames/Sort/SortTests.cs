@@ -110,7 +110,7 @@ public sealed class SortTests : IDisposable
         Assert.True(drinks[1].isDragging && drinks[1]._rigidBody!.isKinematic);
         // The drink rides above the finger: where the raised ray meets the drag plane.
         f.host.Frames(30);
-        var drinkOnScreen = f.Screen(drinks[1].transform.position);
+        var drinkOnScreen = f.Screen(drinks[1].transform.position + drinks[1].MiddleOffset);
         Assert.InRange(drinkOnScreen.Y - f.host.Pointer.Y, 0.15f * Screen.height, 0.25f * Screen.height);
         f.host.Release();
         f.host.RunUntilOrFail(() => !drinks[1].IsAnimating, "the drink to fly back", 120);

@@ -122,11 +122,17 @@ internal static class SortProps
         Part(name + " Lip", MeshFactory.Cylinder(0.006f, width, 10), Color.FromHex("#E0AE4A"), parent, position + new Vector3(0, -0.004f, -depth / 2f), new Vector3(0f, 0f, 90f), 0.8f);
     }
 
-    /// <summary>A glowing pad that marks where a drink may go (hidden until a matching drink hovers over its slot).</summary>
-    public static MeshRenderer Glow(string name, Transform parent, Vector3 position, Vector3 size, Color colour)
+    /// <summary>A glowing panel that lights a shelf (hidden until a matching drink hovers over its slot).</summary>
+    public static MeshRenderer Glow(string name, Transform parent, Vector3 position, Vector3 size, Color colour) =>
+        Lit(Part(name, MeshFactory.RoundedBox(size, MathF.Min(size.X, size.Y) * 0.2f), Color.Lerp(colour, Color.White, 0.45f).WithAlpha(0.6f), parent, position, smoothness: 0.1f), colour);
+
+    /// <summary>A glowing outline of a drink standing on its origin: where the next glass of its kind will go.</summary>
+    public static MeshRenderer Ghost(string name, Transform parent, Vector3 position, float radius, float height, Color colour) =>
+        Lit(Part(name, MeshFactory.Lathe(new[] { P(0, 0), P(radius, 0), P(radius, height), P(0, height) }, 20, capBottom: false, capTop: false), colour.WithAlpha(0.45f), parent, position, smoothness: 0.1f), colour);
+
+    static MeshRenderer Lit(GameObject glow, Color colour)
     {
-        var pad = Part(name, MeshFactory.RoundedBox(size, MathF.Min(size.X, size.Z) * 0.3f), colour.WithAlpha(0.75f), parent, position, smoothness: 0.1f);
-        var r = pad.GetComponent<MeshRenderer>()!;
+        var r = glow.GetComponent<MeshRenderer>()!;
         r.material.emission = colour;
         r.material.transparent = true;
         r.castShadows = false;

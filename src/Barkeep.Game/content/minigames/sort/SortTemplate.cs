@@ -100,10 +100,10 @@ public static class SortTemplate
 
             var slotGo = new GameObject($"{kind} Slot", r);
             slotGo.transform.localPosition = new Vector3(0f, y, ShelfZ);
-            var slot = BuildSlot(slotGo, kind, colour);
+            float height = k == 0 ? 0.3f : ShelfY[k - 1] - y;
+            var slot = BuildSlot(slotGo, kind, colour, height);
             system.sortSlots.Add(slot);
             // What the player aims at: the space over the shelf, from the board to the next one (a child of the slot).
-            float height = k == 0 ? 0.3f : ShelfY[k - 1] - y;
             // It starts just behind the drag plane, so the shelf that lights is the one seen behind the dragged drink.
             float front = DragPlaneZ + 0.01f - ShelfZ, depth = ShelfDepth / 2f - front;
             var aim = BoxChild("Slot Collider", slotGo.transform, new Vector3(0f, height / 2f, front + depth / 2f), new Vector3(ShelfWidth, height, depth), trigger: true);
@@ -111,11 +111,13 @@ public static class SortTemplate
         }
     }
 
-    static SortSlot BuildSlot(GameObject go, SortSlot.SlotType kind, Color colour)
+    static SortSlot BuildSlot(GameObject go, SortSlot.SlotType kind, Color colour, float height)
     {
         var t = go.transform;
-        var edge = new Vector3(ShelfWidth - 0.04f, 0.006f, 0.03f);
-        MeshRenderer EdgeGlow() => SortProps.Glow("Edge Glow", t, new Vector3(0f, 0.004f, -ShelfDepth / 2f + 0.02f), edge, colour);
+        // The whole shelf lights up from behind its row.
+        MeshRenderer EdgeGlow() => SortProps.Glow("Shelf Glow", t, new Vector3(0f, height / 2f, ShelfDepth / 2f - 0.014f),
+            new Vector3(ShelfWidth - 0.03f, height - 0.04f, 0.004f), colour);
+        var size = SortProps.DrinkSizes[(int)kind];
         switch (kind)
         {
             case SortSlot.SlotType.Tequila:
@@ -123,7 +125,7 @@ public static class SortTemplate
                 var slot = go.AddComponent<TequilaSlot>();
                 slot.stackStartTransform = Anchor("Stack Start", t, new Vector3(0f, 0.001f, 0f));
                 slot.differenceBetweenObjects = 0.034f;
-                slot.highLightObjects = new[] { EdgeGlow(), SortProps.Glow("Stack Glow", t, new Vector3(0f, 0.003f, 0f), new Vector3(0.12f, 0.004f, 0.12f), colour) };
+                slot.highLightObjects = new[] { EdgeGlow(), SortProps.Ghost("Stack Ghost", t, new Vector3(0f, 0.002f, 0f), size.X * 0.55f, size.Y, colour) };
                 slot.slotType = kind;
                 return slot;
             }
@@ -134,7 +136,7 @@ public static class SortTemplate
                 slot.differenceBetweenObjects = RowStep;
                 // One glowing spot per place in the row; the slot lays them out when it starts.
                 slot.highLightObjects = Enumerable.Range(0, DrinkCount)
-                    .Select(i => SortProps.Glow($"Spot Glow {i}", slot.placeTransform, Vector3.Zero, new Vector3(0.11f, 0.004f, 0.11f), colour))
+                    .Select(i => SortProps.Ghost($"Spot Ghost {i}", slot.placeTransform, Vector3.Zero, size.X * 0.5f, size.Y, colour))
                     .Append(EdgeGlow()).ToArray();
                 slot.slotType = kind;
                 return slot;
