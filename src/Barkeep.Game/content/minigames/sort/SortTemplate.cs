@@ -66,7 +66,13 @@ public static class SortTemplate
         var plane = BoxChild("Drag Plane", r, new Vector3(0f, 1.3f, DragPlaneZ), new Vector3(3f, 2.4f, 0.01f), trigger: true);
         plane.gameObject.layer = DragObjectLayer;
 
-        system.pfx_LevelCompleted = MiniGameRig.Confetti(r, new Vector3(0f, 0.9f, -0.3f));
+        // The shelves stand close to the camera: the confetti is smaller and flies lower than in a room-sized level.
+        var confetti = MiniGameRig.Confetti(r, new Vector3(0f, 0.95f, -0.15f));
+        confetti.startSize = 0.022f;
+        confetti.startSpeed = 1.9f;
+        confetti.gravityModifier = 0.4f;
+        confetti.shape.angle = 40f;
+        system.pfx_LevelCompleted = confetti;
         BuildCanvas(r, system);
     }
 
