@@ -206,7 +206,8 @@ public sealed class SortTests : IDisposable
         }
         var glasses = Shown(sort).Skip(3).ToList();
         for (int i = 0; i < 2; i++) Near(new Vector3(whisky.differenceBetweenObjects * i, 0f, 0f), glasses[i].transform.localPosition);
-        for (int i = 0; i < whisky.highLightObjects.Length - 1; i++)
+        Assert.Equal(SortTemplate.DrinkCount, whisky.highLightObjects.Length);
+        for (int i = 0; i < whisky.highLightObjects.Length; i++)
             Near(new Vector3(whisky.differenceBetweenObjects * i, 0f, 0f), whisky.highLightObjects[i].transform.localPosition);
     }
 

@@ -10,8 +10,8 @@ namespace Barkeep.Game;
 internal static class SortProps
 {
     public static readonly Color Tequila = Color.FromHex("#F2C14E");
-    public static readonly Color Whisky = Color.FromHex("#C8742A");
-    public static readonly Color Martini = Color.FromHex("#E9F3D0");
+    public static readonly Color Whisky = Color.FromHex("#B0601C");
+    public static readonly Color Martini = Color.FromHex("#D8EC9A");
     public static readonly Color Beer = Color.FromHex("#E89A1C");
     public static readonly Color Foam = Color.FromHex("#FFF8E8");
     public static readonly Color Lime = Color.FromHex("#8BD13A");
@@ -58,7 +58,7 @@ internal static class SortProps
     {
         var go = new GameObject("Whisky Glass", parent);
         Glass("Glass", go.transform, new[] { P(0, 0), P(0.04f, 0), P(0.042f, 0.005f), P(0.042f, 0.09f), P(0.038f, 0.09f), P(0.037f, 0.02f), P(0, 0.02f) }, 10);
-        Part("Whisky", MeshFactory.Cylinder(0.036f, 0.042f, 20), Whisky, go.transform, new Vector3(0, 0.041f, 0), smoothness: 0.75f);
+        Part("Whisky", MeshFactory.Cylinder(0.032f, 0.042f, 20), Whisky, go.transform, new Vector3(0, 0.041f, 0), smoothness: 0.75f);
         Part("Ice 1", MeshFactory.RoundedBox(new Vector3(0.03f, 0.028f, 0.03f), 0.005f), Ice, go.transform, new Vector3(-0.008f, 0.06f, 0.004f), new Vector3(12f, 25f, 8f), 0.9f);
         Part("Ice 2", MeshFactory.RoundedBox(new Vector3(0.026f, 0.024f, 0.026f), 0.005f), Ice, go.transform, new Vector3(0.012f, 0.055f, -0.01f), new Vector3(-8f, 60f, 14f), 0.9f);
         return go;
@@ -128,7 +128,7 @@ internal static class SortProps
 
     /// <summary>A glowing outline of a drink standing on its origin: where the next glass of its kind will go.</summary>
     public static MeshRenderer Ghost(string name, Transform parent, Vector3 position, float radius, float height, Color colour) =>
-        Lit(Part(name, MeshFactory.Lathe(new[] { P(0, 0), P(radius, 0), P(radius, height), P(0, height) }, 20, capBottom: false, capTop: false), colour.WithAlpha(0.45f), parent, position, smoothness: 0.1f), colour);
+        Lit(Part(name, MeshFactory.Lathe(new[] { P(0, 0), P(radius, 0), P(radius, height), P(0, height) }, 20, capBottom: false, capTop: false), Color.Lerp(colour, Color.White, 0.6f).WithAlpha(0.28f), parent, position, smoothness: 0.1f), colour * 0.6f);
 
     static MeshRenderer Lit(GameObject glow, Color colour)
     {

@@ -140,17 +140,17 @@ public static class SortTemplate
                 var slot = go.AddComponent<WhiskySlot>();
                 slot.placeTransform = Anchor("Place", t, new Vector3(RowStartX, 0.001f, 0f));
                 slot.differenceBetweenObjects = RowStep;
-                // One glowing spot per place in the row; the slot lays them out when it starts.
+                // One ghost glass per place in the row (the slot lays every highlight out along it when it starts).
                 slot.highLightObjects = Enumerable.Range(0, DrinkCount)
                     .Select(i => SortProps.Ghost($"Spot Ghost {i}", slot.placeTransform, Vector3.Zero, size.X * 0.5f, size.Y, colour))
-                    .Append(EdgeGlow()).ToArray();
+                    .ToArray();
                 slot.slotType = kind;
                 return slot;
             }
             case SortSlot.SlotType.Martini:
             {
                 var slot = go.AddComponent<MartiniSlot>();
-                slot.placeEnterTransform = Anchor("Place Enter", t, new Vector3(RowStartX - 0.04f, 0.05f, -0.24f));
+                slot.placeEnterTransform = Anchor("Place Enter", t, new Vector3(0f, 0.04f, -0.17f));
                 // The row runs along the place's z, turned to run along the shelf.
                 slot.placeTransform = Anchor("Place", t, new Vector3(RowStartX, 0.001f, 0f), new Vector3(0f, 90f, 0f));
                 slot.differenceBetweenObjects = RowStep;
@@ -161,7 +161,7 @@ public static class SortTemplate
             default:
             {
                 var slot = go.AddComponent<BeerSlot>();
-                slot.placeEnterTransform = Anchor("Place Enter", t, new Vector3(RowStartX - 0.04f, 0.05f, -0.24f));
+                slot.placeEnterTransform = Anchor("Place Enter", t, new Vector3(0f, 0.04f, -0.17f));
                 slot.placeTransform = Anchor("Place", t, new Vector3(RowStartX, 0.001f, 0f));
                 slot.differenceBetweenObjects = RowStep;
                 slot.highLightObjects = new[] { EdgeGlow() };
