@@ -18,7 +18,7 @@ public sealed class FramedObject
     /// <summary>The pixels it covers through the camera (origin bottom-left), or null when it is hidden.</summary>
     public Rect? ScreenRect(Camera camera) => _screenRect(camera);
 
-    /// <summary>Every active renderer under the object.</summary>
+    /// <summary>Every active renderer under the object, as its vertices show (a tilted prop's box would overstate it).</summary>
     public static FramedObject Prop(string name, Component? root) => Prop(name, root?.gameObject);
 
     public static FramedObject Prop(string name, GameObject? root) => new(name, cam =>
@@ -28,8 +28,7 @@ public sealed class FramedObject
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (!r.isActiveAndEnabled || r.mesh == null) continue;
-            var (min, max) = r.mesh.Bounds();
-            all = Union(all, Project(cam, r.transform, min, max));
+            all = Union(all, Silhouette(cam, r.transform, r.mesh));
         }
         return all;
     });
@@ -83,6 +82,20 @@ public sealed class FramedObject
             all = Union(all, new Rect(p.X, p.Y, 0f, 0f));
         }
         return all!.Value;
+    }
+
+    static Rect Silhouette(Camera cam, Transform t, Mesh mesh)
+    {
+        var m = t.localToWorldMatrix;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var v in mesh.vertices)
+        {
+            var p = cam.WorldToScreenPoint(Vector3.Transform(v, m));
+            if (p.Z <= 0f) return Offscreen;
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        return minX > maxX ? Offscreen : new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
     static Rect Union(Rect? a, Rect b)

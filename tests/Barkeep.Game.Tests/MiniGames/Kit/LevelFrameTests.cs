@@ -26,6 +26,7 @@ public class LevelFrameTests
         using var f = new MiniGameFixture(kind.template, width: width, height: height);
         var seen = new HashSet<string>();
         var faults = new SortedDictionary<string, string>();
+        var counts = new Dictionary<string, int>();
         Vector3 lastPos = default;
         Quaternion lastRot = default;
         string? lastPhase = null;
@@ -42,11 +43,16 @@ public class LevelFrameTests
             lastRot = cam.rotation;
             if (!resting && !frame.followingCamera) return;
             if (phaseFrames < frame.settleSeconds * 60f) return;
-            foreach (var fault in frame.Faults(f.system)) faults.TryAdd($"{phase}: {fault[..fault.IndexOf(" (")]}", $"{phase}: {fault}");
+            foreach (var fault in frame.Faults(f.system))
+            {
+                var key = $"{phase}: {fault[..fault.IndexOf(" (")]}";
+                faults.TryAdd(key, $"{phase}, {phaseFrames} frames in: {fault}");
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
         }
         Check();
         f.Autoplay(eachFrame: Check);
-        Assert.True(faults.Count == 0, $"{kindName} at {width}x{height}:\n" + string.Join("\n", faults.Values));
+        Assert.True(faults.Count == 0, $"{kindName} at {width}x{height}:\n" + string.Join("\n", faults.Select(kv => $"{kv.Value}, in {counts[kv.Key]} frames")));
         var missed = frame.phases.Where(p => !seen.Contains(p)).ToList();
         Assert.True(missed.Count == 0, $"{kindName} never reached {string.Join(", ", missed)} (saw {string.Join(", ", seen)})");
     }
