@@ -80,7 +80,7 @@ public static class IdPleaseTemplate
         system.leftHandController = IdPleaseProps.DoormanHand(camera.transform, right: false);
         system.rightHandController = IdPleaseProps.DoormanHand(camera.transform, right: true);
 
-        var confetti = MiniGameRig.Confetti(t, new Vector3(0f, 0.4f, 1.4f));
+        var confetti = MiniGameRig.Confetti(t, new Vector3(0f, 0.3f, 3.2f));
         confetti.gameObject.SetActive(false);
         system.confetti = confetti.gameObject;
 
@@ -110,16 +110,6 @@ public static class IdPleaseTemplate
         }
         PropKit.Part("Far Wall", MeshFactory.Cube(new Vector3(9f, 5f, 0.2f)), Color.FromHex("#241B36"), t, new Vector3(0, 2.5f, 13.4f));
         MiniGameRig.Garland(t, 11, -2.2f, 0.44f, 0.35f, 3.0f, 6.5f, 0.09f, 0.8f);
-        StreetLamp(t, new Vector3(-2.1f, 0, 8.5f));
-    }
-
-    static void StreetLamp(Transform t, Vector3 at)
-    {
-        var lamp = PropKit.Anchor("Street Lamp", t, at);
-        PropKit.Part("Pole", MeshFactory.Cylinder(0.05f, 3.4f, 10), Color.FromHex("#1C1824"), lamp, new Vector3(0, 1.7f, 0), smoothness: 0.5f);
-        PropKit.Part("Arm", MeshFactory.Cube(new Vector3(0.5f, 0.05f, 0.05f)), Color.FromHex("#1C1824"), lamp, new Vector3(0.22f, 3.35f, 0));
-        var head = PropKit.Part("Head", MeshFactory.Sphere(0.14f, 12), Color.FromHex("#FFF2C4"), lamp, new Vector3(0.45f, 3.25f, 0));
-        head.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#FFE7A0");
     }
 
     // ----- the screen -----
@@ -184,11 +174,11 @@ public static class IdPleaseTemplate
         var back = Ui.Image("Back", rt, SpriteFactory.RoundedRect(96, 96, 40, new Color(0.12f, 0.07f, 0.2f, 0.78f)), Vector2.Zero, new Vector2(330f, 130f));
         back.type = Image.Type.Sliced;
         back.raycastTarget = false;
-        var arrow = Ui.Image("Arrow", rt, IdPleasePictures.Arrow, new Vector2(right ? 70f : -70f, 0f), new Vector2(150f, 90f));
+        var arrow = Ui.Image("Arrow", rt, IdPleasePictures.Arrow, new Vector2(right ? 80f : -80f, 0f), new Vector2(130f, 80f));
         arrow.color = colour;
         arrow.raycastTarget = false;
         if (!right) arrow.rectTransform.localScale = new Vector3(-1f, 1f, 1f);
-        var label = Ui.Label("Text", rt, "", 62, colour, new Vector2(right ? -70f : 70f, 0f), new Vector2(170f, 100f));
+        var label = Ui.Label("Text", rt, "", 62, colour, new Vector2(right ? -62f : 62f, 0f), new Vector2(170f, 100f));
         label.bold = true;
         label.outlineWidth = 4f;
         label.outlineColor = MiniGameRig.Ink;
@@ -329,6 +319,13 @@ public static class IdPleaseTemplate
         var back = Ui.Image("Track", rt, SpriteFactory.RoundedRect(96, 96, 40, new Color(0.17f, 0.1f, 0.24f, 0.55f)), new Vector2(0f, 40f), new Vector2(560f, 80f));
         back.type = Image.Type.Sliced;
         back.raycastTarget = false;
+        foreach (var right in new[] { false, true })
+        {
+            var arrow = Ui.Image(right ? "Right Arrow" : "Left Arrow", rt, IdPleasePictures.Arrow, new Vector2(right ? 225f : -225f, 40f), new Vector2(100f, 60f));
+            arrow.color = right ? system.arrowAcceptColor : system.arrowDeclineColor;
+            arrow.raycastTarget = false;
+            if (!right) arrow.rectTransform.localScale = new Vector3(-1f, 1f, 1f);
+        }
         var hand = Ui.Image(IdPleaseAnimations.HintHand, rt, SpriteFactory.Hand(128), Vector2.Zero, new Vector2(170f, 170f));
         hand.raycastTarget = false;
         var animator = go.AddComponent<Animator>();
