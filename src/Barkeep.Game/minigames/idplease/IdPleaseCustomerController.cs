@@ -19,6 +19,8 @@ public sealed class IdPleaseCustomerController : Behaviour
     public WalkState walkState;
     public GameObject? burger;
     public GameObject? bottle;
+    /// <summary>Bubbles circling a drunk guest's head, beside the sway of the drunk idle.</summary>
+    public GameObject? dizzy;
     /// <summary>The wrists a prop is held in: the food goes to the left hand when the right one holds a bottle.</summary>
     public Transform? rightHand, leftHand;
     public KeloCharacterController? keloCharacterController;
@@ -58,6 +60,7 @@ public sealed class IdPleaseCustomerController : Behaviour
 
         // Every prop the guest holds shows (a pooled guest drops the last guest's): the player decides by what is seen.
         bottle?.SetActive(record.isHoldingBottle);
+        dizzy?.SetActive(record.isDrunk);
         burger?.SetActive(record.isHoldingFood);
         var foodHand = record.isHoldingBottle ? leftHand : rightHand;
         if (burger != null && foodHand != null && burger.transform.parent != foodHand) burger.transform.SetParent(foodHand, false);

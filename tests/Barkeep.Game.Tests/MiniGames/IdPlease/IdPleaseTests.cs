@@ -125,6 +125,8 @@ public class IdPleaseTests
         var guests = game.idPleaseCustomerControllers;
         Assert.Equal(IdleState.IdleDrunk, guests[0].idleState);
         Assert.True(guests[0].bottle!.activeSelf, "the drunk's bottle shows");
+        Assert.True(guests[0].dizzy!.activeSelf);
+        Assert.False(guests[1].dizzy!.activeSelf);
         Assert.True(guests[1].bottle!.activeSelf && guests[1].burger!.activeSelf);
         Assert.Same(guests[1].leftHand, guests[1].burger!.transform.parent);
         Assert.Equal(IdleState.IdleNormal, guests[2].idleState);
@@ -134,7 +136,7 @@ public class IdPleaseTests
         game.idPleaseEditorCustomers = new[] { Guest(), Guest(), Guest(food: true) };
         game.StartGame();
         Assert.Equal(pool, game.customerPool);
-        Assert.All(game.idPleaseCustomerControllers.Take(2), c => Assert.False(c.bottle!.activeSelf || c.burger!.activeSelf));
+        Assert.All(game.idPleaseCustomerControllers.Take(2), c => Assert.False(c.bottle!.activeSelf || c.burger!.activeSelf || c.dizzy!.activeSelf));
         Assert.Same(game.idPleaseCustomerControllers[2].rightHand, game.idPleaseCustomerControllers[2].burger!.transform.parent);
         f.host.RunSeconds(IdPleaseCustomerController.ClothCheckDelay + 0.05f);
         var front = game.currentCustomerController!;

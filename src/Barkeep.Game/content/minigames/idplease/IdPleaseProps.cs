@@ -48,6 +48,23 @@ public static class IdPleaseProps
         return go;
     }
 
+    /// <summary>A little ring of tipsy bubbles over a head, turning slowly.</summary>
+    public static GameObject DizzyBubbles(Transform head)
+    {
+        var ring = Anchor("Dizzy Bubbles", head, new Vector3(0f, 0.3f, 0f));
+        ring.gameObject.AddComponent<IdPlease.Spin>();
+        var colours = new[] { Color.FromHex("#FFF3A0"), Color.FromHex("#A8F0FF"), Color.FromHex("#FFB8E0") };
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * MathF.PI * 2f / 3f;
+            var b = Part("Bubble " + i, MeshFactory.Sphere(0.035f + 0.008f * i, 10), colours[i], ring, new Vector3(MathF.Cos(a) * 0.16f, 0.02f * i, MathF.Sin(a) * 0.16f), smoothness: 0.9f);
+            b.GetComponent<MeshRenderer>()!.material.emission = colours[i] * 0.6f;
+            b.GetComponent<MeshRenderer>()!.castShadows = false;
+        }
+        ring.gameObject.SetActive(false);
+        return ring.gameObject;
+    }
+
     /// <summary>A prop held in a guest's hand: at the end of the wrist, kept standing upright.</summary>
     public static GameObject InHand(GameObject prop, Transform wrist, Transform body)
     {

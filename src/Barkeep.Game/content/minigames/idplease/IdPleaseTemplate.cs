@@ -44,6 +44,7 @@ public static class IdPleaseTemplate
         c.leftHand = go.transform.Find(CharacterRig.WristL);
         c.bottle = IdPleaseProps.InHand(IdPleaseProps.Bottle(wrist), wrist, go.transform);
         c.burger = IdPleaseProps.InHand(IdPleaseProps.Burger(wrist), wrist, go.transform);
+        c.dizzy = IdPleaseProps.DizzyBubbles(go.transform.Find(CharacterRig.Head)!);
     }
 
     static void Build(GameObject root)
