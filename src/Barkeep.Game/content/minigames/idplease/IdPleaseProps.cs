@@ -88,7 +88,10 @@ public static class IdPleaseProps
         // The doorway: a warm glow inside and a door swung open.
         var inside = Part("Doorway Light", MeshFactory.Cube(new Vector3(0.05f, 2.3f, 1.5f)), Color.FromHex("#FFB45E"), wall, new Vector3(0.12f, 1.15f, doorZ));
         inside.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#FF9E3D") * 0.9f;
-        Part("Door", MeshFactory.RoundedBox(new Vector3(0.06f, 2.2f, 1.1f), 0.02f), Color.FromHex("#2A1A22"), wall, new Vector3(-0.5f, 1.1f, doorZ + 0.55f + 0.2f), new Vector3(0, -60, 0), 0.5f);
+        // The door stands open against the wall beyond the doorway, a brass handle on its face.
+        var door = Anchor("Door Hinge", wall, new Vector3(-0.1f, 0f, doorZ + 0.75f), new Vector3(0, -35, 0));
+        Part("Door", MeshFactory.RoundedBox(new Vector3(0.06f, 2.2f, 1.1f), 0.02f), Color.FromHex("#6A2E3E"), door, new Vector3(0f, 1.1f, -0.55f), smoothness: 0.5f);
+        Part("Handle", MeshFactory.Sphere(0.04f, 10), Brass, door, new Vector3(-0.05f, 1.05f, -0.95f), smoothness: 0.8f);
         Part("Frame", MeshFactory.Cube(new Vector3(0.24f, 0.08f, 1.6f)), Brass, wall, new Vector3(0, 2.32f, doorZ), smoothness: 0.7f);
         // The club's neon name over the door.
         var sign = Anchor("Neon Sign", wall, new Vector3(-0.14f, 2.85f, doorZ));
