@@ -62,7 +62,10 @@ public class AutoplaySoakTests(ITestOutputHelper log)
     {
         float paid = r.GetProperty("money").GetSingle();
         var key = EndScreenPricing.LevelKey(kind);
-        Assert.True(Enumerable.Range(0, 101).Any(n => EndScreenPricing.Default.Price(key, n).money + UiManager.MiniGameCompletionBonus == paid),
+        // The ID check also pays 5 at each right call during play.
+        float duringPlay = kind == GameLevelType.IdPlease ? 5f : 0f;
+        bool Fits(float rest) => duringPlay == 0f ? rest == 0f : rest >= 0f && rest % duringPlay == 0f;
+        Assert.True(Enumerable.Range(0, 101).Any(n => Fits(paid - EndScreenPricing.Default.Price(key, n).money - UiManager.MiniGameCompletionBonus)),
             $"level {r.GetProperty("level").GetInt32()} ({kind}) earned {paid}: no score of its completion screen pays that");
     }
 
