@@ -21,6 +21,8 @@ public static class MiniGameKinds
         TequilaKind.Kind,
         TequilaBombKind.Kind,
         ShotSurfKind.Kind,
+        CleaningKind.Kind,
+        SortKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
