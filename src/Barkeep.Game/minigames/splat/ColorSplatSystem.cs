@@ -32,6 +32,8 @@ public sealed class ColorSplatSystem : MiniGameSystem
     public const float TiltSpeed = 30f;
     /// <summary>The view's height over the grid's spread, as the grid was laid out for.</summary>
     public const float ViewSizePerSpread = 1.45f;
+    /// <summary>The view looks this share of its height below the grid's middle, so the grid sits clear of the hint under it.</summary>
+    public const float ViewLift = 0.08f;
     /// <summary>The table tops' footprint at a scale of 1.</summary>
     public const float DeskSize = 4.557f;
 
@@ -224,13 +226,13 @@ public sealed class ColorSplatSystem : MiniGameSystem
         }
     }
 
-    /// <summary>The camera looks straight down on the middle of the grid; a one-cell spread still gets a view two cells high.</summary>
+    /// <summary>The camera looks straight down on the grid (a little below its middle); a one-cell spread still gets a view two cells high.</summary>
     void SizeView()
     {
         if (_camera == null) return;
         float d = ViewSpread(maxX - minX, maxZ - minZ, gridDistance);
         Debug.Log("Dif " + d);
-        _camera.transform.localPosition = new Vector3((minX + maxX) / 2f, 5f, (minZ + maxZ) / 2f);
+        _camera.transform.localPosition = new Vector3((minX + maxX) / 2f, 5f, (minZ + maxZ) / 2f - ViewLift * d * ViewSizePerSpread);
         _camera.orthographicSize = d * ViewSizePerSpread;
         if (_camera.GetComponent<SplatViewFit>() is { } fit)
         {

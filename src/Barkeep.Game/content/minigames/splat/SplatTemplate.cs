@@ -50,7 +50,7 @@ public static class SplatTemplate
         var sets = new[]
         {
             SplatProps.Environment(grid, "Wood Bar", Color.FromHex("#6E2E2A"), Color.FromHex("#5A2421"), Color.FromHex("#C8955C"), Color.FromHex("#7A4B2A")),
-            SplatProps.Environment(grid, "Marble Lounge", Color.FromHex("#1F5A5C"), Color.FromHex("#1A4C4E"), Color.FromHex("#EDEAE4"), Color.FromHex("#9AA3A8")),
+            SplatProps.Environment(grid, "Marble Lounge", Color.FromHex("#1F5A5C"), Color.FromHex("#1A4C4E"), Color.FromHex("#E2DED6"), Color.FromHex("#9AA3A8")),
             SplatProps.Environment(grid, "Neon Club", Color.FromHex("#2A1740"), Color.FromHex("#3A2158"), Color.FromHex("#3B3350"), Color.FromHex("#1C1728"), Color.FromHex("#FF4FD8")),
         };
         for (int i = 0; i < sets.Length; i++)
@@ -59,11 +59,11 @@ public static class SplatTemplate
             system.deskTransforms.Add(sets[i].desk);
             sets[i].set.SetActive(i == 0);
         }
-        // Marble veins on the lounge's table top (they scale with it).
+        // Marble veins on the lounge's table top (short enough to stay on it; they scale with it).
         var marble = sets[1].desk;
-        for (int i = 0; i < 5; i++)
-            Part($"Vein {i}", MeshFactory.Cube(new Vector3(ColorSplatSystem.DeskSize * 0.9f, 0.002f, 0.035f)), Color.FromHex("#C9CDD2"), marble,
-                new Vector3(0f, 0.001f, -1.8f + i * 0.9f), new Vector3(0f, 18f + i * 7f, 0f));
+        for (int i = 0; i < 6; i++)
+            Part($"Vein {i}", MeshFactory.Cube(new Vector3(ColorSplatSystem.DeskSize * 0.28f, 0.002f, 0.025f)), Color.FromHex("#CFCBC4"), marble,
+                new Vector3(-1.3f + (i % 3) * 1.3f, 0.001f, i < 3 ? 0.9f : -0.9f), new Vector3(0f, 25f + i * 20f, 0f));
     }
 
     /// <summary>A cell without a glass places nothing.</summary>
