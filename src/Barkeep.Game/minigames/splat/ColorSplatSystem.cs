@@ -146,9 +146,6 @@ public sealed class ColorSplatSystem : MiniGameSystem
             Debug.LogError($"Colour splat: no picture named \"{bitMap}\"; playing the first one");
             picture = SplatPictures.Default.pictures[0];
         }
-        grid = picture.grid;
-        gridData = new int[grid.width, grid.height];
-        glassGrid = new SplatGlass?[grid.width, grid.height];
         if (bottleMaterial != null)
             foreach (var body in bottleVariantMeshes.Append(bottleMesh))
             {
@@ -157,6 +154,21 @@ public sealed class ColorSplatSystem : MiniGameSystem
                 body.material.color = new Color(c.r, c.g, c.b, body.material.color.a);
             }
         if (pfx_ParticleLiquid != null) pfx_ParticleLiquid.startColor = liquidColor;
+        BuildLevel(picture);
+    }
+
+    /// <summary>Lays the grid of a picture out on the table (taking away any grid laid before) and starts play.</summary>
+    public void BuildLevel(SplatPicture picture)
+    {
+        StopAllCoroutines();
+        if (to_GlassParent != null)
+            foreach (var old in to_GlassParent.Children.ToList()) GameObject.Destroy(old.gameObject);
+        grid = picture.grid;
+        gridData = new int[grid.width, grid.height];
+        glassGrid = new SplatGlass?[grid.width, grid.height];
+        totalGlassNo = totalFilledGlassNo = 0;
+        to_bottleParent?.gameObject.SetActive(true);
+        progressBarParent?.SetActive(true);
         GenerateLevel(picture);
         state = State.Playing;
     }
@@ -181,7 +193,6 @@ public sealed class ColorSplatSystem : MiniGameSystem
                 }
                 else if (g.IsGlass(cell)) PlaceGlass(cell);
             }
-        totalFilledGlassNo = 0;
         if (to_bottleRotateObject != null) to_bottleRotateObject.localRotation = Rotation.Euler(LiftedEuler);
         SizeTables();
         SizeView();

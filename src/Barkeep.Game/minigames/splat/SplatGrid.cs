@@ -110,7 +110,8 @@ public sealed class SplatGrid
         foreach (var stop in stops.OrderBy(c => c.x).ThenBy(c => c.y))
         {
             var (_, fromThere) = Walk(stop);
-            var stranded = glasses.Where(g => !fromThere.Contains(g)).ToList();
+            // The glass the bottle stops on was filled on the way there.
+            var stranded = glasses.Where(g => g != stop && !fromThere.Contains(g)).ToList();
             if (stranded.Count > 0)
             {
                 yield return $"the bottle can get stuck: once it stops at {stop} it can never reach the {Cells(stranded)}";

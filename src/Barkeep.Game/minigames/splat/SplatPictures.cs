@@ -52,7 +52,7 @@ public sealed class SplatPictures
     }
 
     /// <summary>pixels[x, y], y counted from the bottom row up as a picture's pixels are.</summary>
-    static Color32[,] Pixels(string[] rows, Dictionary<char, Color32> colours)
+    internal static Color32[,] Pixels(string[] rows, Dictionary<char, Color32> colours)
     {
         int w = rows[0].Length, h = rows.Length;
         var pixels = new Color32[w, h];
@@ -75,6 +75,15 @@ public sealed class SplatPaletteEntry
 public sealed class SplatPicture
 {
     public string name = "";
+    /// <summary>A picture in the shipped file's characters: '#' a glass (white), 'B' the start (black), anything else nothing.</summary>
+    public static SplatPicture FromRows(string name, params string[] rows)
+    {
+        var colours = new Dictionary<char, Color32>();
+        foreach (var c in rows.SelectMany(r => r)) colours[c] = c switch { '#' => SplatGrid.GlassPixel, 'B' => SplatGrid.StartPixel, _ => new Color32(0, 0, 0, 0) };
+        var pixels = SplatPictures.Pixels(rows, colours);
+        return new SplatPicture { name = name, rows = rows, pixels = pixels, grid = new SplatGrid(pixels) };
+    }
+
     /// <summary>The picture's rows of characters, the top row first.</summary>
     public string[] rows = Array.Empty<string>();
     /// <summary>Filled in when the file is read.</summary>
