@@ -321,4 +321,17 @@ public class SplatTests
             Assert.InRange(at.X, width * 0.04f, width * 0.96f);
         }
     }
+
+    [Fact]
+    public void The_bottle_chosen_in_the_in_game_shop_is_the_one_that_pours_and_it_takes_the_levels_colour()
+    {
+        using var f = new MiniGameFixture(SplatTemplate.Prefab, beforeLevel: () => PlayerPrefs.SetInt(nameof(InGameShopType.SplatTequilaBottle), 2));
+        var s = f.Get<ColorSplatSystem>();
+        f.host.Frames(1);
+        var shown = s.to_bottleRotateObject!.GetComponent<InGameShopObject>()!;
+        Assert.Equal(new[] { false, false, true }, shown.objects.Select(o => o.activeSelf));
+        s.StartSystem(new SplatLevelData { bitMap = "splat_hook", bottleMaterial = new Material(Color.FromHex("#20C040")) });
+        Assert.Equal(Color.FromHex("#20C040").g, s.bottleVariantMeshes[2].material.color.g);
+        Assert.Contains(InGameShopData.Default.inGameShops, set => set.inGameShopType == InGameShopType.SplatTequilaBottle && set.inGameShopCustomizes.Count >= 3);
+    }
 }
