@@ -99,3 +99,48 @@ public sealed class WindowProcessTests : IDisposable
         return new StreamReader(s).ReadToEnd();
     }
 }
+
+/// <summary>The README's example command lines run as written.</summary>
+public class ReadmeExampleTests
+{
+    static string Readme()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "README.md")) && File.Exists(Path.Combine(dir.FullName, "Barkeep.sln")))
+                return File.ReadAllText(Path.Combine(dir.FullName, "README.md"));
+        throw new FileNotFoundException("README.md of the repository");
+    }
+
+    /// <summary>Every example that runs the game: the arguments after "--".</summary>
+    public static TheoryData<string> Examples()
+    {
+        var data = new TheoryData<string>();
+        foreach (var line in Readme().Split('\n'))
+        {
+            var t = line.Trim();
+            const string run = "dotnet run --project src/Barkeep.Desktop -- ";
+            int at = t.IndexOf(run, StringComparison.Ordinal);
+            if (line.StartsWith("    ") && at >= 0) data.Add(t[(at + run.Length)..]);
+        }
+        return data;
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Examples))]
+    public void An_example_command_of_the_readme_runs_and_does_what_it_says(string arguments)
+    {
+        var dir = Directory.CreateTempSubdirectory("barkeep-readme-").FullName;
+        try
+        {
+            // Files the example names are written into a folder of the test's own.
+            var args = arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(a => a.EndsWith(".png") ? Path.Combine(dir, a) : a).ToArray();
+            var (code, output) = WindowEnvironment.RunDesktop(TimeSpan.FromSeconds(240), args);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            foreach (var shot in args.Where(a => a.EndsWith(".png"))) Assert.True(File.Exists(shot), "no screenshot " + shot);
+            if (args.Contains("--autoplay-until"))
+                Assert.Contains($"autoplay stopped at {args[Array.IndexOf(args, "--autoplay-until") + 1]}", output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

@@ -13,6 +13,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that needs a display, as <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowEnvironment.HasDisplay && WindowEnvironment.XvfbRun == null && Environment.GetEnvironmentVariable("CI") != "true")
+            Skip = "no DISPLAY and no xvfb-run: install xvfb (apt-get install -y xvfb) to run the window tests";
+    }
+}
+
 static class WindowEnvironment
 {
     public static bool HasDisplay => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()

@@ -221,8 +221,6 @@ public sealed class AutoplaySoak
         autoplayer.Feed();
         EngineLoop.Frame(Step);
         frames++;
-        if (Environment.GetEnvironmentVariable("BK_DESC") != null && frames % 20 == 0 && CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage == CocktailStages.SelectingDecor)
-            Console.Error.WriteLine($"{frames} {CocktailManager.Instance.isInputAvailable} cam {Camera.main?.transform.position} {Camera.main?.transform.eulerAngles} {autoplayer.Describe()}");
         if (errors.Count > 0)
             throw new SoakException($"game code threw at simulated second {frames * Step:0.00}: {errors[0].Message}", errors[0]);
     }
