@@ -34,7 +34,8 @@ public sealed class SplatAutoplay : MiniGameAutoplay
         var towards = camera.WorldToScreenPoint(World(at + direction));
         var way = new Vector2(towards.X, towards.Y) - _from;
         if (way.LengthSquared() < 1e-6f) throw new InvalidOperationException($"autoplay: the grid of {system} does not show which way is {direction}");
-        _to = _from + Vector2.Normalize(way) * (SwipeLength * Screen.height);
+        // The finger stays inside the window even when the bottle stands near its edge.
+        _to = Vector2.Clamp(_from + Vector2.Normalize(way) * (SwipeLength * Screen.height), new Vector2(2f, 2f), new Vector2(Screen.width - 2f, Screen.height - 2f));
         _frame = 0;
         return Swiping();
     }
