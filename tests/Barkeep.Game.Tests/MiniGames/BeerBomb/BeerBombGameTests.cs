@@ -41,7 +41,9 @@ public class BeerBombGameTests
     {
         var first = BuiltInList.FirstLevelOf(GameLevelType.BeerBomb);
         var l = Play(first, 2, mistakes);
-        Assert.Equal($"{first} BeerBomb, {first + 1} Cocktail", Kinds(l));
+        Assert.Equal($"{first} BeerBomb", Kinds(l.Take(1)));
+        // The level number moved on (whatever the next level is: a VIP guest may come right after).
+        Assert.Equal(first + 1, l[1].line.GetProperty("level").GetInt32());
         var (bomb, beers, _) = l[0];
         Assert.False(bomb.GetProperty("vip").GetBoolean());
         Assert.True(beers >= 15, $"only {beers} beers");
