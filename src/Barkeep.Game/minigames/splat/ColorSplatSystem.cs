@@ -120,13 +120,15 @@ public sealed class ColorSplatSystem : MiniGameSystem
     {
         isSystemStarted = true;
         canvasObject?.SetActive(true);
-        StartSystem(CurrentRecord<SplatLevelData>());
+        StartSystem(null);
         isStarted = true;
     }
 
-    /// <summary>Builds the level from a record (or from the scene's own values without one).</summary>
+    /// <summary>Builds the level from a record (or from the scene's own values without one); the level catalogue's
+    /// current record, when it is a colour splat's, takes the place of the one passed in.</summary>
     public void StartSystem(SplatLevelData? splatLevelData)
     {
+        splatLevelData = CurrentRecord<SplatLevelData>() ?? splatLevelData;
         if (splatLevelData != null)
         {
             bitMap = splatLevelData.bitMap;

@@ -203,17 +203,15 @@ public class SplatTests
     }
 
     [Fact]
-    public void A_record_sets_the_picture_colours_speed_and_table_set_and_a_one_cell_grid_still_gets_a_view_that_shows_it()
+    public void The_catalogues_record_sets_the_picture_colours_speed_and_table_set_and_a_one_cell_grid_still_gets_a_view_that_shows_it()
     {
-        using var f = Level();
-        var s = f.Get<ColorSplatSystem>();
         var record = new SplatLevelData
         {
             bitMap = "splat_cross", liquidColor = Color.FromHex("#3366CC"), liquidMaterial = new Material(Color.FromHex("#3366CC")),
             bottleMaterial = new Material(Color.FromHex("#AA2200")), bottleMoveSpeed = 3.5f, environmentNo = 2,
         };
-        s.StartSystem(record);
-        f.host.Frames(1);
+        using var f = new MiniGameFixture(SplatTemplate.Prefab, beforeLevel: () => new GameObject("Level Manager").AddComponent<LevelManager>().currentLevel = record);
+        var s = f.Get<ColorSplatSystem>();
         Assert.Equal(23, s.totalGlassNo);
         Assert.Equal(3.5f, s.bottleMoveSpeed);
         Assert.Equal(new[] { false, false, true }, s.environments.Select(e => e.activeSelf));
@@ -333,5 +331,6 @@ public class SplatTests
         s.StartSystem(new SplatLevelData { bitMap = "splat_hook", bottleMaterial = new Material(Color.FromHex("#20C040")) });
         Assert.Equal(Color.FromHex("#20C040").g, s.bottleVariantMeshes[2].material.color.g);
         Assert.Contains(InGameShopData.Default.inGameShops, set => set.inGameShopType == InGameShopType.SplatTequilaBottle && set.inGameShopCustomizes.Count >= 3);
+        PlayerPrefs.DeleteKey(nameof(InGameShopType.SplatTequilaBottle));
     }
 }
