@@ -22,6 +22,7 @@ public static class MiniGameKinds
         TequilaBombKind.Kind,
         ShotSurfKind.Kind,
         SplatKind.Kind,
+        CleaningKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
