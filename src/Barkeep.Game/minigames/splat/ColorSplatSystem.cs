@@ -61,6 +61,8 @@ public sealed class ColorSplatSystem : MiniGameSystem
     public GameObject? progressBarParent;
     public Text? progressText;
     public MeshRenderer? bottleMesh;
+    /// <summary>The ring round the bottle's cell; it takes the level's colour.</summary>
+    public MeshRenderer? cellMarker;
     /// <summary>The bodies of the in-game shop's bottles (the chosen one shows); each takes the level's bottle colour.</summary>
     public List<MeshRenderer> bottleVariantMeshes = new();
     public ParticleSystem? pfx_ParticleLiquid;
@@ -156,6 +158,7 @@ public sealed class ColorSplatSystem : MiniGameSystem
                 body.material.color = new Color(c.r, c.g, c.b, body.material.color.a);
             }
         if (pfx_ParticleLiquid != null) pfx_ParticleLiquid.startColor = liquidColor;
+        if (cellMarker != null) cellMarker.material.color = liquidColor.WithAlpha(cellMarker.material.color.a);
         BuildLevel(picture);
     }
 

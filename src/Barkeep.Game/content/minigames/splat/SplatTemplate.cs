@@ -91,6 +91,14 @@ public static class SplatTemplate
     {
         var carrier = Anchor("Bottle Carrier", grid);
         system.to_bottleParent = carrier;
+        // A ring on the table round the bottle's cell, so the player sees where it stands under its lean.
+        var marker = Part("Cell Marker", MeshFactory.Lathe(new[] { P(SplatProps.CoasterRadius + 0.004f, 0f), P(SplatProps.CoasterRadius + 0.016f, 0f) }, 32,
+            capBottom: false, capTop: false, doubleSided: true), Color.White.WithAlpha(0.85f), carrier, new Vector3(0f, 0.002f, 0f));
+        var markerRenderer = marker.GetComponent<MeshRenderer>()!;
+        markerRenderer.material.unlit = true;
+        markerRenderer.material.transparent = true;
+        markerRenderer.castShadows = false;
+        system.cellMarker = markerRenderer;
         var tilt = Anchor("Bottle Tilt", carrier, new Vector3(0f, SplatProps.PourHeight, 0f));
         system.to_bottleRotateObject = tilt;
 
