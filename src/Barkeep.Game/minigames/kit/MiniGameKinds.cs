@@ -22,6 +22,7 @@ public static class MiniGameKinds
         TequilaBombKind.Kind,
         ShotSurfKind.Kind,
         IdPleaseKind.Kind,
+        SplatKind.Kind,
         CleaningKind.Kind,
         SortKind.Kind,
     };
