@@ -21,6 +21,7 @@ public static class MiniGameKinds
         TequilaKind.Kind,
         TequilaBombKind.Kind,
         ShotSurfKind.Kind,
+        CleaningKind.Kind,
         SortKind.Kind,
     };
 
