@@ -79,6 +79,7 @@ public static class IceSlushProps
         crushed.gameObject.SetActive(false);
         cube.yarim = crushed.gameObject;
         Box(go, new Vector3(0, CubeSize / 2f, 0), new Vector3(CubeSize * grow, CubeSize, CubeSize * grow), trigger: true);
+        cube.trigger = go.AddComponent<TaggedTrigger>().Set(Crusher.CrusherTag);
         return cube;
     }
 
