@@ -17,10 +17,12 @@ public sealed class IceSlushAutoplay : MiniGameAutoplay
     public const float FirstPourShare = 0.85f;
     /// <summary>The mistaken pour's distance from the recipe's share.</summary>
     public const float MissBy = 0.3f;
+    /// <summary>Frames spent reading the crush hint before the first press.</summary>
+    public const int ReadHintFrames = 40;
 
     Crusher? _target;
     Vector2 _finger;
-    int _dwell, _lift;
+    int _dwell, _lift, _reading;
     bool _firstDone;
 
     protected override AutoplayPointer? Decide(MiniGameSystem system, Camera camera)
@@ -36,6 +38,11 @@ public sealed class IceSlushAutoplay : MiniGameAutoplay
 
     AutoplayPointer? Crush(IceSlushManager slush, Camera camera)
     {
+        if (_reading < ReadHintFrames && slush.tutorial != null && slush.tutorial.activeSelf)
+        {
+            _reading++;
+            return null;
+        }
         if (_lift > 0)
         {
             _lift--;

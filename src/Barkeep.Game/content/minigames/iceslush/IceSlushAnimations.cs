@@ -13,7 +13,7 @@ public static class IceSlushAnimations
     /// <summary>Where the tray goes and where the machine comes from, along x of the stage.</summary>
     public const float TrayAway = -1.7f, MachineFrom = 1.7f;
     /// <summary>The stage's swap: the tray leaves, the machine slides in and lands (the buttons open then).</summary>
-    public const float SwapLength = 1.7f, MachineLands = 1.45f;
+    public const float SwapLength = 1.5f, MachineLands = 1.25f;
 
     static AnimatorController? _crusher, _button, _machine, _tank;
 
@@ -68,11 +68,11 @@ public static class IceSlushAnimations
         layer.AddState(Idle, still);
         float L = SwapLength, land = MachineLands;
         var swap = new AnimationClip("Stage Swap") { length = L }
-            .SetPosition(TrayPath, TangentMode.Smooth, (0f, Vector3.Zero), (0.15f, new Vector3(0.04f, 0, 0)), (0.7f, new Vector3(TrayAway, 0, 0)), (L, new Vector3(TrayAway, 0, 0)))
-            .SetPosition(MachinePath, TangentMode.Smooth, (0f, new Vector3(MachineFrom, 0, 0)), (0.45f, new Vector3(MachineFrom, 0, 0)),
-                (land - 0.12f, new Vector3(-0.05f, 0.03f, 0)), (land, Vector3.Zero), (L, Vector3.Zero))
-            .SetPosition(CameraPath, TangentMode.Smooth, (0f, crushCamera), (0.3f, crushCamera), (land, pourCamera), (L, pourCamera))
-            .SetEulerAngles(CameraPath, TangentMode.Smooth, (0f, crushEuler), (0.3f, crushEuler), (land, pourEuler), (L, pourEuler))
+            .SetPosition(TrayPath, TangentMode.Smooth, (0f, Vector3.Zero), (0.15f, new Vector3(0.04f, 0, 0)), (0.6f, new Vector3(TrayAway, 0, 0)), (L, new Vector3(TrayAway, 0, 0)))
+            .SetPosition(MachinePath, TangentMode.Smooth, (0f, new Vector3(MachineFrom, 0, 0)), (0.25f, new Vector3(MachineFrom, 0, 0)),
+                (land - 0.15f, new Vector3(-0.05f, 0.03f, 0)), (land, Vector3.Zero), (L, Vector3.Zero))
+            .SetPosition(CameraPath, TangentMode.Smooth, (0f, crushCamera), (0.25f, crushCamera), (land - 0.1f, pourCamera), (L, pourCamera))
+            .SetEulerAngles(CameraPath, TangentMode.Smooth, (0f, crushEuler), (0.25f, crushEuler), (land - 0.1f, pourEuler), (L, pourEuler))
             .AddEvent(AnimationEvent.At(land, nameof(IceSlushHaptics.LowHaptic)))
             .AddEvent(AnimationEvent.At(land + 0.05f, nameof(IceSlushStage.MachineIn)));
         var done = layer.AddState(On, swap);

@@ -78,13 +78,16 @@ public static class IceSlushTemplate
     static void Counter(Transform root, bool vip)
     {
         float y = IceSlushProps.TableY;
-        var top = vip ? Color.FromHex("#2B1B3A") : Color.FromHex("#FFFFFF");
+        var top = vip ? Color.FromHex("#3B2552") : Color.FromHex("#C48A58");
         var front = vip ? Color.FromHex("#7A3FA0") : Color.FromHex("#FF8FAB");
-        Part("Counter Top", MeshFactory.RoundedBox(new Vector3(3.2f, 0.05f, 1.5f), 0.02f, 2), top, root, new Vector3(0, y - 0.025f, 0.2f), smoothness: 0.6f);
-        Part("Counter Body", MeshFactory.Cube(new Vector3(3.1f, y - 0.05f, 1.4f)), front, root, new Vector3(0, (y - 0.05f) / 2f, 0.2f), smoothness: 0.3f);
+        Part("Counter Top", MeshFactory.RoundedBox(new Vector3(3.2f, 0.05f, 2f), 0.02f, 2), top, root, new Vector3(0, y - 0.025f, 0f), smoothness: 0.6f);
+        Part("Counter Body", MeshFactory.Cube(new Vector3(3.1f, y - 0.05f, 1.9f)), front, root, new Vector3(0, (y - 0.05f) / 2f, 0f), smoothness: 0.3f);
+        // Boards along the top, so the counter reads as wood under the tray and the machine.
+        for (int i = 0; i < 16; i++)
+            Part("Counter Board " + i, MeshFactory.Cube(new Vector3(3.2f, 0.002f, 0.006f)), top * 0.85f, root, new Vector3(0, y + 0.001f, -0.94f + i * 0.125f));
         for (int i = 0; i < 9; i++)
             Part("Counter Stripe " + i, MeshFactory.Cube(new Vector3(0.12f, y - 0.12f, 0.01f)), Color.White.WithAlpha(0.9f), root,
-                new Vector3(-1.4f + i * 0.35f, (y - 0.05f) / 2f, -0.505f));
+                new Vector3(-1.4f + i * 0.35f, (y - 0.05f) / 2f, -0.955f));
     }
 
     /// <summary>Menu boards and cups on the back wall: the room reads as a slush shop.</summary>
