@@ -242,6 +242,11 @@ public static class IceSlushTemplate
 
         var pourHint = MiniGameRig.HintPanel("Pour Hint", c, "", new Vector2(0, -330), withHand: true, width: 820f);
         Localize(pourHint.transform.Find("Text")!.GetComponent<Text>()!, "SLUSHPOURHINT");
+        // Held to the bottom with the buttons, 300 reference pixels over their middle; its hand presses the first one.
+        var prt = (RectTransform)pourHint.transform;
+        prt.anchorMin = prt.anchorMax = new Vector2(0.5f, 0f);
+        prt.anchoredPosition = new Vector2(0f, 630f);
+        ((RectTransform)pourHint.transform.Find("Hand")!).anchoredPosition = new Vector2(-230f, -340f);
         pourHint.SetActive(false);
         system.tutorial2 = pourHint;
 
