@@ -213,7 +213,10 @@ public static class IceSlushTemplate
         // The crush hint, over the tray; a hold of the finger puts it away.
         var crushHint = MiniGameRig.HintPanel("Crush Hint", c, "", new Vector2(0, -520), withHand: true, width: 820f);
         Localize(crushHint.transform.Find("Text")!.GetComponent<Text>()!, "SLUSHCRUSHHINT");
-        crushHint.transform.Find("Hand")!.gameObject.AddComponent<HintHandSwipe>();
+        // The hand drags to and fro over the tray's near cubes, above the panel.
+        var crushHand = (RectTransform)crushHint.transform.Find("Hand")!;
+        crushHand.anchoredPosition = new Vector2(0f, 300f);
+        crushHand.gameObject.AddComponent<HintHandSwipe>();
         crushHint.SetActive(false);
         system.tutorial = crushHint;
 
