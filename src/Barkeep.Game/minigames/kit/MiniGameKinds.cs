@@ -22,6 +22,7 @@ public static class MiniGameKinds
         TequilaBombKind.Kind,
         IceSlushKind.Kind,
         ShotSurfKind.Kind,
+        CleaningKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
