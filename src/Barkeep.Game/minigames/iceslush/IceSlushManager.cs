@@ -217,7 +217,14 @@ public sealed class IceSlushManager : MiniGameSystem
 
     void WaitingForMachine()
     {
-        if (stage == null || stage.IsMachineIn) state = State.Pouring;
+        if (stage == null || stage.IsMachineIn) StartState_Pouring();
+    }
+
+    /// <summary>The machine has landed: its buttons and the cup's share labels are open.</summary>
+    void StartState_Pouring()
+    {
+        state = State.Pouring;
+        FillCanvas?.SetActive(true);
     }
 
     void PourUpdate()
