@@ -23,6 +23,7 @@ public static class MiniGameKinds
         IceSlushKind.Kind,
         ShotSurfKind.Kind,
         CleaningKind.Kind,
+        SortKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
