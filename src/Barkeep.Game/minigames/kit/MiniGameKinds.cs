@@ -20,7 +20,10 @@ public static class MiniGameKinds
         BeerBombKind.Kind,
         TequilaKind.Kind,
         TequilaBombKind.Kind,
+        IceSlushKind.Kind,
         ShotSurfKind.Kind,
+        IdPleaseKind.Kind,
+        SplatKind.Kind,
         CleaningKind.Kind,
         SortKind.Kind,
     };
