@@ -58,6 +58,13 @@ public class LevelFrameTests
     }
 
     [Fact]
+    public void Every_kind_lists_what_the_player_must_see()
+    {
+        var missing = MiniGameKinds.All.Where(k => k.frame == null).Select(k => k.levelType.ToString()).ToList();
+        Assert.True(missing.Count == 0, "no key objects listed for the frame check: " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void A_key_object_under_a_band_or_past_an_edge_is_a_fault()
     {
         using var host = new Barkeep.Engine.Hosting.HeadlessHost(width: 540, height: 960);
