@@ -18,6 +18,17 @@ public sealed class FramedObject
     /// <summary>The pixels it covers through the camera (origin bottom-left), or null when it is hidden.</summary>
     public Rect? ScreenRect(Camera camera) => _screenRect(camera);
 
+    /// <summary>
+    /// The same object, counted only while some of it shows in the window: for what one view shows and the next
+    /// leaves out (a guest the camera turns away from), so that only a cut one is a fault.
+    /// </summary>
+    public FramedObject WhereShown() => new(name, cam =>
+    {
+        if (_screenRect(cam) is not { } r) return null;
+        if (r.xMax < 0f || r.yMax < 0f || r.xMin > Screen.width || r.yMin > Screen.height) return null;
+        return r;
+    });
+
     /// <summary>Every active renderer under the object, as its vertices show (a tilted prop's box would overstate it).</summary>
     public static FramedObject Prop(string name, Component? root) => Prop(name, root?.gameObject);
 

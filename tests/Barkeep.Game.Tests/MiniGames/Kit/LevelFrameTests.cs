@@ -29,6 +29,7 @@ public class LevelFrameTests
         var counts = new Dictionary<string, int>();
         Vector3 lastPos = default;
         Quaternion lastRot = default;
+        float lastFov = 0f;
         string? lastPhase = null;
         int phaseFrames = 0;
         void Check()
@@ -38,7 +39,9 @@ public class LevelFrameTests
             phaseFrames = phase == lastPhase ? phaseFrames + 1 : 0;
             lastPhase = phase;
             var cam = f.camera.transform;
-            bool resting = Vector3.Distance(cam.position, lastPos) < 1e-3f && Quaternion.Dot(cam.rotation, lastRot) > 0.999999f;
+            bool resting = Vector3.Distance(cam.position, lastPos) < 1e-3f && Quaternion.Dot(cam.rotation, lastRot) > 0.999999f
+                && MathF.Abs(f.camera.fieldOfView - lastFov) < 0.01f;
+            lastFov = f.camera.fieldOfView;
             lastPos = cam.position;
             lastRot = cam.rotation;
             if (!resting && !frame.followingCamera) return;
