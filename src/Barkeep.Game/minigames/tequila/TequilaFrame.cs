@@ -5,6 +5,7 @@ public static class TequilaFrame
 {
     public static readonly LevelFrame Frame = new(new[] { "Running", "Finale" }, Keys)
     {
+        followingCamera = true,
         topBars = s => s is TequilaSystem t && t.fillRateAmount != null ? new[] { (RectTransform)t.fillRateAmount.transform.parent! } : Array.Empty<RectTransform>(),
     };
 
@@ -13,7 +14,9 @@ public static class TequilaFrame
         var t = (TequilaSystem)system;
         if (t.state is TequilaSystem.State.WaitToStart or TequilaSystem.State.Tipping or TequilaSystem.State.Running)
         {
-            yield return FramedObject.Prop("the hand", t.transform_hand);
+            // The arm reaches in from the edge: the hand and the bottle's spout it pours from are what the player steers.
+            yield return FramedObject.Prop("the hand", t.transform_hand?.FindDeep("Palm"));
+            yield return FramedObject.Prop("the bottle's spout", t.transform_hand?.FindDeep("Pourer Spout"));
             yield return FramedObject.Ui("the hint", t.tutorial);
             yield return FramedObject.Ui("the combo", t.combotext);
         }
