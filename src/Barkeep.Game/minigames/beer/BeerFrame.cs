@@ -5,6 +5,8 @@ public static class BeerFrame
 {
     public static readonly LevelFrame Frame = new(new[] { "FillGlass", "ThrowingGlass" }, Keys)
     {
+        // The lever waits upright, its hand at its highest, until the first press: that pose is checked too.
+        settleSeconds = 0.1f,
         topBars = s => s is BeerSystem b && b.stepProgress != null ? new[] { (RectTransform)b.stepProgress.transform } : Array.Empty<RectTransform>(),
     };
 
@@ -13,7 +15,7 @@ public static class BeerFrame
         var s = (BeerSystem)system;
         switch (s.state)
         {
-            case BeerSystem.State.BringGlass or BeerSystem.State.FillGlass:
+            case BeerSystem.State.FillGlass:
                 yield return FramedObject.Prop("the glass", s.beerGlass);
                 yield return FramedObject.Prop("the lever hand", s.hand);
                 yield return FramedObject.Ui("the fill hint", s.turorialPage1);

@@ -201,7 +201,7 @@ public static class BeerTemplate
         var steps = MiniGameRig.StepRow(canvas.transform, BeerLevelData.MaxBeerCount, new Vector2(0f, -290f));
         system.stepProgress = steps;
         // Above the tap, on the dark ceiling under the step dots, where the words read clearly.
-        system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "HOLD TO FILL", new Vector2(0f, 520f), withHand: true);
+        system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "HOLD TO FILL", new Vector2(0f, 555f), withHand: true);
         system.turorialPage1.SetActive(false);
         system.turorialPage2 = MiniGameRig.HintPanel("Tutorial Page 2", canvas.transform, "TAP TO THROW", new Vector2(0f, 20f), withHand: true);
         system.turorialPage2.SetActive(false);
