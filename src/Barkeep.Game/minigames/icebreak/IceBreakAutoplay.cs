@@ -11,15 +11,25 @@ public sealed class IceBreakAutoplay : MiniGameAutoplay
     /// <summary>Seconds of breaking without a cube knocked off before the run stops as stalled.</summary>
     public const float StallSeconds = 25f;
     public const float MissChipSeconds = 0.6f, MissPauseSeconds = 0.5f;
+    /// <summary>A look at a new step's hint before acting on it.</summary>
+    public const float LookSeconds = 0.5f;
 
     Vector2? _finger;
     int _lastBroken = -1;
-    float _sinceProgress, _missTimer;
+    float _sinceProgress, _missTimer, _look;
+    IceBreakSystem.State _lookedAt;
     bool _chippedBeside, _pausedPour, _tappedBeside;
 
     protected override AutoplayPointer? Decide(MiniGameSystem system, Camera camera)
     {
         var game = (IceBreakSystem)system;
+        if (game.state != _lookedAt)
+        {
+            _lookedAt = game.state;
+            _look = 0f;
+        }
+        if (game.state is IceBreakSystem.State.PouringBottle or IceBreakSystem.State.PlacingPipe && (_look += Time.deltaTime) < LookSeconds)
+            return IsHeld ? Release() : null;
         switch (game.state)
         {
             case IceBreakSystem.State.BreakingIce: return Break(game, camera);

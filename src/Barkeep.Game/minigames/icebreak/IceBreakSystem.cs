@@ -82,6 +82,8 @@ public sealed class IceBreakSystem : MiniGameSystem, IPourFillable
     /// <summary>Child 0 of each is where the garnish goes, child 1 its liquid.</summary>
     public Transform[] sculptures = Array.Empty<Transform>();
     public KeloCharacterController? keloCharacterController;
+    /// <summary>The customer's machine: they cheer when the garnish lands.</summary>
+    public Animator? customerAnimator;
     public GameObject[] tutorials = Array.Empty<GameObject>();
     public GameObject? uiPanel_BreakingIcePanel, uiPanel_PouringLiquid, uiPanel_PlacingDecoPanel;
     public Image? progressBar, progressBarFill;
@@ -437,6 +439,7 @@ public sealed class IceBreakSystem : MiniGameSystem, IPourFillable
         state = State.Completed;
         uiPanel_PlacingDecoPanel?.SetActive(false);
         pfx_LevelCompleted?.Play();
+        customerAnimator?.SetTrigger(CheeringGuests.CheerTrigger);
         HapticManager.CallHaptic(HapticType.Success);
         EndLevel(EndDelay);
     }

@@ -19,6 +19,10 @@ public static class IceBreakModels
     public const int SculptureCount = 4;
     /// <summary>The hollow's height: a sculpture stands within it.</summary>
     public const float HollowHeight = RingLayers * CubeSize;
+    /// <summary>Sculptures are carved a little larger than the hollow, into the cubes round it.</summary>
+    public const float SculptureScale = 1.22f;
+    /// <summary>Garnishes in the baskets (and so on the sculpture) are this much larger than on a cocktail glass.</summary>
+    public const float SlotScale = 1.7f;
 
     public static readonly Color Frost = new(0.82f, 0.92f, 1f, 0.93f);
     public static readonly Color FrostEdge = new(0.93f, 0.97f, 1f, 0.96f);
@@ -102,6 +106,7 @@ public static class IceBreakModels
     public static Transform Sculpture(int no, Transform parent, int chipLayer, int fillLayer, Material liquidMaterial)
     {
         var root = Anchor(SculptureNames[no], parent);
+        root.localScale = new Vector3(SculptureScale);
         var s = Shapes[no];
         var deco = Anchor("Decoration Point", root, new Vector3(s.rimRadius * 0.82f, s.rimY, 0f), new Vector3(0, 0, -14f));
 
@@ -225,7 +230,7 @@ public static class IceBreakModels
     {
         var pivot = Anchor("Mesh Rotate Pivot", hands);
         var mesh = Anchor("Hands Mesh", pivot, new Vector3(0, tipHeight - 0.34f, -0.12f), new Vector3(-28f, 0, 0));
-        mesh.localScale = new Vector3(1.4f);
+        mesh.localScale = new Vector3(1.15f);
         foreach (var right in new[] { true, false })
         {
             var hand = Anchor(right ? "Right Hand" : "Left Hand", mesh, new Vector3(right ? 0.05f : -0.05f, right ? 0.02f : -0.05f, -0.02f),
@@ -341,20 +346,20 @@ public static class IceBreakModels
         go.layer = layer;
         go.tag = IceBreakSystem.GlassTag;
         var t = go.transform;
-        Part("Basket", MeshFactory.Lathe(new[] { P(0.07f, 0f), P(0.095f, 0.02f), P(0.11f, 0.075f), P(0.104f, 0.078f), P(0.09f, 0.024f), P(0f, 0.02f) }, 14,
+        Part("Basket", MeshFactory.Lathe(new[] { P(0.075f, 0f), P(0.1f, 0.03f), P(0.115f, 0.11f), P(0.108f, 0.114f), P(0.094f, 0.034f), P(0f, 0.03f) }, 14,
             capBottom: true, capTop: false, doubleSided: true), Wicker, t, smoothness: 0.25f);
         for (int i = 0; i < 3; i++)
-            Part("Weave " + i, MeshFactory.Cylinder(0.083f + i * 0.012f, 0.008f, 14), WickerDark, t, new Vector3(0, 0.02f + i * 0.022f, 0), smoothness: 0.2f);
-        Part("Rim", MeshFactory.Cylinder(0.112f, 0.012f, 14), WickerDark, t, new Vector3(0, 0.078f, 0), smoothness: 0.25f);
-        Part("Cloth", MeshFactory.Cylinder(0.088f, 0.008f, 14), Color.FromHex("#E8F4FB"), t, new Vector3(0, 0.045f, 0), smoothness: 0.1f);
-        Box(go, new Vector3(0, 0.1f, 0), new Vector3(0.24f, 0.24f, 0.24f));
+            Part("Weave " + i, MeshFactory.Cylinder(0.09f + i * 0.009f, 0.01f, 14), WickerDark, t, new Vector3(0, 0.035f + i * 0.03f, 0), smoothness: 0.2f);
+        Part("Rim", MeshFactory.Cylinder(0.118f, 0.014f, 14), WickerDark, t, new Vector3(0, 0.114f, 0), smoothness: 0.25f);
+        Part("Cloth", MeshFactory.Cylinder(0.1f, 0.008f, 14), Color.FromHex("#E8F4FB"), t, new Vector3(0, 0.08f, 0), smoothness: 0.1f);
+        Box(go, new Vector3(0, 0.13f, 0), new Vector3(0.25f, 0.28f, 0.25f));
 
         var slots = Anchor("Slots", t);
-        var places = new[] { new Vector3(0f, 0.05f, 0.02f), new Vector3(-0.05f, 0.05f, -0.02f), new Vector3(0.05f, 0.05f, -0.02f), new Vector3(0f, 0.05f, -0.05f) };
+        var places = new[] { new Vector3(0f, 0.07f, 0.02f), new Vector3(-0.055f, 0.07f, -0.02f), new Vector3(0.055f, 0.07f, -0.02f), new Vector3(0f, 0.07f, -0.05f) };
         for (int i = 0; i < slotCount; i++)
         {
             var slot = Anchor("Slot " + i, slots, places[i % places.Length], new Vector3(0, i * 40f - 20f, i == 0 ? 0f : (i % 2 == 0 ? 10f : -10f)));
-            slot.localScale = new Vector3(1.1f);
+            slot.localScale = new Vector3(SlotScale);
             foreach (var type in Enum.GetValues<DecorationType>())
             {
                 var model = new GameObject("Garnish " + type, slot);

@@ -20,13 +20,13 @@ public static class IceBreakTemplate
     public const int BasketSlots = 3;
     public const float BasketScale = 1.5f;
 
-    public static readonly Vector3 CameraPosition = new(0f, 2.45f, -3.05f);
-    public static readonly Vector3 CameraTarget = new(0f, 1.38f, 0f);
-    public const float FieldOfView = 52f;
+    public static readonly Vector3 CameraPosition = new(0f, 2.75f, -4.0f);
+    public static readonly Vector3 CameraTarget = new(0f, 1.42f, 0f);
+    public const float FieldOfView = 46f;
     public static readonly Vector3 HandsStart = new(1.7f, StandHeight + 0.45f, -HandsAhead);
     /// <summary>The spout's height over the turntable while pouring.</summary>
     public const float SpoutHeight = StandHeight + 1.35f;
-    public static readonly Vector3 BasketsAnchor = new(0f, StandHeight - 0.28f, -1.05f);
+    public static readonly Vector3 BasketsAnchor = new(0f, StandHeight - 0.12f, -1.2f);
     public const float BasketOutX = 0.85f;
 
     static readonly Color Wall = Color.FromHex("#2C4F74");
@@ -38,13 +38,13 @@ public static class IceBreakTemplate
     /// <summary>The same set on a faster turntable, for the later levels.</summary>
     public static readonly Prefab FastPrefab = new(FastPrefabName, root => Build(root, 72f));
 
-    static readonly Prefab ChipPrefab = new("Ice Chip", go => Burst(go, 10, 1.1f, 0.025f, 0.45f));
-    static readonly Prefab BreakPrefab = new("Ice Break", go => Burst(go, 34, 2.2f, 0.055f, 1.1f));
+    static readonly Prefab ChipPrefab = new("Ice Chip", go => Burst(go, 8, 0.9f, 0.018f, 0.35f));
+    static readonly Prefab BreakPrefab = new("Ice Break", go => Burst(go, 26, 1.8f, 0.04f, 0.8f));
 
     static void Build(GameObject root, float platformSpeed)
     {
         var t = root.transform;
-        MiniGameRig.Room(t, new Vector3(0, 0, 0.9f), new Vector3(5.2f, 3.4f, 7.6f), Floor, Wall, Trim);
+        MiniGameRig.Room(t, new Vector3(0, 0, 0.4f), new Vector3(5.6f, 3.4f, 9.4f), Floor, Wall, Trim);
         Dressing(t);
 
         var systemObject = new GameObject("Ice Break System", t);
@@ -84,13 +84,15 @@ public static class IceBreakTemplate
         BuildBottle(system, t);
         BuildBaskets(system, t);
 
-        var customer = MiniGameRig.Actor("Customer", t, new Vector3(0.95f, 0f, 1.15f), 195f, CheeringGuests.Controller);
+        var customer = MiniGameRig.Actor("Customer", t, new Vector3(1.3f, 0f, 2.3f), 200f, CheeringGuests.Controller);
         system.keloCharacterController = customer;
+        system.customerAnimator = customer.GetComponent<Animator>();
 
         system.pfx_sculpCompleted = MiniGameRig.Sparkle("Sculpture Sparkle", platform, new Vector3(0, 0.55f, 0), Color.FromHex("#BFE9FF"), 70, 1.6f, 0.05f);
         system.pfx_FillCompleted = MiniGameRig.Sparkle("Fill Sparkle", platform, new Vector3(0, 0.9f, 0), MiniGameRig.Fair, 40, 1.1f, 0.04f);
-        var confetti = MiniGameRig.Confetti(t, new Vector3(0f, StandHeight + 0.3f, -0.5f));
-        confetti.startSize = 0.045f;
+        var confetti = MiniGameRig.Confetti(t, new Vector3(0f, StandHeight + 0.2f, -0.6f));
+        confetti.startSize = 0.04f;
+        confetti.startSpeed = 3f;
         system.pfx_LevelCompleted = confetti;
 
         BuildScreens(system, t);
@@ -107,14 +109,6 @@ public static class IceBreakTemplate
             var block = Part("Shelf Block " + i, MeshFactory.RoundedBox(new Vector3(0.36f, 0.36f, 0.36f), 0.03f), IceBreakModels.Frost, back,
                 new Vector3(-1.9f + i * 0.62f, 1.23f + (i % 2) * 0.04f, -0.2f), new Vector3(0, i * 17f, 0), 0.85f);
             block.GetComponent<MeshRenderer>()!.material.emission = IceBreakModels.IceGlow * 0.2f;
-        }
-        var sign = Part("Sign", MeshFactory.RoundedBox(new Vector3(1.6f, 0.42f, 0.05f), 0.08f), Color.FromHex("#12324F"), back, new Vector3(0, 2.45f, 0.05f));
-        var glow = Part("Sign Glow", MeshFactory.RoundedBox(new Vector3(1.5f, 0.06f, 0.02f), 0.02f), Color.FromHex("#9FE3FF"), sign.transform, new Vector3(0, -0.12f, -0.03f));
-        glow.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#7FD6FF");
-        for (int i = 0; i < 5; i++)
-        {
-            var flake = Part("Sign Flake " + i, MeshFactory.Cylinder(0.05f, 0.02f, 6), Color.White, sign.transform, new Vector3(-0.6f + i * 0.3f, 0.06f, -0.03f), new Vector3(90f, 0, 0));
-            flake.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#CFF1FF");
         }
     }
 
@@ -200,7 +194,7 @@ public static class IceBreakTemplate
         system.handMovement.canvas = canvas;
         // Placed by the hands' first move; until then it waits over the block's middle.
         crossHair.transform.position = new Vector3(-1000f, -1000f, 0f);
-        var breakHint = Hint("Break Hint", breaking.transform, "ICEBREAK_BREAK", new Vector2(0f, -600f));
+        var breakHint = Hint("Break Hint", breaking.transform, "ICEBREAK_BREAK", new Vector2(0f, 560f));
         breakHint.transform.Find("Hand")!.gameObject.AddComponent<HintHandSwipe>().Set(HintHandSwipe.Motion.SideToSide, 160f, 1.6f);
         system.uiPanel_BreakingIcePanel = breaking;
 
@@ -210,12 +204,12 @@ public static class IceBreakTemplate
         fill.color = system.liquidColor;
         Title(fillBar, "ICEBREAK_FILL");
         system.progressBarFill = fill;
-        var pourHint = Hint("Pour Hint", pouring.transform, "ICEBREAK_POUR", new Vector2(0f, -600f));
+        var pourHint = Hint("Pour Hint", pouring.transform, "ICEBREAK_POUR", new Vector2(0f, 560f));
         pourHint.transform.Find("Hand")!.gameObject.AddComponent<HintHandMotion>().mode = HintHandMotion.Mode.Press;
         system.uiPanel_PouringLiquid = pouring;
 
         var placing = Panel("Placing Deco Panel", c);
-        var decoHint = Hint("Garnish Hint", placing.transform, "ICEBREAK_GARNISH", new Vector2(0f, -600f));
+        var decoHint = Hint("Garnish Hint", placing.transform, "ICEBREAK_GARNISH", new Vector2(0f, 560f));
         decoHint.transform.Find("Hand")!.gameObject.AddComponent<HintHandMotion>().mode = HintHandMotion.Mode.Press;
         system.uiPanel_PlacingDecoPanel = placing;
 
