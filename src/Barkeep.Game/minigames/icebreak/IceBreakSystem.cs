@@ -320,7 +320,13 @@ public sealed class IceBreakSystem : MiniGameSystem, IPourFillable
         if (iceBreakerHands == null) { BringBottle(); return; }
         // The last hit's return is cut short: the hands leave from wherever they are.
         Tweens.Kill(iceBreakerHands);
-        iceBreakerHands.LocalMoveTo(HandsAwayPosition, 0.5f).SetEase(Ease.InSine).OnComplete(BringBottle);
+        var hands = iceBreakerHands;
+        hands.LocalMoveTo(HandsAwayPosition, 0.5f).SetEase(Ease.InSine).OnComplete(() =>
+        {
+            // Their work is done; gone, they cannot peek in at the bottom of a narrow window.
+            hands.gameObject.SetActive(false);
+            BringBottle();
+        });
     }
 
     void BringBottle()

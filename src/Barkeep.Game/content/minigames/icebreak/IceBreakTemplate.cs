@@ -27,7 +27,7 @@ public static class IceBreakTemplate
     /// <summary>The spout's height over the turntable while pouring.</summary>
     public const float SpoutHeight = StandHeight + 1.35f;
     public static readonly Vector3 BasketsAnchor = new(0f, StandHeight - 0.12f, -1.2f);
-    public const float BasketOutX = 0.85f;
+    public const float BasketOutX = 1.7f;
 
     static readonly Color Wall = Color.FromHex("#2C4F74");
     static readonly Color Floor = Color.FromHex("#1C3047");
