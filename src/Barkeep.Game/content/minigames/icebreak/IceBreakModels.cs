@@ -172,18 +172,21 @@ public static class IceBreakModels
                 P(0.18f, 0.4f), P(0.15f, 0.3f), P(0f, 0.26f),
             }, 8, 0.26f, 0.5f, 0.19f, t =>
             {
-                var neck = MeshFactory.Capsule(0.04f, 0.16f, 8);
-                for (int i = 0; i < 5; i++)
+                // Seen from the front the swan shows its side: the neck curls up on the left, the head looks left,
+                // the wings rise behind on the right.
+                var neck = MeshFactory.Capsule(0.042f, 0.12f, 8);
+                for (int i = 0; i < 6; i++)
                 {
-                    float a = i / 4f;
-                    var at = new Vector3(0f, 0.52f + a * 0.3f, 0.2f + MathF.Sin(a * MathF.PI) * 0.06f - a * 0.1f);
-                    Chunk("Neck " + i, neck, t, at, new Vector3(-20f + a * 60f, 0, 0), new Vector3(1f - a * 0.25f));
+                    float a = i / 5f;
+                    var at = new Vector3(-0.16f - MathF.Sin(a * MathF.PI) * 0.08f + a * 0.02f, 0.46f + a * 0.36f, 0f);
+                    Chunk("Neck " + i, neck, t, at, new Vector3(0, 0, MathF.Cos(a * MathF.PI) * -25f), new Vector3(1f - a * 0.2f));
                 }
-                Chunk("Head", MeshFactory.Sphere(0.06f, 8), t, new Vector3(0f, 0.86f, 0.05f), null, new Vector3(0.9f, 0.85f, 1.2f));
-                Chunk("Beak", MeshFactory.Cone(0.025f, 0.08f, 6), t, new Vector3(0f, 0.84f, -0.04f), new Vector3(-100f, 0, 0));
-                var wing = MeshFactory.Extrude(new List<Vector2> { new(0f, 0f), new(0.2f, 0.02f), new(0.26f, 0.2f), new(0.16f, 0.16f), new(0.08f, 0.3f), new(0.02f, 0.12f) }, 0.03f);
-                Chunk("Wing Right", wing, t, new Vector3(0.16f, 0.36f, 0.02f), new Vector3(0, -80f, 0));
-                Chunk("Wing Left", wing, t, new Vector3(-0.16f, 0.36f, 0.02f), new Vector3(0, -100f, 0), new Vector3(-1f, 1f, 1f));
+                Chunk("Head", MeshFactory.Sphere(0.058f, 8), t, new Vector3(-0.15f, 0.86f, 0f), null, new Vector3(1.25f, 0.9f, 0.85f));
+                Chunk("Beak", MeshFactory.Cone(0.024f, 0.09f, 6), t, new Vector3(-0.23f, 0.84f, 0f), new Vector3(0, 0, 100f));
+                var wing = MeshFactory.Extrude(new List<Vector2> { new(0f, 0f), new(0.2f, 0.03f), new(0.3f, 0.3f), new(0.2f, 0.24f), new(0.14f, 0.36f), new(0.07f, 0.26f), new(0.02f, 0.12f) }, 0.03f);
+                Chunk("Wing Front", wing, t, new Vector3(0.02f, 0.36f, -0.15f));
+                Chunk("Wing Back", wing, t, new Vector3(0.02f, 0.38f, 0.15f), null, new Vector3(0.92f));
+                Chunk("Tail", MeshFactory.Cone(0.05f, 0.14f, 6), t, new Vector3(0.24f, 0.48f, 0f), new Vector3(0, 0, -62f));
             }),
         // A crown cup: a straight cup whose rim rises in points, on a twisted stem.
         new(new List<Vector2>
@@ -214,7 +217,10 @@ public static class IceBreakModels
                     float a = (90f + i * 36f) * Mathf.Deg2Rad;
                     star.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? 0.26f : 0.12f));
                 }
-                Chunk("Star", MeshFactory.Extrude(star, 0.07f), t, new Vector3(0, 0.035f, 0), new Vector3(90f, 0, 0));
+                // A big star stands behind the vase; a round foot under it.
+                var big = star.Select(p => p * 1.5f).ToList();
+                Chunk("Star", MeshFactory.Extrude(big, 0.06f), t, new Vector3(0, 0.62f, 0.2f));
+                Chunk("Foot", MeshFactory.Cylinder(0.17f, 0.06f, 10), t, new Vector3(0, 0.03f, 0));
                 for (int i = 0; i < 3; i++)
                     Chunk("Ring " + i, MeshFactory.Cylinder(0.13f + i * 0.025f, 0.018f, 10), t, new Vector3(0, 0.32f + i * 0.16f, 0));
             }),
