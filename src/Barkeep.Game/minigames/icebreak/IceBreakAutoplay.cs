@@ -28,8 +28,9 @@ public sealed class IceBreakAutoplay : MiniGameAutoplay
             _lookedAt = game.state;
             _look = 0f;
         }
+        // The finger stays up (a pointer, not "nothing", so no other part of the autoplayer takes the frame).
         if (game.state is IceBreakSystem.State.PouringBottle or IceBreakSystem.State.PlacingPipe && (_look += Time.deltaTime) < LookSeconds)
-            return IsHeld ? Release() : null;
+            return Release();
         switch (game.state)
         {
             case IceBreakSystem.State.BreakingIce: return Break(game, camera);
@@ -110,7 +111,7 @@ public sealed class IceBreakAutoplay : MiniGameAutoplay
         {
             // The bottle tips back and the pour stops until the finger comes down again.
             _missTimer += Time.deltaTime;
-            if (_missTimer < MissChipSeconds + MissPauseSeconds) return IsHeld ? Release() : null;
+            if (_missTimer < MissChipSeconds + MissPauseSeconds) return Release();
             _pausedPour = true;
         }
         return Hold(at);
@@ -120,7 +121,7 @@ public sealed class IceBreakAutoplay : MiniGameAutoplay
     {
         if (IsHeld) return Release();
         var basket = game.decoBasketLeft!.transform;
-        if (basket.IsTweening()) return null;
+        if (basket.IsTweening()) return Release();
         if (MakesMistakes && !_tappedBeside)
         {
             _tappedBeside = true;
