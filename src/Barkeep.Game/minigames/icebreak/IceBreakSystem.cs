@@ -141,6 +141,7 @@ public sealed class IceBreakSystem : MiniGameSystem, IPourFillable
 
         if (liquidParticle != null) liquidParticle.startColor = liquidColor with { a = 1f };
         if (liquidMaterial != null) liquidMaterial.color = liquidColor with { a = liquidMaterial.color.a };
+        if (progressBarFill != null) progressBarFill.color = liquidColor with { a = 1f };
         for (int i = 0; i < sculptures.Length; i++) sculptures[i].gameObject.SetActive(i == sculptureNo);
         iceCubes.Clear();
         if (tpool_IceCubes != null) iceCubes.AddRange(tpool_IceCubes.Children);

@@ -72,6 +72,8 @@ public class IceBreakTests
         var game = Game(f);
         Assert.Equal(new[] { false, false, true, false }, game.sculptures.Select(s => s.gameObject.activeSelf));
         Assert.Equal(Color.FromHex("#00FF00"), game.liquidParticle!.startColor);
+        Assert.Equal(Color.FromHex("#00FF00"), game.progressBarFill!.color);
+        Assert.Equal((0f, 1f, 0f), (game.liquidMaterial!.color.r, game.liquidMaterial.color.g, game.liquidMaterial.color.b));
         Assert.Equal((0f, 0f, 1f), (game.bottleMaterial[0].material.color.r, game.bottleMaterial[0].material.color.g, game.bottleMaterial[0].material.color.b));
 
         Drive(f, new IceBreakAutoplay(), () => game.state == IceBreakSystem.State.Completed);

@@ -296,7 +296,7 @@ public static class IceBreakModels
     /// turning the origin about z swings the body up and the stream falls from the same place. Returns the pour and
     /// the bottle's glass renderers.
     /// </summary>
-    public static (ParticleSystem pour, MeshRenderer[] glass) BottleHand(Transform hand, Color liquid, int pourLayers)
+    public static (ParticleSystem pour, MeshRenderer[] glass) BottleHand(Transform hand, Material liquid, int pourLayers)
     {
         var model = Anchor("Bottle", hand, Vector3.Zero, new Vector3(0, 0, 100f));
         model.localScale = new Vector3(1.6f);
@@ -308,7 +308,9 @@ public static class IceBreakModels
         var bottle = Anchor("Bottle Model", model, new Vector3(0, -0.3f, 0));
         var glass = Part("Body", MeshFactory.Lathe(body, 24, capBottom: true, capTop: true), DefaultGlass, bottle, smoothness: 0.95f);
         glass.GetComponent<MeshRenderer>()!.castShadows = false;
-        var inside = Part("Liquid", MeshFactory.Cylinder(0.051f, 0.13f, 20), liquid, bottle, new Vector3(0, 0.078f, 0), smoothness: 0.6f);
+        // The drink in the bottle is the level's drink: it shares the sculpture's liquid material.
+        var inside = Part("Liquid", MeshFactory.Cylinder(0.051f, 0.13f, 20), liquid.color, bottle, new Vector3(0, 0.078f, 0), smoothness: 0.6f);
+        inside.GetComponent<MeshRenderer>()!.material = liquid;
         Part("Label", MeshFactory.Cylinder(0.0595f, 0.07f, 24), Paper, bottle, new Vector3(0, 0.085f, 0), smoothness: 0.15f);
         Part("Label Snowflake", MeshFactory.Extrude(Snowflake(0.022f), 0.004f), IceGlow, bottle, new Vector3(0, 0.085f, -0.06f), smoothness: 0.3f);
         Part("Pourer Collar", MeshFactory.Cylinder(0.021f, 0.02f, 12), SteelDark, bottle, new Vector3(0, 0.284f, 0), smoothness: 0.8f);
@@ -321,9 +323,8 @@ public static class IceBreakModels
         Curl(grip.GetComponent<HandProp>()!);
         Part("Forearm", MeshFactory.Cylinder(0.034f, 0.45f, 14), Sleeve, grip, new Vector3(0, 0, -0.27f), new Vector3(90f, 0, 0), 0.25f);
 
-        var pour = Stream("Pour", model, new Vector3(0, 0.01f, 0), ForwardUp, liquid with { a = 1f }, speed: 0.5f, rate: 0f, size: 0.03f, lifetime: 1.2f);
+        var pour = Stream("Pour", model, new Vector3(0, 0.01f, 0), ForwardUp, liquid.color with { a = 1f }, speed: 0.5f, rate: 0f, size: 0.03f, lifetime: 1.2f);
         pour.collision.collidesWith = pourLayers;
-        inside.GetComponent<MeshRenderer>()!.material.name = "Bottle Liquid";
         return (pour, new[] { glass.GetComponent<MeshRenderer>()! });
     }
 

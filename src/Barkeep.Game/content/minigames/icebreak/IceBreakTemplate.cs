@@ -81,7 +81,7 @@ public static class IceBreakTemplate
         system.iceParticleParent = Anchor("Ice Chips", t);
 
         BuildHands(system, t, camera, platform);
-        BuildBottle(system, t);
+        BuildBottle(system, t, liquidMaterial);
         BuildBaskets(system, t);
 
         var customer = MiniGameRig.Actor("Customer", t, new Vector3(1.3f, 0f, 2.3f), 200f, CheeringGuests.Controller);
@@ -143,10 +143,10 @@ public static class IceBreakTemplate
         m.minZ = -HandsAhead; m.maxZ = -HandsAhead;
     }
 
-    static void BuildBottle(IceBreakSystem system, Transform root)
+    static void BuildBottle(IceBreakSystem system, Transform root, Material liquid)
     {
         var hand = Anchor("Bottle Hand", root, new Vector3(-1.9f, SpoutHeight, 0f), new Vector3(0, 0, IceBreakSystem.BottleRestDegree));
-        var (pour, glass) = IceBreakModels.BottleHand(hand, system.liquidColor, 1 << FillLayer);
+        var (pour, glass) = IceBreakModels.BottleHand(hand, liquid, 1 << FillLayer);
         pour.gameObject.AddComponent<PourFillTrigger>().target = system;
         system.liquidParticle = pour;
         system.bottleMaterial = glass;
