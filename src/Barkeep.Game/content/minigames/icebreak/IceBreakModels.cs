@@ -370,7 +370,7 @@ public static class IceBreakModels
             foreach (var type in Enum.GetValues<DecorationType>())
             {
                 var model = new GameObject("Garnish " + type, slot);
-                GarnishModels.BuildModel(model, type, withCollider: false);
+                GarnishModels.BuildModel(model, type, withCollider: false, shareMesh: true);
                 model.SetActive(type == 0);
             }
         }
