@@ -44,7 +44,7 @@ public static class IceBreakTemplate
     static void Build(GameObject root, float platformSpeed)
     {
         var t = root.transform;
-        MiniGameRig.Room(t, new Vector3(0, 0, 0.4f), new Vector3(5.6f, 3.4f, 9.4f), Floor, Wall, Trim);
+        MiniGameRig.Room(t, new Vector3(0, 0, 0.4f), new Vector3(8.4f, 3.4f, 9.4f), Floor, Wall, Trim);
         Dressing(t);
 
         var systemObject = new GameObject("Ice Break System", t);
