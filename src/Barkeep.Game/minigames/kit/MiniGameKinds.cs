@@ -22,6 +22,8 @@ public static class MiniGameKinds
         TequilaBombKind.Kind,
         ShotSurfKind.Kind,
         IceBreakKind.Kind,
+        IdPleaseKind.Kind,
+        SplatKind.Kind,
         CleaningKind.Kind,
         SortKind.Kind,
     };
