@@ -20,6 +20,7 @@ public static class MiniGameKinds
         BeerBombKind.Kind,
         TequilaKind.Kind,
         TequilaBombKind.Kind,
+        IceSlushKind.Kind,
         ShotSurfKind.Kind,
         IceBreakKind.Kind,
         IdPleaseKind.Kind,
