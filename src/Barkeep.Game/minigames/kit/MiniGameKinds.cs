@@ -21,6 +21,7 @@ public static class MiniGameKinds
         TequilaKind.Kind,
         TequilaBombKind.Kind,
         ShotSurfKind.Kind,
+        RobotKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>
