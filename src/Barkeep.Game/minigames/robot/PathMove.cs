@@ -8,8 +8,8 @@ namespace Barkeep.Game;
 /// </summary>
 public sealed class PathMove : Behaviour
 {
-    /// <summary>The route's points, in walking order.</summary>
-    public List<Transform> PathNode = new();
+    /// <summary>The route's points in walking order, in this object's frame.</summary>
+    public List<Vector3> PathNode = new();
     public Transform? Player;
     public float MoveSpeed = 0.4f;
     public float Timer;
@@ -28,8 +28,11 @@ public sealed class PathMove : Behaviour
     void CheckNode()
     {
         Timer = 0f;
-        if (CurrentNode < PathNode.Count) CurrentPositionHolder = PathNode[CurrentNode].position;
+        if (CurrentNode < PathNode.Count) CurrentPositionHolder = NodePosition(CurrentNode);
     }
+
+    /// <summary>Where point <paramref name="i"/> of the route lies in the world.</summary>
+    public Vector3 NodePosition(int i) => transform.TransformPoint(PathNode[i]);
 
     protected override void Update()
     {

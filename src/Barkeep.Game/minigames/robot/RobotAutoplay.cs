@@ -18,13 +18,16 @@ public sealed class RobotAutoplay : MiniGameAutoplay
     public const float MaxLean = 0.2f;
     /// <summary>Heading error (radians) that leans the finger all the way.</summary>
     public const float FullLeanAngle = 0.6f;
-    const int StuckFrames = 30, UnstickFrames = 35;
+    const int StuckFrames = 30, UnstickFrames = 25, AvoidFrames = 240;
 
     int _readFrames;
     Vector2 _down;
     Vector2 _lastRobot;
-    int _stillFrames, _unstick;
+    int _stillFrames, _unstick, _avoidFrames;
+    float _unstickLean = 1f;
     bool _wasKnocked;
+    /// <summary>The piece it is driving at, and one it gave up on for a while after getting stuck on the way.</summary>
+    Garbage? _target, _avoid;
 
     protected override AutoplayPointer? Decide(MiniGameSystem system, Camera camera)
     {
@@ -36,7 +39,7 @@ public sealed class RobotAutoplay : MiniGameAutoplay
         var t = robot.transform;
         var at = MustSee(game, camera, t.position, "the robot");
         var ahead = ScreenPoint(camera, t.position - t.forward * RobotTemplate.WorldScale * 0.4f) ?? at;
-        var edge = ScreenPoint(camera, t.position + t.right * RobotTemplate.WorldScale * RobotModels.RobotRadius) ?? at;
+        var edge = ScreenPoint(camera, t.position + t.right * RobotTemplate.WorldScale * RobotTemplate.RobotScale * RobotModels.RobotRadius) ?? at;
         float radiusPx = MathF.Max(4f, (edge - at).Length());
         if (robot.IsKnockedDown) _wasKnocked = true;
 
@@ -49,16 +52,25 @@ public sealed class RobotAutoplay : MiniGameAutoplay
     /// <summary>How far to lean the finger (−1 left .. 1 right).</summary>
     float Steer(RobotGame game, Camera camera, RobotMove robot, Vector2 at, Vector2 heading, float radiusPx)
     {
-        // Stuck: the robot has not moved on screen for a while though it should be driving.
-        if (robot.IsKnockedDown || (at - _lastRobot).LengthSquared() > 1f) _stillFrames = 0;
-        else if (++_stillFrames > StuckFrames) { _stillFrames = 0; _unstick = UnstickFrames; }
-        _lastRobot = at;
-        if (_unstick > 0) { _unstick--; return 1f; }
-
         var target = Target(game, camera, robot, at);
         if (target is not { } aim || heading.LengthSquared() < 1e-4f) return 0f;
         var to = aim - at;
         float angle = MathF.Atan2(heading.X * to.Y - heading.Y * to.X, Vector2.Dot(heading, to));
+
+        // Stuck: the robot has not moved on screen for a while though it should be driving (against a pedestal, a
+        // wall or a person): it turns hard away from where it was heading and tries another piece for a while.
+        if (robot.IsKnockedDown || (at - _lastRobot).LengthSquared() > 1f) _stillFrames = 0;
+        else if (++_stillFrames > StuckFrames)
+        {
+            _stillFrames = 0;
+            _unstick = UnstickFrames;
+            _unstickLean = angle > 0f ? 1f : -1f;
+            _avoid = _target;
+            _avoidFrames = AvoidFrames;
+        }
+        _lastRobot = at;
+        if (_avoidFrames > 0 && --_avoidFrames == 0) _avoid = null;
+        if (_unstick > 0) { _unstick--; return _unstickLean; }
         // Too close to turn onto (inside the turning circle): drive on straight to get room first.
         if (MathF.Abs(angle) > 1.2f && to.Length() < radiusPx * 5f) return 0f;
         // A positive lean turns the robot clockwise seen from above, which the screen shows turning right.
@@ -79,10 +91,12 @@ public sealed class RobotAutoplay : MiniGameAutoplay
             if (person != null) return person;
         }
         Vector2? best = null;
+        _target = null;
         foreach (var piece in game.garbages)
         {
             var p = MustSee(game, camera, piece.transform.position, piece.name);
-            if (best == null || (p - at).LengthSquared() < (best.Value - at).LengthSquared()) best = p;
+            if (piece == _avoid && game.garbages.Count > 1) continue;
+            if (best == null || (p - at).LengthSquared() < (best.Value - at).LengthSquared()) { best = p; _target = piece; }
         }
         return best;
     }

@@ -11,7 +11,7 @@ public sealed class RobotLayouts
     /// <summary>Half the open floor's width (x) and depth (z), inside the walls and in front of the counter.</summary>
     public const float FloorHalfWidth = 1.8f, FloorHalfDepth = 2.5f;
     /// <summary>How close to a wall or to furniture the robot's middle and the rubbish may lie.</summary>
-    public const float WallMargin = 0.22f, RubbishMargin = 0.06f, RobotMargin = 0.2f;
+    public const float WallMargin = 0.22f, RubbishMargin = 0.06f, RobotMargin = 0.3f;
 
     public RobotLayout[] robotLevelList = Array.Empty<RobotLayout>();
 
@@ -30,7 +30,7 @@ public sealed class RobotLayouts
             var path = $"robotLevelList[{l}]";
             if (layout.name.Length == 0) layout.name = $"Floor {l + 1}";
             if (!float.IsFinite(layout.robotYaw)) throw reader.Error(path + ".robotYaw", "must be a number of degrees");
-            if (OffFloor(layout.robotPosition, WallMargin) is { } wall) throw reader.Error(path + ".robotPosition", wall);
+            if (OffFloor(layout.robotPosition, RobotMargin) is { } wall) throw reader.Error(path + ".robotPosition", wall);
             if (Furniture(layout, layout.robotPosition, RobotMargin) is { } under) throw reader.Error(path + ".robotPosition", $"the robot starts inside the {under}");
             // The level ends after a fixed number of pieces: a floor with fewer could never be finished.
             if (layout.rubbish.Length < RobotGame.CleanPieces)
@@ -42,6 +42,8 @@ public sealed class RobotLayouts
                 if (OffFloor(p, WallMargin) is { } off) throw reader.Error(at, off);
                 if (Furniture(layout, p, RubbishMargin) is { } inside) throw reader.Error(at, $"lies inside the {inside}, where the robot cannot reach it");
             }
+            for (int f = 0; f < layout.furniture.Length; f++)
+                if (OffFloor(layout.furniture[f].position, 0f) is { } off) throw reader.Error($"{path}.furniture[{f}].position", off);
             for (int w = 0; w < layout.walkers.Length; w++)
             {
                 var route = layout.walkers[w];

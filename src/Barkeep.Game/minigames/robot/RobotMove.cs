@@ -70,9 +70,16 @@ public sealed class RobotMove : Behaviour
         PointSprite.rotation = Rotation.Slerp(PointSprite.rotation, Rotation.LookRotation(direction), dt * ArrowTurnRate);
     }
 
+    GameObject? _lastToucher;
+    int _lastTouchFrame = -1;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(PlayerTag) && !(other.attachedRigidbody?.gameObject.CompareTag(PlayerTag) ?? false)) return;
+        if (!other.gameObject.CompareTag(PlayerTag)) return;
+        // The shell and the collecting side both meet the person in the same step: one contact.
+        if (other.gameObject == _lastToucher && Time.frameCount == _lastTouchFrame) return;
+        _lastToucher = other.gameObject;
+        _lastTouchFrame = Time.frameCount;
         KnockDown();
     }
 

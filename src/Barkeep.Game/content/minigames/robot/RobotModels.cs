@@ -13,7 +13,7 @@ public static class RobotModels
     public const float RobotRadius = 0.17f;
     public const float RobotHeight = 0.09f;
     /// <summary>How far above the floor the rubbish models sit (they are made a little larger than life to read well).</summary>
-    public const float RubbishScale = 1.5f;
+    public const float RubbishScale = 1.9f;
 
     public static readonly Color Shell = Color.FromHex("#F4F6F8");
     public static readonly Color Lid = Color.FromHex("#2B2F38");

@@ -18,8 +18,10 @@ public static class RobotTemplate
 
     /// <summary>The robot's designer-set tuning.</summary>
     public const float DriveSpeed = 6f, TurnSpeed = 200f, StickSensivity = 5f, HintTime = 3f;
+    /// <summary>The robot is made larger than life, so it reads well from above.</summary>
+    public const float RobotScale = 1.45f;
 
-    static readonly Vector3 CameraPosition = new(0f, 6.6f, -4.2f), CameraTarget = new(0f, 0f, 0.35f);
+    static readonly Vector3 CameraPosition = new(0f, 7.4f, -3.1f), CameraTarget = new(0f, 0f, 0.25f);
     const float FieldOfView = 48f;
 
     static Prefab[]? _prefabs;
@@ -87,7 +89,8 @@ public static class RobotTemplate
         Box(go, new Vector3(0f, height / 2f, 0f), new Vector3(half.X * 2f, height, half.Y * 2f));
     }
 
-    static void Piece(Transform parent, int i, Vector3 at)
+    /// <summary>One piece of rubbish lying at <paramref name="at"/> on the floor (metres).</summary>
+    public static Garbage Piece(Transform parent, int i, Vector3 at)
     {
         var go = new GameObject("Garbage " + i, parent);
         go.tag = Garbage.GarbageTag;
@@ -99,6 +102,7 @@ public static class RobotTemplate
         Box(go, new Vector3(0f, 0.05f, 0f), new Vector3(0.12f, 0.1f, 0.12f), trigger: true);
         var burst = MiniGameRig.Sparkle("Pick Up", go.transform, new Vector3(0f, 0.05f, 0f), RobotModels.Arrow, 18, 1.2f, 0.03f);
         garbage.pickUpBurst = burst;
+        return garbage;
     }
 
     static void Walker(Transform floor, int i, RobotWalkerRoute route)
@@ -107,14 +111,13 @@ public static class RobotTemplate
         var actor = MiniGameRig.Actor("Walker " + i, floor, start, 0f, KeloCharacterAnimations.Customer);
         actor.KeloCharacterInit(CharacterType.Random);
         var go = actor.gameObject;
-        go.tag = RobotMove.PlayerTag;
-        var body = go.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        // The person's trigger: walking into the robot knocks it over, and the person walks on past it.
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0f, 0.85f, 0f);
         capsule.radius = 0.2f;
         capsule.height = 1.7f;
+        capsule.isTrigger = true;
+        go.tag = RobotMove.PlayerTag;
         if (route.nodes.Length > 1)
         {
             var d = route.nodes[1] - route.nodes[0];
@@ -124,12 +127,13 @@ public static class RobotTemplate
         var path = Anchor("Route " + i, floor).gameObject.AddComponent<PathMove>();
         path.Player = go.transform;
         path.MoveSpeed = route.moveSpeed;
-        for (int n = 0; n < route.nodes.Length; n++) path.PathNode.Add(Anchor("Node " + n, path.transform, route.nodes[n]));
+        path.PathNode.AddRange(route.Points());
     }
 
     static RobotMove Robot(Transform floor, RobotGame game, Camera camera)
     {
         var go = new GameObject("Robot", floor);
+        go.transform.localScale = new Vector3(RobotScale);
         var move = go.AddComponent<RobotMove>();
         move.m_Speed = DriveSpeed;
         move.rotationSpeed = TurnSpeed;
