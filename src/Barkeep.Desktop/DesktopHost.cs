@@ -193,6 +193,17 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
             }
             if (last) break;
         }
+        // A run asked to stop somewhere says whether it got there, so a screenshot of the wrong moment is not taken for it.
+        if (autoplay != null && (commandLine.AutoplayUntil != null || commandLine.AutoplayUntilScreen != null))
+        {
+            var where = commandLine.AutoplayUntil?.ToString() ?? commandLine.AutoplayUntilScreen.ToString();
+            if (autoplay.Stopped) Console.WriteLine($"Barkeep: autoplay stopped at {where}");
+            else
+            {
+                Debug.LogWarning($"autoplay never reached {where} in {frames} frames");
+                return 1;
+            }
+        }
         return 0;
     }
 

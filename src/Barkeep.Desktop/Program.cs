@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Barkeep.Game;
 
 namespace Barkeep.Desktop;
@@ -5,7 +6,7 @@ namespace Barkeep.Desktop;
 public static class Program
 {
     /// <summary>Exit codes besides 0 (done) and 1 (the game failed).</summary>
-    public const int BadCommandLine = 2, DataDirectoryInUse = 3;
+    public const int BadCommandLine = 2, DataDirectoryInUse = 3, NoDisplay = 4;
 
     public static int Main(string[] args)
     {
@@ -29,7 +30,20 @@ public static class Program
                 Debug.EchoToConsole = false;
                 return HeadlessRunner.Run(options, cl.Levels!.Value, Console.Out);
             }
+            // The console says where the log is, then only what went wrong; the log file has every line.
             Debug.EchoToConsole = true;
+            Debug.ConsoleLevel = LogLevel.Warning;
+            Console.WriteLine($"Barkeep: the log is {BarkeepGame.LogFilePath(options)}");
+            if (DisplayCheck.Problem() is { } noWindow)
+            {
+                Console.Error.WriteLine($"Barkeep: {noWindow}");
+                return NoDisplay;
+            }
+            // Stopped from outside (kill, Ctrl-C) the window closes as if the player closed it: the same shutdown runs.
+            // A second signal while that is under way stops the process at once.
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitOnSignal);
             return new DesktopHost(cl, options).Run();
         }
         catch (SettingsException e)
@@ -47,6 +61,14 @@ public static class Program
             DataDirectoryLock.Release();
             if (cl.Fresh) RemoveFreshDirectory(options.DataDirectory);
         }
+    }
+
+    static void QuitOnSignal(PosixSignalContext context)
+    {
+        if (Application.QuitRequested) return;
+        context.Cancel = true;
+        Debug.Log($"{context.Signal} received: closing");
+        Application.Quit();
     }
 
     /// <summary>A --fresh run's temporary data directory goes with it.</summary>

@@ -12,6 +12,9 @@ public static class BarkeepGame
     /// <paramref name="betweenParts"/> is called between the parts of the scene's build, once the loading screen is
     /// built (a window draws it there); without it the scene is built in one go.
     /// </summary>
+    /// <summary>Where a run with these options writes its log.</summary>
+    public static string LogFilePath(BootOptions options) => Path.Combine(options.DataDirectory, "logs", "barkeep.log");
+
     public static void Boot(BootOptions options, Action? betweenParts = null)
     {
         Claim(options);
@@ -23,7 +26,7 @@ public static class BarkeepGame
             Debug.LogError($"data directory: cannot create {options.DataDirectory} ({e.Message}); this run's progress will not be saved");
         }
         Application.persistentDataPath = options.DataDirectory;
-        Debug.OpenFile(Path.Combine(options.DataDirectory, "logs", "barkeep.log"));
+        Debug.OpenFile(LogFilePath(options));
         Random.InitState(options.Seed);
         Debug.Log($"Barkeep starting: data directory {options.DataDirectory}, seed {options.Seed}");
         Settings.Load(options.DataDirectory, options.SettingOverrides);

@@ -13,6 +13,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that needs a display, as <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowEnvironment.HasDisplay && WindowEnvironment.XvfbRun == null && Environment.GetEnvironmentVariable("CI") != "true")
+            Skip = "no DISPLAY and no xvfb-run: install xvfb (apt-get install -y xvfb) to run the window tests";
+    }
+}
+
 static class WindowEnvironment
 {
     public static bool HasDisplay => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
@@ -66,11 +76,17 @@ public class WindowSmokeTests
     {
         var dir = Directory.CreateTempSubdirectory("barkeep-smoke-").FullName;
         var shot = Path.Combine(dir, "shot.png");
-        var (code, output) = WindowEnvironment.RunDesktop(TimeSpan.FromSeconds(120), "--fresh", "--screenshot", shot, "--frames", "30");
+        var data = Path.Combine(dir, "data");
+        var (code, output) = WindowEnvironment.RunDesktop(TimeSpan.FromSeconds(120), "--data-dir", data, "--screenshot", shot, "--frames", "30");
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.True(File.Exists(shot), "no screenshot written:\n" + output);
         Assert.DoesNotContain("[error]", output);
-        Assert.Contains("KA: KELO.A. logout event send", output);   // closing the window is a normal exit
+        // The console says where the log is and then only what went wrong; the log has every line.
+        var log = Path.Combine(data, "logs", "barkeep.log");
+        Assert.Contains($"Barkeep: the log is {log}", output);
+        Assert.DoesNotContain("KA: ", output);
+        Assert.All(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.True(l.StartsWith("Barkeep: ") || l.StartsWith("[warning] ") || l.StartsWith("screenshot"), l));
+        Assert.Contains("KA: KELO.A. logout event send", File.ReadAllText(log));   // closing the window is a normal exit
 
         var image = Raylib.LoadImage(shot);
         try

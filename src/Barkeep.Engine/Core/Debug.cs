@@ -15,6 +15,15 @@ public static class Debug
     /// <summary>Echo lines to standard output (the desktop program does; tests and soak runs do not).</summary>
     public static bool EchoToConsole { get; set; }
 
+    /// <summary>
+    /// The least level echoed to the console. The window program echoes only warnings and errors, each as one short
+    /// line; every line goes to the log file whatever this says.
+    /// </summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Console lines longer than this are cut (the log file keeps them whole).</summary>
+    public const int MaxConsoleLineLength = 300;
+
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogLine>? LineLogged;
 
@@ -108,9 +117,20 @@ public static class Debug
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not stop the game */ }
             }
-            if (EchoToConsole) (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(Prefix(level) + text);
+            if (EchoToConsole && level >= ConsoleLevel)
+                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(Prefix(level) + (level == LogLevel.Info ? text : ShortLine(text)));
         }
         LineLogged?.Invoke(line);
+    }
+
+    /// <summary>The first line of a text (a stack trace stays in the log file), cut to a console line's length.</summary>
+    public static string ShortLine(string text)
+    {
+        int end = text.IndexOfAny(new[] { '\r', '\n' });
+        bool more = end >= 0 && text.AsSpan(end).Trim().Length > 0;
+        var first = end >= 0 ? text[..end] : text;
+        if (first.Length > MaxConsoleLineLength) { first = first[..MaxConsoleLineLength] + "…"; more = true; }
+        return more ? first + " (more in the log)" : first;
     }
 
     static string Prefix(LogLevel l) => l switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };

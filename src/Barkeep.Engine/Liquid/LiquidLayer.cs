@@ -18,12 +18,20 @@ public sealed class LiquidLayer
     /// <summary>Share of this layer's amount drawn as foam on its top (0 = none).</summary>
     public float foam { get; set; }
     public Color foamColor { get; set; } = new(0.97f, 0.95f, 0.9f);
+    /// <summary>The colour a murky liquid clouds towards, as far as its murkiness goes; none keeps the liquid's own colour.</summary>
+    public Color? murkColor { get; set; }
 
     public LiquidLayer() { }
     public LiquidLayer(Color color, float amount) { this.color = color; this.amount = amount; }
 
     public LiquidLayer Clone() => (LiquidLayer)MemberwiseClone();
 
-    /// <summary>The colour drawn: the liquid's own alpha, made more opaque by murkiness.</summary>
-    internal Color DrawColor(Color c) => c.WithAlpha(Math.Clamp(c.a * (0.55f + 0.45f * Math.Clamp(murkiness, 0f, 1f)), 0f, 1f));
+    /// <summary>The colour drawn: made more opaque by murkiness and, for the liquid itself (not its foam), clouded
+    /// towards the murk colour as far.</summary>
+    internal Color DrawColor(Color c, bool clouded = true)
+    {
+        float murk = Math.Clamp(murkiness, 0f, 1f);
+        var tint = clouded && murkColor is { } m ? Color.Lerp(c, m.WithAlpha(c.a), murk) : c;
+        return tint.WithAlpha(Math.Clamp(c.a * (0.55f + 0.45f * murk), 0f, 1f));
+    }
 }

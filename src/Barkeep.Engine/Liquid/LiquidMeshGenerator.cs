@@ -43,7 +43,7 @@ internal static class LiquidMeshGenerator
             float v = MathF.Max(0f, l.amount) * cap;
             float foam = Math.Clamp(l.foam, 0f, 1f);
             AddBand(v * (1f - foam), l.DrawColor(l.color));
-            AddBand(v * foam, l.DrawColor(l.foamColor));
+            AddBand(v * foam, l.DrawColor(l.foamColor, clouded: false));
         }
 
         b.Clear();

@@ -57,3 +57,21 @@ public struct Particle
     internal float startSize;
     internal Color startColor;
 }
+
+/// <summary>
+/// One particle's hit on a collider: where (world space), the surface normal there, the particle's world velocity as it
+/// arrived, and the collider and the rigid body it belongs to (null for a static collider).
+/// </summary>
+public readonly struct ParticleCollisionEvent
+{
+    public Vector3 intersection { get; }
+    public Vector3 normal { get; }
+    public Vector3 velocity { get; }
+    public Collider colliderComponent { get; }
+    public Rigidbody? rigidbody => colliderComponent.IsDestroyed ? null : colliderComponent.attachedRigidbody;
+
+    internal ParticleCollisionEvent(Vector3 intersection, Vector3 normal, Vector3 velocity, Collider colliderComponent)
+    {
+        this.intersection = intersection; this.normal = normal; this.velocity = velocity; this.colliderComponent = colliderComponent;
+    }
+}

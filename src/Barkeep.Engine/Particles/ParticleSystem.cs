@@ -12,6 +12,8 @@ public sealed class ParticleSystem : Behaviour
 
     Particle[] _particles = new Particle[16];
     Particle[] _view = Array.Empty<Particle>();
+    // This step's hits, kept for the collision messages and GetCollisionEvents until the next step.
+    readonly List<ParticleCollisionEvent> _collisionEvents = new();
     int _count;
     float _time, _emitCarry;
     bool _playing, _emitting, _paused, _autoPlayPending, _freshCycle;
@@ -73,6 +75,23 @@ public sealed class ParticleSystem : Behaviour
         }
         return _view.AsSpan(0, _count);
     }
+
+    /// <summary>
+    /// The hits of this system's last step on colliders of <paramref name="other"/> (the object a collision message
+    /// named), in the order they happened, into a list the caller keeps; returns how many. Valid until the next step.
+    /// </summary>
+    public int GetCollisionEvents(GameObject other, List<ParticleCollisionEvent> collisionEvents)
+    {
+        ArgumentNullException.ThrowIfNull(collisionEvents);
+        collisionEvents.Clear();
+        if (other == null) return 0;
+        foreach (var e in _collisionEvents)
+            if (!e.colliderComponent.IsDestroyed && e.colliderComponent.gameObject == other) collisionEvents.Add(e);
+        return collisionEvents.Count;
+    }
+
+    /// <summary>Every hit of the last step, for the simulator's messages.</summary>
+    internal List<ParticleCollisionEvent> LastCollisionEvents => _collisionEvents;
 
     // ----- control -----
 
@@ -142,11 +161,12 @@ public sealed class ParticleSystem : Behaviour
 
     // ----- simulation -----
 
-    internal void Simulate(float dt, List<(ParticleSystem system, Collider hit)> hits)
+    internal void Simulate(float dt)
     {
+        _collisionEvents.Clear();
         if (_autoPlayPending) { _autoPlayPending = false; if (playOnAwake) PlaySelf(); }
         if (_paused || dt <= 0f) return;
-        Age(dt, hits);
+        Age(dt);
         if (_playing) Advance(dt);
     }
 
@@ -229,7 +249,7 @@ public sealed class ParticleSystem : Behaviour
         ApplyOverLifetime(ref _particles[_count - 1]);
     }
 
-    void Age(float dt, List<(ParticleSystem, Collider)> hits)
+    void Age(float dt)
     {
         if (_count == 0) return;
         bool world = simulationSpace == ParticleSystemSimulationSpace.World;
@@ -246,7 +266,7 @@ public sealed class ParticleSystem : Behaviour
             var oldPos = p.position;
             p.velocity += g * dt;
             p.position += p.velocity * dt;
-            if (collide && !Collide(ref p, oldPos, world, m, hits)) continue;
+            if (collide && !Collide(ref p, oldPos, world, m)) continue;
             ApplyOverLifetime(ref p);
             _particles[w++] = p;
         }
@@ -254,7 +274,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Bounces a particle off the first collider on its path this step; false when the hit ends its life.</summary>
-    bool Collide(ref Particle p, Vector3 oldPos, bool world, Matrix4x4 m, List<(ParticleSystem, Collider)> hits)
+    bool Collide(ref Particle p, Vector3 oldPos, bool world, Matrix4x4 m)
     {
         Vector3 a = world ? oldPos : Vector3.Transform(oldPos, m);
         Vector3 b = world ? p.position : Vector3.Transform(p.position, m);
@@ -262,8 +282,8 @@ public sealed class ParticleSystem : Behaviour
         float len = seg.Length();
         if (len < 1e-7f) return true;
         if (!Physics.Raycast(new Ray(a, seg / len), out var hit, len, collision.collidesWith, QueryTriggerInteraction.Ignore)) return true;
-        if (collision.sendCollisionMessages) hits.Add((this, hit.collider));
         Vector3 v = world ? p.velocity : Vector3.TransformNormal(p.velocity, m);
+        if (collision.sendCollisionMessages) _collisionEvents.Add(new ParticleCollisionEvent(hit.point, hit.normal, v, hit.collider));
         var vn = hit.normal * Vector3.Dot(v, hit.normal);
         v = (v - vn - vn * collision.bounce) * (1f - Mathf.Clamp01(collision.dampen));
         var pos = hit.point + hit.normal * 1e-3f;
@@ -295,7 +315,6 @@ internal sealed class ParticleSimulator : IFrameSystem
     public FramePhase Phase => FramePhase.Physics;
     public int Order => 10;
 
-    readonly List<(ParticleSystem system, Collider hit)> _hits = new();
     // Kept between frames: systems may be added or removed by the messages, so the step walks a copy.
     readonly List<ParticleSystem> _systems = new();
     readonly HashSet<GameObject> _seen = new();
@@ -308,18 +327,18 @@ internal sealed class ParticleSimulator : IFrameSystem
         foreach (var s in _systems)
         {
             if (s.IsDestroyed || !s.isActiveAndEnabled) continue;
-            _hits.Clear();
-            try { s.Simulate(dt, _hits); }
+            try { s.Simulate(dt); }
             catch (Exception e) { EngineLoop.ReportException(e, s); }
             // One message per object hit per step on each side, in the order first hit.
             var seen = _seen;
             seen.Clear();
-            foreach (var (system, hit) in _hits)
+            foreach (var e in s.LastCollisionEvents)
             {
-                if (hit.IsDestroyed) continue;
+                var hit = e.colliderComponent;
+                if (hit.IsDestroyed || s.IsDestroyed) continue;
                 var other = hit.gameObject;
                 if (!seen.Add(other)) continue;
-                var self = system.gameObject;
+                var self = s.gameObject;
                 PhysicsWorld.Deliver(other, PhysicsWorld.Message.ParticleCollision, null, null, self);
                 PhysicsWorld.Deliver(self, PhysicsWorld.Message.ParticleCollision, null, null, other);
             }

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Barkeep.Game;
 
 /// <summary>One finished level of a soak run.</summary>
-public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool happy, float money, double simSeconds, double wallMs)
+public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool happy, double money, double simSeconds, double wallMs)
 {
     /// <summary>Frames the level took and the bytes the main thread allocated meanwhile (for the benchmarks).</summary>
     public long frames { get; init; }
@@ -12,7 +12,7 @@ public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool
     /// <summary>A VIP bonus level: it leaves the level number as it was.</summary>
     public bool vip { get; init; }
     /// <summary>Money the screens between the last level and this one paid (chests, tips), not part of <see cref="money"/>.</summary>
-    public float chainMoney { get; init; }
+    public double chainMoney { get; init; }
 }
 
 /// <summary>
@@ -20,7 +20,7 @@ public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool
 /// the levels' money, and the error lines the game logged. <c>levels</c> counts the regular levels: a VIP bonus level
 /// pays but leaves the level number.
 /// </summary>
-public sealed record SoakTotals(int startLevel, float startMoney, int levels, float earned, int level, float money,
+public sealed record SoakTotals(int startLevel, double startMoney, int levels, double earned, int level, double money,
     int? storedLevel, int? storedMoney, IReadOnlyList<string> errorLines)
 {
     /// <summary>What does not add up; empty when the level advanced once a level and the money is what the levels earned.</summary>
@@ -28,10 +28,10 @@ public sealed record SoakTotals(int startLevel, float startMoney, int levels, fl
     {
         var problems = new List<string>();
         int wantedLevel = startLevel + levels;
-        float wantedMoney = startMoney + earned;
+        double wantedMoney = startMoney + earned;
         if (level != wantedLevel) problems.Add($"the level number is {level}, not {wantedLevel} ({startLevel} + {levels} levels)");
         if (storedLevel != wantedLevel) problems.Add($"the stored level is {storedLevel?.ToString() ?? "missing"}, not {wantedLevel}");
-        if (MathF.Abs(money - wantedMoney) > 0.001f) problems.Add($"the money is {money}, not {wantedMoney} ({startMoney} + {earned} earned by the levels)");
+        if (Math.Abs(money - wantedMoney) > 0.001) problems.Add($"the money is {money}, not {wantedMoney} ({startMoney} + {earned} earned by the levels)");
         if (storedMoney != (int)wantedMoney) problems.Add($"the stored money is {storedMoney?.ToString() ?? "missing"}, not {(int)wantedMoney}");
         if (errorLines.Count > 0) problems.Add($"{errorLines.Count} error lines in the log, the first: {errorLines[0]}");
         return problems;
@@ -85,7 +85,7 @@ public sealed class AutoplaySoak
         BarkeepGame.Boot(options);
         GameManager.OnLevelEnded += OnEnded;
         int runStartLevel = GameManager.Level;
-        float runStartMoney = GameManager.Money, earned = 0f;
+        double runStartMoney = GameManager.Money, earned = 0;
         var wall = Stopwatch.StartNew();
         long frames = 0;
         try
@@ -94,12 +94,12 @@ public sealed class AutoplaySoak
             {
                 double startSim = frames * (double)Step, startWall = wall.Elapsed.TotalMilliseconds;
                 long startFrames = frames, startAllocated = GC.GetAllocatedBytesForCurrentThread();
-                float startMoney = GameManager.Money;
+                double startMoney = GameManager.Money;
                 int levelNo = GameManager.Level;
                 string kind = CurrentKind();
                 ended = false;
                 bool started = false;
-                float levelStartMoney = startMoney;
+                double levelStartMoney = startMoney;
                 long limit = frames + (long)(LevelTimeLimit / Step);
                 while (!ended)
                 {
@@ -221,8 +221,6 @@ public sealed class AutoplaySoak
         autoplayer.Feed();
         EngineLoop.Frame(Step);
         frames++;
-        if (Environment.GetEnvironmentVariable("BK_DESC") != null && frames % 20 == 0 && CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage == CocktailStages.SelectingDecor)
-            Console.Error.WriteLine($"{frames} {CocktailManager.Instance.isInputAvailable} cam {Camera.main?.transform.position} {Camera.main?.transform.eulerAngles} {autoplayer.Describe()}");
         if (errors.Count > 0)
             throw new SoakException($"game code threw at simulated second {frames * Step:0.00}: {errors[0].Message}", errors[0]);
     }

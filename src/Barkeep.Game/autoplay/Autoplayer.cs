@@ -121,18 +121,18 @@ public sealed class Autoplayer
         return true;
     }
 
+    /// <summary>
+    /// The screen has opened. A stop is taken the frame it opens, before the autoplayer could act on it; its opening
+    /// motion then plays out on its own while the host lets the view settle.
+    /// </summary>
     static bool IsShown(AutoplayScreen screen) => screen switch
     {
-        AutoplayScreen.ChestRoom => ChestManager.HasInstance && ChestManager.Instance!.chestUnlockObject is { activeInHierarchy: true }
-            && ChestManager.Instance.chests.All(c => c.transform.localScale.X > 0.9f),
-        AutoplayScreen.ThemeProgress => ProcessManager.HasInstance && ProcessManager.Instance!.themeProgressPanel is { activeInHierarchy: true }
-            && (ProcessManager.Instance.themeContinueButton?.transform.localScale.X > 0.99f || ProcessManager.Instance.themeGetButton?.transform.localScale.X > 0.99f),
+        AutoplayScreen.ChestRoom => ChestManager.HasInstance && ChestManager.Instance!.chestUnlockObject is { activeInHierarchy: true },
+        AutoplayScreen.ThemeProgress => ProcessManager.HasInstance && ProcessManager.Instance!.themeProgressPanel is { activeInHierarchy: true },
         AutoplayScreen.InGameShop => InGameShopManager.IsClickAvailable,
-        AutoplayScreen.GiftBox => ProcessManager.HasInstance && ProcessManager.Instance!.giftBoxObject is { activeInHierarchy: true } g
-            && g.GetComponent<GiftBox>()?.getButton?.transform.localScale.X > 0.99f,
+        AutoplayScreen.GiftBox => ProcessManager.HasInstance && ProcessManager.Instance!.giftBoxObject is { activeInHierarchy: true },
         AutoplayScreen.FeatureCard => ProcessManager.HasInstance && ProcessManager.Instance!.endProcessPanel is { activeInHierarchy: true },
-        AutoplayScreen.Offer => ProcessManager.HasInstance && ProcessManager.Instance!.inGameRewardedOverlay is { activeInHierarchy: true }
-            && ProcessManager.Instance.inGameRewardedUnlockFreeButton?.transform.localScale.X > 0.99f,
+        AutoplayScreen.Offer => ProcessManager.HasInstance && ProcessManager.Instance!.inGameRewardedOverlay is { activeInHierarchy: true },
         AutoplayScreen.TipBox => ProcessManager.HasInstance && ProcessManager.Instance!.tipBoxPanel is { activeInHierarchy: true },
         _ => false,
     };

@@ -42,7 +42,6 @@ public static class BarScene
             // The level number is read from the store when the game manager is created.
             PlayerPrefs.SetInt(StoredPrefs.LevelKey, start);
             StartLevel = null;
-            CocktailLevelStarter.IsDirectStart = true;
         }
 
         // The camera first: the game manager takes the main camera when it is created.

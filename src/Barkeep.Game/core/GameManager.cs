@@ -35,7 +35,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
     public static void RaiseOnLevelEnded(bool isGameSuccess) => OnLevelEnded?.Invoke(isGameSuccess);
 
     public static int Level { get; set; } = 1;
-    public static float Money { get; set; }
+    /// <summary>The player's money. A double holds every whole coin exactly up to the clamp (a float rounds small pays
+    /// away above 2^24); the store keeps it as the whole number of coins.</summary>
+    public static double Money { get; set; }
     public static bool IsLevelStartEventAvailable { get; set; }
     public static bool IsMiniGameInputAvailable { get; set; }
     public static bool IsCurrentLevelVip { get; set; }
@@ -87,7 +89,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         // A damaged or hand-edited store must not play "level -5" or wrap past int's end; the repair is stored.
         var level = ValueBounds.Clamp("stored Level", Level, 1, ValueBounds.MaxLevel);
         if (level != Level) PlayerPrefs.SetInt(StoredPrefs.LevelKey, Level = level);
-        var money = ValueBounds.Clamp("stored Money", Money, 0f, ValueBounds.MaxMoney);
+        var money = ValueBounds.Clamp("stored Money", (float)Money, 0f, ValueBounds.MaxMoney);
         if (money != Money) PlayerPrefs.SetInt(StoredPrefs.MoneyKey, (int)(Money = money));
         IsLevelStartEventAvailable = false;
         IsMiniGameInputAvailable = false;
@@ -412,7 +414,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     /// <summary>The only writer of money; negative amounts spend.</summary>
     public static void MoneyChange(float changeAmount)
     {
-        Money += changeAmount;
+        Money = Math.Clamp(Money + changeAmount, 0d, ValueBounds.MaxMoney);
         var stored = (int)Money;
         PlayerPrefs.SetInt(StoredPrefs.MoneyKey, stored);
         var text = UiManager.HasInstance ? UiManager.Instance!.moneyText : null;

@@ -10,6 +10,23 @@ public static class RemoteNumberList
 {
     public const string None = "0";
 
+    /// <summary>
+    /// The list, or <paramref name="designer"/> with a warning when a number lies outside <paramref name="min"/>..
+    /// <paramref name="max"/>: a remote value the game cannot use keeps the designer's list on every start.
+    /// </summary>
+    public static List<int> ParseWithin(string text, int min, int max, string what, IEnumerable<int> designer)
+    {
+        var list = Parse(text);
+        foreach (var n in list)
+        {
+            if (n >= min && n <= max) continue;
+            Debug.LogWarning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{what} \"{LogText.Cut(text)}\" holds {n}, outside {min}..{max}; keeping the designer's list"));
+            return designer.ToList();
+        }
+        return list;
+    }
+
     public static List<int> Parse(string text)
     {
         var result = new List<int>();

@@ -173,7 +173,7 @@ public static class Settings
                 return;
             }
             if (UnknownRaw.Count > 0)
-                Debug.LogWarning($"settings: {path} has names no setting uses, kept as written: {string.Join(", ", UnknownRaw.Keys)}");
+                Debug.LogWarning($"settings: {path} has names no setting uses, kept as written: {LogText.Cut(string.Join(", ", UnknownRaw.Keys))}");
 
             var missing = SettingsCatalog.All.Where(d => !entries.ContainsKey(d.Name)).Select(d => d.Name).ToArray();
             if (missing.Length > 0)
@@ -189,9 +189,9 @@ public static class Settings
             entries[p.Name] = p.Value.GetRawText();
             if (!Catalog.TryGetValue(p.Name, out var def)) { UnknownRaw[p.Name] = p.Value.GetRawText(); continue; }
             if (!TryRead(def, p.Value, out var value))
-                Debug.LogError($"settings: {p.Name} in {path} is {p.Value.GetRawText()}, not {Article(def.Kind)}; using the default {Show(def.Default)}");
+                Debug.LogError($"settings: {p.Name} in {path} is {Raw(def, p.Value)}, not {Article(def.Kind)}; using the default {Show(def.Default)}");
             else if (def.Check?.Invoke(value) is { } problem)
-                Debug.LogError($"settings: {p.Name} in {path} {problem} (it is {p.Value.GetRawText()}); using the default {Show(def.Default)}");
+                Debug.LogError($"settings: {p.Name} in {path} {problem} (it is {Raw(def, p.Value)}); using the default {Show(def.Default)}");
             else
                 Values[p.Name] = value;
         }
@@ -306,9 +306,13 @@ public static class Settings
         return "\"…" + (s.Length > 4 ? s[^4..] : "") + "\"";
     }
 
+    /// <summary>A value as the file gives it, for a log line: cut when long, and a secret's only by its end.</summary>
+    static string Raw(SettingDefinition def, JsonElement value) =>
+        IsSecret(def.Name) ? Masked(value.GetRawText()) : LogText.Cut(value.GetRawText());
+
     static string Show(object value) => value switch
     {
-        string s => "\"" + s + "\"",
+        string s => "\"" + LogText.Cut(s) + "\"",
         float f => f.ToString(CultureInfo.InvariantCulture),
         bool b => b ? "true" : "false",
         _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",

@@ -113,7 +113,7 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
             else
             {
                 Debug.Log("Use saved chest remote levels");
-                chestLevels = RemoteNumberList.Parse(saved);
+                chestLevels = RemoteNumberList.ParseWithin(saved, 0, ValueBounds.MaxLevel, "ChestLevels", chestEditorLevels);
             }
         }
         else
@@ -124,7 +124,7 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
             if (remote != RemoteNumberList.None)
             {
                 Debug.Log("use chest levels from the remote configuration");
-                chestLevels = RemoteNumberList.Parse(remote);
+                chestLevels = RemoteNumberList.ParseWithin(remote, 0, ValueBounds.MaxLevel, "ChestLevels", chestEditorLevels);
             }
             else
             {

@@ -186,7 +186,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
                 return editor.ToList();
             }
             Debug.Log(useSavedLog);
-            return RemoteNumberList.Parse(saved);
+            return RemoteNumberList.ParseWithin(saved, 0, ValueBounds.MaxLevel, remoteKey, editor);
         }
         Debug.Log(firstLog);
         var remote = FirebaseRemoteManager.GetFirebaseValue(remoteKey).StringValue;
@@ -196,7 +196,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
         if (remote != RemoteNumberList.None)
         {
             Debug.Log(useRemoteLog);
-            result = RemoteNumberList.Parse(remote);
+            result = RemoteNumberList.ParseWithin(remote, 0, ValueBounds.MaxLevel, remoteKey, editor);
         }
         else
         {
@@ -232,13 +232,16 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
         PlayerPrefs.SetString(RemoteThemeUnlockLevelCountsKey, remote);
     }
 
-    /// <summary>One count per theme, each above 0; anything else keeps the designer counts (a bad list must not stall the progress).</summary>
+    /// <summary>
+    /// One count per theme, each 1 to <see cref="ThemeProcess.MaxUnlockLevelCount"/>; anything else keeps the designer
+    /// counts (a bad list must not stall the progress, nor build a stage bar of a million marks).
+    /// </summary>
     void ApplyCounts(string text)
     {
         var counts = RemoteNumberList.Parse(text);
-        if (counts.Count < themeProcesses.Length || counts.Take(themeProcesses.Length).Any(c => c < 1))
+        if (counts.Count < themeProcesses.Length || counts.Take(themeProcesses.Length).Any(c => c < 1 || c > ThemeProcess.MaxUnlockLevelCount))
         {
-            Debug.LogWarning($"theme unlock level counts \"{text}\" need {themeProcesses.Length} counts above 0, keeping the designer counts");
+            Debug.LogWarning($"theme unlock level counts \"{LogText.Cut(text)}\" need {themeProcesses.Length} counts of 1 to {ThemeProcess.MaxUnlockLevelCount}, keeping the designer counts");
             return;
         }
         for (int i = 0; i < themeProcesses.Length; i++) themeProcesses[i].unlockLevelCount = counts[i];
@@ -247,7 +250,7 @@ public sealed class ProcessManager : MonoSingleton<ProcessManager>
 
     public bool ReturnIfTipBoxExist(int wantedLevel) => tipBoxLevels.Contains(wantedLevel);
 
-    int TotalUnlockCount => themeProcesses.Sum(t => t.unlockLevelCount);
+    long TotalUnlockCount => themeProcesses.Sum(t => (long)t.unlockLevelCount);
 
     bool IsSomeThemeLocked => themeProcesses.Any(t => !t.isThemeBought);
 

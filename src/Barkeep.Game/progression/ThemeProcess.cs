@@ -3,6 +3,9 @@ namespace Barkeep.Game;
 /// <summary>One bar theme on the way of the theme progress: whether it is unlocked, and how many levels fill its bar.</summary>
 public sealed class ThemeProcess
 {
+    /// <summary>The most levels one theme's bar may take: the stage bar shows a mark per level of the theme.</summary>
+    public const int MaxUnlockLevelCount = 1000;
+
     public ThemeProcessType themeProcessType;
     public int id;
     public bool isThemeBought;

@@ -26,7 +26,8 @@ public sealed class ThemesData
             var t = data.themeProcesses[i];
             if (t.themeProcessType != types[i]) throw reader.Error($"themeProcesses[{i}].themeProcessType", $"must be {types[i]} (themes are in unlock order)");
             if (t.id != i) throw reader.Error($"themeProcesses[{i}].id", $"must be {i}, its place in the list");
-            if (t.unlockLevelCount < 1) throw reader.Error($"themeProcesses[{i}].unlockLevelCount", "must be 1 or more (a bar is filled level by level)");
+            if (t.unlockLevelCount < 1 || t.unlockLevelCount > ThemeProcess.MaxUnlockLevelCount)
+                throw reader.Error($"themeProcesses[{i}].unlockLevelCount", $"must be 1 to {ThemeProcess.MaxUnlockLevelCount} (a bar is filled level by level)");
         }
         if (!data.themeProcesses[0].isThemeBought) throw reader.Error("themeProcesses[0].isThemeBought", "the first theme is the one the player starts with");
         return data;

@@ -37,6 +37,16 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_console_line_is_the_first_line_of_its_text_cut_short()
+    {
+        Assert.Equal("plain", Debug.ShortLine("plain"));
+        Assert.Equal("boom (more in the log)", Debug.ShortLine("boom\n   at Somewhere()\n   at Elsewhere()"));
+        Assert.Equal("ends with a newline", Debug.ShortLine("ends with a newline\n"));
+        var cut = Debug.ShortLine(new string('x', 5_000_000));
+        Assert.Equal(new string('x', Debug.MaxConsoleLineLength) + "… (more in the log)", cut);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_leaves_the_console_and_the_tail_working()
     {
         var blocker = Path.Combine(_dir, "a-file");

@@ -60,6 +60,30 @@ public class LiquidVesselTests
     }
 
     [Fact]
+    public void A_murk_colour_clouds_the_liquid_by_its_murkiness_and_leaves_its_foam_alone()
+    {
+        using var host = new HeadlessHost();
+        var glass = new GameObject("Glass").AddComponent<LiquidVessel>();
+        glass.profile = new VesselProfile(Tumbler);
+        glass.SetLayer(0, Color.Red, 0.6f);
+        var layer = glass.LiquidLayers[0];
+        layer.murkiness = 0.5f;
+        layer.foam = 0.5f;
+        layer.foamColor = Color.White;
+        layer.murkColor = Color.Blue;
+        glass.Refresh();
+        var colours = glass.Mesh.colors.Distinct().ToList();
+        // Half way from red to blue in the liquid; the foam stays white; both as opaque as murkiness 0.5 makes them.
+        Assert.Contains(colours, c => MathF.Abs(c.r - 0.5f) < 1e-4f && MathF.Abs(c.b - 0.5f) < 1e-4f && MathF.Abs(c.a - 0.775f) < 1e-4f);
+        Assert.Contains(colours, c => c.r == 1f && c.g == 1f && c.b == 1f);
+        Assert.DoesNotContain(colours, c => c.r == 1f && c.b == 0f);
+
+        layer.murkColor = null;
+        glass.Refresh();
+        Assert.Contains(glass.Mesh.colors, c => c.r == 1f && c.g == 0f && c.b == 0f);
+    }
+
+    [Fact]
     public void A_liquid_rebuilt_into_its_own_mesh_arrays_matches_one_built_afresh()
     {
         using var host = new HeadlessHost();

@@ -169,6 +169,65 @@ public class ParticleSystemTests
         foreach (var p in ps.GetParticles()) Assert.True(p.position.Z < 2.9f, $"a drop passed the glass at {p.position}");
     }
 
+    sealed class EventReader : Behaviour
+    {
+        public readonly List<ParticleCollisionEvent> Events = new();
+        public readonly List<GameObject> Named = new();
+        readonly List<ParticleCollisionEvent> _buffer = new();
+        protected override void OnParticleCollision(GameObject other)
+        {
+            // On the stream the message names the object hit; on the object hit it names the stream.
+            var ps = GetComponent<ParticleSystem>() ?? other.GetComponent<ParticleSystem>()!;
+            int n = ps.GetCollisionEvents(ps.gameObject == gameObject ? other : gameObject, _buffer);
+            Assert.Equal(n, _buffer.Count);
+            Named.Add(other);
+            Events.AddRange(_buffer);
+        }
+    }
+
+    [Fact]
+    public void Collision_events_carry_the_hit_point_normal_velocity_and_the_body_on_both_sides()
+    {
+        using var host = new HeadlessHost();
+        var (ps, _, _, glass) = PourAtGlass(glassLayer: 0);
+        var body = glass.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        ps.rateOverTime = 300f; // several drops a step
+        var onStream = ps.gameObject.AddComponent<EventReader>();
+        var onGlass = glass.AddComponent<EventReader>();
+        host.RunSeconds(1f);
+
+        Assert.NotEmpty(onStream.Events);
+        // Several drops may land in one step: the one message carries every one of them.
+        Assert.True(onStream.Events.Count > onStream.Named.Count, $"{onStream.Events.Count} events in {onStream.Named.Count} messages");
+        Assert.Equal(onStream.Events.Count, onGlass.Events.Count);
+        foreach (var e in onStream.Events)
+        {
+            Assert.Equal(2.9f, e.intersection.Z, 3); // the glass's near face
+            Assert.InRange(MathF.Abs(e.intersection.X), 0f, 1f);
+            Build.Near(new Vector3(0, 0, -1), e.normal, 1e-4f);
+            Assert.True(e.velocity.Z > 9f, $"arrival velocity {e.velocity}");
+            Assert.Same(glass, e.colliderComponent.gameObject);
+            Assert.Same(body, e.rigidbody);
+        }
+        // Asking for an object the stream did not hit gives nothing.
+        Assert.Equal(0, ps.GetCollisionEvents(new GameObject("elsewhere"), new List<ParticleCollisionEvent> { default }));
+    }
+
+    [Fact]
+    public void A_static_collider_hit_has_no_body_and_events_clear_with_the_next_step()
+    {
+        using var host = new HeadlessHost();
+        var (ps, _, _, glass) = PourAtGlass(glassLayer: 0);
+        var reader = ps.gameObject.AddComponent<EventReader>();
+        host.RunSeconds(0.5f);
+        Assert.NotEmpty(reader.Events);
+        Assert.All(reader.Events, e => Assert.Null(e.rigidbody));
+        ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        host.Frames(1);
+        Assert.Equal(0, ps.GetCollisionEvents(glass, new List<ParticleCollisionEvent>()));
+    }
+
     [Fact]
     public void A_stream_ignores_layers_it_does_not_collide_with()
     {

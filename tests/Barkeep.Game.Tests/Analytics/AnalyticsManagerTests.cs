@@ -177,6 +177,22 @@ public class AnalyticsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_user_id_request_that_fails_ends_the_wait_at_once_with_an_offline_id()
+    {
+        KeloAnalytics.ResetForTests();
+        var m = Manager();
+        var routine = m.StartCoroutine(m.AnalyticsInitializeCoroutine());
+        _host.Frames(6);
+        Assert.Empty(_rec.calls);
+        // The service answered with no usable id (a refused connection ends the same way).
+        KeloAnalytics.HandleInitAnswer("{\"rc\":1,\"userId\":0}");
+        _host.Frames(6);
+        Assert.True(routine.IsDone, "the start-up still waits for an id that is not coming");
+        Assert.True(KeloAnalytics.userId < 0);
+        Assert.Equal("kelo:keloLoginEvent", Assert.Single(_rec.To(AnalyticsRecorder.Kelo)).ToString());
+    }
+
+    [Fact]
     public void A_user_id_that_arrives_during_the_wait_is_used_for_the_login()
     {
         KeloAnalytics.ResetForTests();

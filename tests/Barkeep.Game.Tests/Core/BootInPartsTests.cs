@@ -10,7 +10,7 @@ public class BootInPartsTests
 {
     const float Step = 1f / 60f;
 
-    sealed record Booted(string[] Objects, int FramesToReady, int Level, float Money, string[] ShownAtFirstPause, int Pauses);
+    sealed record Booted(string[] Objects, int FramesToReady, int Level, double Money, string[] ShownAtFirstPause, int Pauses);
 
     static Booted BootAndPlay(bool inParts)
     {

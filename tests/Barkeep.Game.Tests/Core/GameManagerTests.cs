@@ -211,6 +211,25 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Every_small_pay_counts_above_two_to_the_24_and_money_stops_at_the_clamp()
+    {
+        Boot();
+        GameManager.MoneyChange(16_777_216f);
+        for (int i = 0; i < 3; i++) GameManager.MoneyChange(1f);
+        Assert.Equal(16_777_219, PlayerPrefs.GetInt("Money"));
+        GameManager.MoneyChange(983_222_272f);
+        for (int i = 0; i < 7; i++) GameManager.MoneyChange(1f);
+        Assert.Equal(999_999_498, PlayerPrefs.GetInt("Money"));
+        GameManager.MoneyChange(5_000f);
+        Assert.Equal(1_000_000_000, PlayerPrefs.GetInt("Money"));
+        GameManager.MoneyChange(-3f);
+        Assert.Equal(999_999_997, PlayerPrefs.GetInt("Money"));
+        Assert.Equal("999999997", UiManager.Instance!.moneyText!.text);
+        GameManager.MoneyChange(-2_000_000_000f);
+        Assert.Equal(0, PlayerPrefs.GetInt("Money"));
+    }
+
+    [Fact]
     public void Desktop_keys_act_one_per_call()
     {
         var gm = Boot();

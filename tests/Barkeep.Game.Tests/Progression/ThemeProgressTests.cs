@@ -118,6 +118,8 @@ public class ThemeProgressTests : IDisposable
     [InlineData("2/3/", "shorter than the themes")]
     [InlineData("1/0/9/", "a count of 0")]
     [InlineData("1/x/9/", "a count that is no number")]
+    [InlineData("1000000/1000000/1000000/1000000/1000000/", "counts far past a theme's bar")]
+    [InlineData("2147483647/2147483647/2147483647/2147483647/2147483647/", "counts whose sum overflows")]
     public void A_bad_remote_count_list_keeps_the_designer_counts(string remote, string why)
     {
         PlayerPrefs.SetString(ProcessManager.IsThemeRemoteUnlockLevelCountsSavedBeforeKey, "Yes");
@@ -128,6 +130,38 @@ public class ThemeProgressTests : IDisposable
         pm.StartCoroutine(routine);
         _host.Frames(5);
         Assert.True(designer.SequenceEqual(pm.themeProcesses.Select(t => t.unlockLevelCount)), why);
+    }
+
+    [Theory]
+    [InlineData("1000000/1000000/1000000/1000000/1000000/")]
+    [InlineData("2147483647/2147483647/2147483647/2147483647/2147483647/")]
+    [InlineData("1001/5/5/5/5/")]
+    public void Remote_counts_past_a_themes_bound_keep_the_designer_counts_on_the_first_start_and_every_later_one(string remote)
+    {
+        try
+        {
+            for (int start = 0; start < 2; start++)
+            {
+                // Served on the first start only; the second reads what the first stored.
+                Barkeep.Game.Tests.Core.FakeRemoteConfig service = new();
+                if (start == 0) service.Set(ProcessManager.ThemeUnlockLevelCountsRemoteKey, remote);
+                else service.Reachable = false;
+                FirebaseRemoteManager.UseService(service);
+                var pm = Manager();
+                var designer = pm.themeProcesses.Select(t => t.unlockLevelCount).ToArray();
+                pm.StartCoroutine(pm.ProcessManagerInitCoroutine());
+                _host.Frames(5);
+                Assert.Equal(designer, pm.themeProcesses.Select(t => t.unlockLevelCount));
+                Assert.Contains(Debug.TailTexts(), l => l.Contains("keeping the designer counts"));
+                Assert.True(StoredPrefs.HasMarker(ProcessManager.IsThemeRemoteUnlockLevelCountsSavedBeforeKey));
+                GameManager.Level = 2;
+                pm.LevelEndCheckThemeProcess();
+                _host.Frames(2);
+                GameObject.Destroy(pm.gameObject);
+                _host.Frames(1);
+            }
+        }
+        finally { FirebaseRemoteManager.UseService(null); }
     }
 
     [Fact]

@@ -18,6 +18,36 @@ public class MenuTests : ScreensFixture
     }
 
     [Fact]
+    public void A_game_opened_on_a_chosen_level_shows_its_order_and_play_starts_it_once()
+    {
+        BarScene.StartLevel = 5;
+        try
+        {
+            BarScene.WithShopAndBase = true;
+            SceneManager.LoadScene("Bar", BarScene.Build);
+            Host.RunUntilOrFail(() => GameManager.HasInstance && GameManager.Instance!.IsBootCompleted, "the boot", 900);
+            WaitForMenu();
+        }
+        finally { BarScene.StartLevel = null; }
+        Assert.Equal(5, GameManager.Level);
+        Assert.Equal("Level 5", Ui.levelText!.text);
+        // Nothing starts behind the menu.
+        Host.RunSeconds(3f);
+        Assert.Equal(CocktailStages.Start, CocktailManager.Instance!.cocktailStage);
+        Assert.False(GameManager.IsLevelStartEventAvailable);
+        Assert.True(Shown(Ui.playButton!.gameObject));
+
+        Platform.Network = new FixedNetworkReachability(true);
+        Debug.ClearTail();
+        Tap(Ui.playButton!);
+        Tap(Ui.playButton!);
+        Host.RunSeconds(4f);
+        // A second start would have taken the glass and shaker up again ("cannot parent Glass under its own child").
+        Assert.NotEqual(CocktailStages.Start, CocktailManager.Instance!.cocktailStage);
+        Assert.DoesNotContain(Debug.Tail(), l => l.Level == LogLevel.Error && !l.Text.Contains("not an HTTP address"));
+    }
+
+    [Fact]
     public void Play_refuses_without_network_when_the_game_needs_it_and_starts_the_cocktail_once_it_is_back()
     {
         var ui = Boot();

@@ -188,6 +188,22 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_bad_value_is_cut_in_the_log_and_a_bad_application_key_is_shown_only_by_its_end()
+    {
+        var huge = new string('9', 5_000_000);
+        var longText = "http://" + new string('a', 5_000_000);
+        File.WriteAllText(FilePath, $"{{ \"adLoadSeconds\": {huge}, \"telemetryUrl\": \"{longText}\", \"adAppKey\": 12345678, \"{new string('z', 100_000)}\": 1 }}");
+        Settings.Load(Dir);
+        Assert.Equal(1f, Settings.GetFloat("adLoadSeconds"));
+        var lines = Debug.TailTexts();
+        Assert.Contains(lines, l => l.Contains("adLoadSeconds"));
+        Assert.Contains(lines, l => l.Contains("telemetryUrl"));
+        Assert.All(lines, l => Assert.True(l.Length < 2_000, $"a log line of {l.Length} characters"));
+        Assert.Contains(lines, l => l.Contains("adAppKey") && l.Contains("5678"));
+        Assert.DoesNotContain(lines, l => l.Contains("12345678"));
+    }
+
+    [Fact]
     public void Getters_reject_unknown_names_and_the_wrong_type()
     {
         Assert.Throws<KeyNotFoundException>(() => Settings.GetString("nope"));

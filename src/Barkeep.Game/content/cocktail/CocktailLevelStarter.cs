@@ -1,14 +1,12 @@
 namespace Barkeep.Game;
 
 /// <summary>
-/// Starts a cocktail level without the play button: when the game was asked to open a level directly, or when the
-/// screens have no play button to press. It waits for the boot and for the guest's order to be set up, once per order.
+/// Starts a cocktail level when the screens have no play button to press (a bar built without its menu). It waits for
+/// the boot and for the guest's order to be set up, once per order. A game opened on a chosen level shows that level's
+/// order screen like any start, and its play button starts it.
 /// </summary>
 public sealed class CocktailLevelStarter : Behaviour
 {
-    /// <summary>The game was started on a chosen level number.</summary>
-    public static bool IsDirectStart { get; set; }
-
     CocktailLevelData? _started;
 
     protected override void Update()
@@ -18,11 +16,8 @@ public sealed class CocktailLevelStarter : Behaviour
         var level = cm.currentLevelData;
         if (level == null || ReferenceEquals(level, _started) || cm.cocktailStage != CocktailStages.Start) return;
         if (LevelManager.HasInstance && LevelManager.Instance!.gameLevelType != GameLevelType.Cocktail) return;
-        bool hasPlayButton = UiManager.HasInstance && UiManager.Instance!.playButton != null;
-        if (hasPlayButton && !IsDirectStart) return;
+        if (UiManager.HasInstance && UiManager.Instance!.playButton != null) return;
         _started = level;
-        IsDirectStart = false;
-        if (hasPlayButton) UiManager.Instance!.playButton!.gameObject.SetActive(false);
         GameManager.IsLevelStartEventAvailable = true;
         cm.GameStartedAction();
     }

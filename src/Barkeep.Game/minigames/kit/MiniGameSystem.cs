@@ -3,7 +3,7 @@ namespace Barkeep.Game;
 /// <summary>
 /// The base of every minigame level controller. It carries what every kind does the same way: the level's own camera,
 /// light and canvases stay hidden until the play event, input waits for the in-game shop to close, the per-frame state
-/// work runs only while input is open and the level has started, and the end of the level is announced once, after a
+/// work runs only while input is open (unless the kind says it need not wait) and the level has started, and the end of the level is announced once, after a
 /// delay on real time. A kind supplies its start (<see cref="StartSystem"/>), its per-frame state work
 /// (<see cref="StateUpdate"/>) and its class-wide score, which it stores before calling <see cref="EndLevel"/>.
 /// </summary>
@@ -92,9 +92,15 @@ public abstract class MiniGameSystem : Behaviour
     /// <summary>The in-game shop closed (or was skipped): gameplay input opens.</summary>
     public void OnMiniGameStarted() => GameManager.IsMiniGameInputAvailable = true;
 
+    /// <summary>
+    /// Whether the per-frame state work waits for the input gate. A kind whose play may begin as soon as it is shown
+    /// (it has no in-game shop to wait for) says no; its state work then runs once it has started.
+    /// </summary>
+    protected virtual bool WaitsForInputGate => true;
+
     protected override void Update()
     {
-        if (GameManager.IsMiniGameInputAvailable && isStarted) StateUpdate();
+        if (isStarted && (GameManager.IsMiniGameInputAvailable || !WaitsForInputGate)) StateUpdate();
     }
 
     /// <summary>The per-frame work of the current state.</summary>

@@ -96,8 +96,9 @@ public sealed class AnalyticsManager : MonoSingleton<AnalyticsManager>
         }
 
         // Looked at every other frame; the timer counts both frames, so the wait is the full second and no more.
+        // A request that has already failed brings no id: the wait ends there (an offline start waits for nothing).
         float timer = UserIdWait;
-        while (timer >= 0f)
+        while (timer >= 0f && !(KeloAnalytics.userId == 0 && KeloAnalytics.UserIdRequestFailed))
         {
             timer -= Time.deltaTime;
             if (KeloAnalytics.userId != 0)

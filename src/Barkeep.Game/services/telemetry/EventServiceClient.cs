@@ -30,6 +30,13 @@ public static class KeloAnalytics
     /// </summary>
     public static bool TrySetUserId(int id) => id != 0 && Interlocked.CompareExchange(ref _userId, id, 0) == 0;
 
+    static int _userIdRequestFailed;
+
+    /// <summary>The user id request came back without an id (refused, an error, unreadable): no id is coming.</summary>
+    public static bool UserIdRequestFailed => Volatile.Read(ref _userIdRequestFailed) != 0;
+
+    static void UserIdRequestFails() => Volatile.Write(ref _userIdRequestFailed, 1);
+
     /// <summary>The clock event rows are stamped with (tests pin it).</summary>
     internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
 
@@ -37,6 +44,7 @@ public static class KeloAnalytics
     internal static void ForgetUser()
     {
         Volatile.Write(ref _userId, 0);
+        Volatile.Write(ref _userIdRequestFailed, 0);
         Volatile.Write(ref _country, "");
     }
 
@@ -82,9 +90,11 @@ public static class KeloAnalytics
         catch (JsonException e)
         {
             Debug.LogWarning("QV: the user id answer is not readable: " + e.Message);
+            UserIdRequestFails();
             return;
         }
-        if (answer == null || !TrySetUserId(answer.userId)) return;
+        if (answer == null || answer.userId == 0) { UserIdRequestFails(); return; }
+        if (!TrySetUserId(answer.userId)) return;
         Volatile.Write(ref _country, answer.country ?? "");
         Debug.Log("User Id: " + answer.userId.ToString(CultureInfo.InvariantCulture));
         Debug.Log("Country: " + country);
@@ -135,7 +145,11 @@ public static class KeloAnalytics
         {
             var r = t.Result;
             if (r.StatusCode == 200 && r.Body != null) handler(r.Body);
-            else Debug.LogWarning($"QV: no answer to the user id request ({r.StatusCode}: {r.Error})");
+            else
+            {
+                Debug.LogWarning($"QV: no answer to the user id request ({r.StatusCode}: {r.Error})");
+                UserIdRequestFails();
+            }
         }, TaskScheduler.Default));
     }
 }

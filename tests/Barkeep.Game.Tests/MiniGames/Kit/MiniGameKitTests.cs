@@ -35,6 +35,9 @@ sealed class ProbeSystem : MiniGameSystem
     }
 
     public ShotRaceLevelData? Record() => CurrentRecord<ShotRaceLevelData>();
+
+    public bool waitsForInputGate = true;
+    protected override bool WaitsForInputGate => waitsForInputGate;
 }
 
 public class MiniGameKitTests : IDisposable
@@ -115,6 +118,26 @@ public class MiniGameKitTests : IDisposable
         system.gameObject.SetActive(false);
         GameManager.RaiseOnPlayPressed();
         Assert.Equal(1, system.starts);
+        GameObject.Destroy(gm.gameObject);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_kind_that_does_not_wait_for_the_input_gate_plays_from_the_play_event_on(bool waits, int presses)
+    {
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        _host.Frames(1);
+        var system = Level(out _, out _, out _);
+        system.waitsForInputGate = waits;
+        _host.Press(new Vector2(100, 100));
+        _host.Release();
+        Assert.Equal(0, system.presses); // not started yet: nothing runs either way
+        GameManager.RaiseOnPlayPressed();
+        _host.Press(new Vector2(100, 100));
+        _host.Release();
+        Assert.False(GameManager.IsMiniGameInputAvailable);
+        Assert.Equal(presses, system.presses);
         GameObject.Destroy(gm.gameObject);
     }
 
