@@ -8,6 +8,7 @@ public class FlatPayGameTests
     [Theory]
     [InlineData(GameLevelType.HugeMouth)]
     [InlineData(GameLevelType.ShotSurf)]
+    [InlineData(GameLevelType.Robot)]
     public void The_kind_s_first_level_of_the_list_plays_from_the_order_to_the_completion_screen_s_flat_pay(GameLevelType kind)
     {
         MiniGameKinds.RegisterTemplates();

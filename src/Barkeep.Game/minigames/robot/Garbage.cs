@@ -2,7 +2,7 @@ namespace Barkeep.Game;
 
 /// <summary>
 /// One piece of rubbish on the floor. It shows one of its models, picked at random, and goes the moment the robot's
-/// collecting side touches it, counting once.
+/// collecting side touches it (its trigger reports that contact once), counting once.
 /// </summary>
 public sealed class Garbage : Behaviour
 {
@@ -13,6 +13,14 @@ public sealed class Garbage : Behaviour
     /// <summary>The sparkle left where the piece was picked up (it stays behind when the piece goes).</summary>
     public ParticleSystem? pickUpBurst;
     public bool isCollected;
+
+    TaggedTrigger? _trigger;
+
+    protected override void Awake()
+    {
+        _trigger = gameObject.GetComponent<TaggedTrigger>() ?? gameObject.AddComponent<TaggedTrigger>();
+        _trigger.Set(CleanerTag).OnContact += Collected;
+    }
 
     protected override void OnEnable() => RobotGame.Instance?.Register(this);
 
@@ -25,9 +33,9 @@ public sealed class Garbage : Behaviour
         for (int i = 0; i < objeler.Count; i++) objeler[i].SetActive(i == shown);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void Collected(Collider cleaner)
     {
-        if (isCollected || !other.gameObject.CompareTag(CleanerTag)) return;
+        if (isCollected) return;
         isCollected = true;
         if (pickUpBurst != null)
         {

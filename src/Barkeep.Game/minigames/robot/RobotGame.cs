@@ -33,8 +33,8 @@ public sealed class RobotGame : MiniGameSystem
 
     // ----- run-time state -----
     public State state = State.Cleaning;
-    public bool isTutorialTimerAvailable;
-    public float tutorialTimer;
+    /// <summary>The hint's count-down: it returns <see cref="tutorialActivateTime"/> after the finger lifts.</summary>
+    public CountdownHint hint = new(null, DefaultTutorialActivateTime);
     /// <summary>The rubbish still on the floor, in the order it was laid.</summary>
     public readonly List<Garbage> garbages = new();
 
@@ -51,7 +51,11 @@ public sealed class RobotGame : MiniGameSystem
     public int layoutId;
 
     public override GameLevelType LevelType => GameLevelType.Robot;
-    public override string StateName => state.ToString();
+    public override string StateName =>
+        $"{state} ({cleanedPieces} of {CleanPieces} pieces, {garbages.Count} on the floor{(robot != null ? $", robot at {robot.transform.position}" : "")})";
+
+    public bool isTutorialTimerAvailable => hint.isTimerAvailable;
+    public float tutorialTimer => hint.timer;
 
     /// <summary>Pieces still lying on the floor.</summary>
     public int PiecesLeft => garbages.Count;
@@ -62,9 +66,8 @@ public sealed class RobotGame : MiniGameSystem
     {
         isRobotGameStarted = false;
         barParent?.SetActive(false);
-        HintTimer.Hide(tutorial);
-        isTutorialTimerAvailable = false;
-        tutorialTimer = tutorialActivateTime;
+        hint = new CountdownHint(tutorial, tutorialActivateTime);
+        hint.Reset();
         cleanCount = 0f;
         cleanedPieces = 0;
     }
@@ -73,7 +76,7 @@ public sealed class RobotGame : MiniGameSystem
     {
         isStarted = true;
         barParent?.SetActive(true);
-        HintTimer.FadeIn(tutorial);
+        hint.Show();
         UpdateBar();
         isRobotGameStarted = true;
         StartState_Cleaning();
@@ -95,11 +98,7 @@ public sealed class RobotGame : MiniGameSystem
     void Cleaning()
     {
         if (!isRobotGameStarted) return;
-        if (isTutorialTimerAvailable)
-        {
-            tutorialTimer -= Time.deltaTime;
-            if (tutorialTimer <= 0f) ActivationOfTutorial(true);
-        }
+        hint.Tick(Time.deltaTime);
         UpdateBar();
         if (cleanedPieces >= CleanPieces || garbages.Count == 0) StartState_GameOver();
     }
@@ -134,7 +133,7 @@ public sealed class RobotGame : MiniGameSystem
         state = State.GameOver;
         Debug.Log(GameOverLog);
         isRobotGameStarted = false;
-        HintTimer.Hide(tutorial);
+        hint.Hide();
         robot?.Park();
         confetti?.Play();
         HapticManager.CallHaptic(HapticType.Success);
@@ -150,19 +149,18 @@ public sealed class RobotGame : MiniGameSystem
     {
         if (!isActivate)
         {
-            HintTimer.Hide(tutorial);
+            hint.Hide(stopTimer: false);
             return;
         }
-        isTutorialTimerAvailable = false;
-        tutorialTimer = tutorialActivateTime;
-        if (tutorial != null && !tutorial.activeSelf) HintTimer.FadeIn(tutorial);
+        hint.activateTime = tutorialActivateTime;
+        hint.Show();
     }
 
     /// <summary>The finger was lifted: the hint comes back after <see cref="tutorialActivateTime"/>.</summary>
     public void ResetTutorial()
     {
-        isTutorialTimerAvailable = true;
-        tutorialTimer = tutorialActivateTime;
+        hint.activateTime = tutorialActivateTime;
+        hint.Arm();
     }
 
     /// <summary>The nearest piece to a point (by squared distance; the first laid wins a tie), or null when none is left.</summary>

@@ -13,6 +13,9 @@ public sealed class RobotLayouts
     /// <summary>How close to a wall or to furniture the robot's middle and the rubbish may lie.</summary>
     public const float WallMargin = 0.22f, RubbishMargin = 0.06f, RobotMargin = 0.3f;
 
+    /// <summary>How far every route keeps from the robot's start.</summary>
+    public const float StartClearance = 0.7f;
+
     public RobotLayout[] robotLevelList = Array.Empty<RobotLayout>();
 
     static RobotLayouts? _default;
@@ -52,6 +55,9 @@ public sealed class RobotLayouts
                 if (route.nodes.Length == 0) throw reader.Error(at + ".nodes", "needs at least one point");
                 for (int n = 0; n < route.nodes.Length; n++)
                     if (OffFloor(route.nodes[n], 0f) is { } off) throw reader.Error($"{at}.nodes[{n}]", off);
+                // Someone walking through the start would knock the robot over before the player has touched it.
+                if (route.Points().Any(p => Vector3.Distance(p, layout.robotPosition) < StartClearance))
+                    throw reader.Error(at + ".nodes", $"the route passes within {DataReader.Number(StartClearance)} of the robot's start");
             }
         }
         return data;

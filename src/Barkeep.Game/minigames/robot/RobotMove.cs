@@ -70,17 +70,11 @@ public sealed class RobotMove : Behaviour
         PointSprite.rotation = Rotation.Slerp(PointSprite.rotation, Rotation.LookRotation(direction), dt * ArrowTurnRate);
     }
 
-    GameObject? _lastToucher;
-    int _lastTouchFrame = -1;
-
-    protected override void OnTriggerEnter(Collider other)
+    protected override void Awake()
     {
-        if (!other.gameObject.CompareTag(PlayerTag)) return;
-        // The shell and the collecting side both meet the person in the same step: one contact.
-        if (other.gameObject == _lastToucher && Time.frameCount == _lastTouchFrame) return;
-        _lastToucher = other.gameObject;
-        _lastTouchFrame = Time.frameCount;
-        KnockDown();
+        // The shell and the collecting side both meet a person: the trigger reports one contact per person.
+        var trigger = gameObject.GetComponent<TaggedTrigger>() ?? gameObject.AddComponent<TaggedTrigger>();
+        trigger.Set(PlayerTag).OnContact += _ => KnockDown();
     }
 
     /// <summary>Knocked over by a person: stopped for <see cref="KnockDownTime"/>, then back to <see cref="RecoverSpeed"/>.</summary>

@@ -114,7 +114,7 @@ public static class RobotTemplate
         // The person's trigger: walking into the robot knocks it over, and the person walks on past it.
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0f, 0.85f, 0f);
-        capsule.radius = 0.2f;
+        capsule.radius = 0.15f;
         capsule.height = 1.7f;
         capsule.isTrigger = true;
         go.tag = RobotMove.PlayerTag;
@@ -123,6 +123,11 @@ public static class RobotTemplate
             var d = route.nodes[1] - route.nodes[0];
             if (d.LengthSquared() > 1e-6f) go.transform.localRotation = Rotation.LookRotation(d);
         }
+
+        // The route follower moves the person; the kit's walker turns it the way it goes and walks the legs.
+        var walker = go.AddComponent<PathWalker>();
+        walker.animator = go.GetComponent<Animator>();
+        walker.strideSpeed = 1.1f * WorldScale;
 
         var path = Anchor("Route " + i, floor).gameObject.AddComponent<PathMove>();
         path.Player = go.transform;
