@@ -26,7 +26,7 @@ public sealed class RobotAutoplay : MiniGameAutoplay
     Vector3 _lastRobot;
     int _stillFrames, _unstick, _avoidFrames;
     float _unstickLean = 1f;
-    bool _wasKnocked;
+    bool _wasKnocked, _knocked;
     /// <summary>The radius of the circle a full lean drives, in robot radii (a player soon learns how tight it turns).</summary>
     public const float TurningCircleRadii = 1.8f;
     /// <summary>Another piece takes over only when it is this much nearer than the one it is driving at.</summary>
@@ -51,17 +51,27 @@ public sealed class RobotAutoplay : MiniGameAutoplay
         var t = robot.transform;
         float floorY = t.position.Y;
         var at = OnFloor(camera, MustSee(game, camera, t.position, "the robot"), floorY);
-        var aheadScreen = ScreenPoint(camera, t.position - t.forward * RobotTemplate.WorldScale * 0.4f);
-        var edgeScreen = ScreenPoint(camera, t.position + t.right * RobotTemplate.WorldScale * RobotTemplate.RobotScale * RobotModels.RobotRadius);
-        if (aheadScreen is not { } a || edgeScreen is not { } e) return Hold(_down);
+        // Which way it heads and how big it is, read off the picture next to the robot (the points may fall just past
+        // the window's edge when it drives along a wall; the robot itself is in sight).
+        var a = Projected(camera, t.position - t.forward * RobotTemplate.WorldScale * 0.2f);
+        var e = Projected(camera, t.position + t.right * RobotTemplate.WorldScale * RobotTemplate.RobotScale * RobotModels.RobotRadius);
         var heading = Flat(OnFloor(camera, a, floorY) - at);
         float radius = Flat(OnFloor(camera, e, floorY) - at).Length();
+        // Knocked over on the way to a piece: someone is in the way there, so it tries the others first.
+        if (robot.IsKnockedDown && !_knocked && !(MakesMistakes && !_wasKnocked)) { _avoid = _target; _avoidFrames = AvoidFrames; }
+        _knocked = robot.IsKnockedDown;
         if (robot.IsKnockedDown) _wasKnocked = true;
 
         float lean = Steer(game, camera, robot, at, heading, radius, floorY);
         var finger = _down + new Vector2(lean * MaxLean * Screen.height, -RestDrop * Screen.height);
         finger.X = Math.Clamp(finger.X, 2f, Screen.width - 2f);
         return Hold(finger);
+    }
+
+    static Vector2 Projected(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>Where a screen point's view ray meets the floor's height.</summary>
@@ -127,7 +137,9 @@ public sealed class RobotAutoplay : MiniGameAutoplay
         float nearest = reach;
         foreach (var walker in game.GetComponentsInChildren<PathMove>())
         {
-            if (walker.Player == null || ScreenPoint(camera, walker.Player.position) is not { } p) continue;
+            // Someone standing still is only in the way if driven into, and the piece may lie at their feet.
+            if (walker.Player == null || walker.Player.GetComponent<PathWalker>() is { IsMoving: false }) continue;
+            if (ScreenPoint(camera, walker.Player.position) is not { } p) continue;
             var to = Flat(OnFloor(camera, p, floorY) - at);
             float d = to.Length();
             if (d >= nearest) continue;

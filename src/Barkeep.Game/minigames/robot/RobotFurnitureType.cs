@@ -3,7 +3,7 @@ namespace Barkeep.Game;
 /// <summary>The pieces of bar furniture a floor layout can place.</summary>
 public enum RobotFurnitureType
 {
-    /// <summary>A round bistro table on one pedestal: the robot drives under the top and only the pedestal stops it.</summary>
+    /// <summary>A round bistro table: the robot drives round it.</summary>
     Table = 0,
     /// <summary>A bar stool on one pedestal.</summary>
     Stool = 1,

@@ -13,6 +13,10 @@ public sealed class RobotLayouts
     /// <summary>How close to a wall or to furniture the robot's middle and the rubbish may lie.</summary>
     public const float WallMargin = 0.22f, RubbishMargin = 0.06f, RobotMargin = 0.3f;
 
+    /// <summary>How far a person's middle keeps from furniture.</summary>
+    public const float PersonMargin = 0.12f;
+    /// <summary>How far rubbish keeps from the point where a person stops for good.</summary>
+    public const float RestClearance = 0.7f;
     /// <summary>How far every route keeps from the robot's start.</summary>
     public const float StartClearance = 0.7f;
 
@@ -55,9 +59,19 @@ public sealed class RobotLayouts
                 if (route.nodes.Length == 0) throw reader.Error(at + ".nodes", "needs at least one point");
                 for (int n = 0; n < route.nodes.Length; n++)
                     if (OffFloor(route.nodes[n], 0f) is { } off) throw reader.Error($"{at}.nodes[{n}]", off);
+                // People walk round the furniture, not through it (stools they pass, as at a bar).
+                foreach (var point in route.Points())
+                    for (int f = 0; f < layout.furniture.Length; f++)
+                        if (layout.furniture[f].type != RobotFurnitureType.Stool && layout.furniture[f].Blocks(point, PersonMargin))
+                            throw reader.Error(at + ".nodes", $"the route walks through the {layout.furniture[f].type.ToString().ToLowerInvariant()} of furniture[{f}]");
                 // Someone walking through the start would knock the robot over before the player has touched it.
                 if (route.Points().Any(p => Vector3.Distance(p, layout.robotPosition) < StartClearance))
                     throw reader.Error(at + ".nodes", $"the route passes within {DataReader.Number(StartClearance)} of the robot's start");
+                // Where the person ends up standing for good: a piece at their feet could only be taken by running into them.
+                var rest = route.nodes[^1];
+                for (int r = 0; r < layout.rubbish.Length; r++)
+                    if (Vector3.Distance(layout.rubbish[r], rest) < RestClearance)
+                        throw reader.Error($"{path}.rubbish[{r}]", $"lies within {DataReader.Number(RestClearance)} of where walkers[{w}] stops");
             }
         }
         return data;

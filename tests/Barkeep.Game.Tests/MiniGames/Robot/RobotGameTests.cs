@@ -60,6 +60,9 @@ public class RobotGameTests
         { Floor(walkers: """{ "moveSpeed": 0, "nodes": [[0, 0, 0]] }"""), "moveSpeed", "must be above 0" },
         { Floor(walkers: """{ "moveSpeed": 0.4, "nodes": [] }"""), "nodes", "at least one point" },
         { Floor(walkers: """{ "moveSpeed": 0.4, "nodes": [[0, 0, 0], [0, 0, 3]] }"""), "", "off the open floor" },
+        { Floor(rubbish: Pieces(19, "[1, 0, 1]"), furniture: Table, walkers: """{ "moveSpeed": 9, "nodes": [[-1, 0, 0.5], [1, 0, 0.5]] }"""), "nodes", "walks through the table of furniture[0]" },
+        { Floor(walkers: """{ "moveSpeed": 9, "nodes": [[-1, 0, -1.9], [1, 0, -1.9]] }"""), "nodes", "within 0.7 of the robot's start" },
+        { Floor(walkers: """{ "moveSpeed": 9, "nodes": [[1, 0, 1], [0.2, 0, 0.6]] }"""), "", "within 0.7 of where walkers[0] stops" },
         { Floor(furniture: """{ "type": "Sofa", "position": [0, 0, 0.5], "yaw": 0 }"""), "type", "expected one of" },
         { "{ \"robotLevelList\": [", "", "not valid JSON" },
     };

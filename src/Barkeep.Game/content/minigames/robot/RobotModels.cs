@@ -169,10 +169,10 @@ public static class RobotModels
     }
 
     static Mesh TableMesh() => Cached("table", () => MeshFactory.Combine(
-        Placed(MeshFactory.Cylinder(0.24f, 0.02f, 24), new Vector3(0f, 0.01f, 0f), null, null, Metal),
+        Placed(MeshFactory.Cylinder(0.22f, 0.02f, 24), new Vector3(0f, 0.01f, 0f), null, null, Metal),
         Placed(MeshFactory.Cylinder(0.035f, 0.72f, 12), new Vector3(0f, 0.37f, 0f), null, null, Metal),
-        Placed(MeshFactory.Cylinder(0.34f, 0.035f, 32), new Vector3(0f, 0.745f, 0f), null, null, CounterWood),
-        Placed(MeshFactory.Cylinder(0.345f, 0.012f, 32), new Vector3(0f, 0.728f, 0f), null, null, Brass),
+        Placed(MeshFactory.Cylinder(RobotFurniture.TableRadius, 0.035f, 32), new Vector3(0f, 0.745f, 0f), null, null, CounterWood),
+        Placed(MeshFactory.Cylinder(RobotFurniture.TableRadius + 0.005f, 0.012f, 32), new Vector3(0f, 0.728f, 0f), null, null, Brass),
         Placed(MeshFactory.Cylinder(0.03f, 0.09f, 12), new Vector3(0.08f, 0.81f, 0.05f), null, null, new Color(0.85f, 0.93f, 1f, 1f)),
         Placed(MeshFactory.Cylinder(0.05f, 0.01f, 14), new Vector3(-0.1f, 0.768f, -0.06f), null, null, Color.FromHex("#FFF6E4"))));
 

@@ -83,9 +83,18 @@ public static class RobotTemplate
     static void Furniture(Transform floor, int i, RobotFurniture f)
     {
         var go = Tinted($"{f.type} {i}", RobotModels.Furniture(f.type), floor, f.position, new Vector3(0f, f.yaw, 0f), 0.35f);
+        if (f.type == RobotFurnitureType.Table)
+        {
+            // Round like its top, with straight sides where the robot meets it.
+            var round = go.AddComponent<CapsuleCollider>();
+            round.center = new Vector3(0f, 0.55f, 0f);
+            round.radius = RobotFurniture.TableRadius;
+            round.height = 1.5f;
+            return;
+        }
         var half = f.SolidHalfSize;
-        // Tables and stools stop the robot only at their pedestal; it drives under their tops.
-        float height = f.type is RobotFurnitureType.Table or RobotFurnitureType.Stool ? 0.5f : 0.9f;
+        // A stool stops the robot only at its pedestal: the robot, wider than the seat, drives under it and stays in sight.
+        float height = f.type == RobotFurnitureType.Stool ? 0.5f : 0.9f;
         Box(go, new Vector3(0f, height / 2f, 0f), new Vector3(half.X * 2f, height, half.Y * 2f));
     }
 
