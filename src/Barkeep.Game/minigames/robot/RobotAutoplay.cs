@@ -36,9 +36,13 @@ public sealed class RobotAutoplay : MiniGameAutoplay
     /// <summary>The piece it is driving at, and one it gave up on for a while after getting stuck on the way.</summary>
     Garbage? _target, _avoid;
 
+    /// <summary>The people on the floor (looked up once).</summary>
+    PathMove[]? _walkers;
+
     protected override AutoplayPointer? Decide(MiniGameSystem system, Camera camera)
     {
         if (system is not RobotGame game || game.robot is not { } robot) return null;
+        _walkers ??= game.GetComponentsInChildren<PathMove>();
         if (game.state != RobotGame.State.Cleaning || !RobotGame.isRobotGameStarted) return IsHeld ? Release() : null;
         if (_readFrames++ < ReadFrames) return null;
         // The finger comes down first; the stick then reads the lean from where it came down.
@@ -121,7 +125,7 @@ public sealed class RobotAutoplay : MiniGameAutoplay
         if (robot.IsKnockedDown) return Math.Clamp(angle / FullLeanAngle, -1f, 1f);
 
         bool chasing = MakesMistakes && !_wasKnocked;
-        if (!chasing && Swerve(game, camera, at, h, radius, MathF.Min(radius * 5f, to.Length()), floorY) is { } away) { Reason = "swerve"; return away; }
+        if (!chasing && Swerve(camera, at, h, radius, MathF.Min(radius * 5f, to.Length()), floorY) is { } away) { Reason = "swerve"; return away; }
 
         // Inside the turning circle on its side: no lean reaches it, so drive on until it is outside.
         float turning = radius * TurningCircleRadii;
@@ -131,11 +135,11 @@ public sealed class RobotAutoplay : MiniGameAutoplay
     }
 
     /// <summary>A full lean away from the nearest person ahead within <paramref name="reach"/>, or null when the way is clear.</summary>
-    static float? Swerve(RobotGame game, Camera camera, Vector3 at, Vector3 h, float radius, float reach, float floorY)
+    float? Swerve(Camera camera, Vector3 at, Vector3 h, float radius, float reach, float floorY)
     {
         float? lean = null;
         float nearest = reach;
-        foreach (var walker in game.GetComponentsInChildren<PathMove>())
+        foreach (var walker in _walkers!)
         {
             // Someone standing still is only in the way if driven into, and the piece may lie at their feet.
             if (walker.Player == null || walker.Player.GetComponent<PathWalker>() is { IsMoving: false }) continue;
@@ -158,7 +162,7 @@ public sealed class RobotAutoplay : MiniGameAutoplay
         if (MakesMistakes && !_wasKnocked)
         {
             Vector3? person = null;
-            foreach (var walker in game.GetComponentsInChildren<PathMove>())
+            foreach (var walker in _walkers!)
             {
                 if (walker.Player == null || ScreenPoint(camera, walker.Player.position) is not { } s) continue;
                 var p = OnFloor(camera, s, floorY);
