@@ -30,6 +30,8 @@ public sealed class CommandLine
     public CocktailStages? AutoplayUntil { get; private set; }
     /// <summary>The screen where the autoplayer stops and leaves it on screen.</summary>
     public AutoplayScreen? AutoplayUntilScreen { get; private set; }
+    /// <summary>The autoplayer watches the rewarded videos it is offered.</summary>
+    public bool WatchVideos { get; private set; }
     /// <summary>No window: a fixed-step run (with --autoplay and --levels).</summary>
     public bool Headless { get; private set; }
     /// <summary>Levels a headless run plays.</summary>
@@ -56,10 +58,11 @@ public sealed class CommandLine
         new("--autoplay", null, "the game plays itself (in the window, or headless with --headless)", (c, _) => c.Autoplay = true),
         new("--autoplay-until", "STAGE", "with --autoplay: stop playing once the cocktail level waits in STAGE (PuttingIce, TakingBottles, "
             + "PuttingDrinkInGlass, PuttingDrinkInShaker, ShakingShaker, SelectingDecor) or once the screen STAGE shows (ChestRoom, "
-            + "ThemeProgress, InGameShop, TipBox, GiftBox, FeatureCard, Offer), for screenshots", (c, v) => c.StopAt(v)),
+            + "ThemeProgress, InGameShop, TipBox, GiftBox, FeatureCard, Offer, SurpriseBoxes, DebugOptions), for screenshots", (c, v) => c.StopAt(v)),
         new("--headless", null, "no window: play --levels N levels with --autoplay, one JSON line per level on standard output",
             (c, _) => c.Headless = true),
         new("--levels", "N", "levels a headless run plays", (c, v) => c.Levels = Int("--levels", v, 1)),
+        new("--watch-videos", null, "with --autoplay: watch every rewarded video offered instead of taking the free ways", (c, _) => c.WatchVideos = true),
         new("--window", "WxH", "open the window at this size in pixels, e.g. 900x960 (default 540x960)", (c, v) => c.Window = Size(v)),
         new("--set", "NAME=VALUE", "override a setting (repeatable)", (c, v) => c.AddSetting(v)),
         new("--help", null, "show this help", (c, _) => c.Help = true),

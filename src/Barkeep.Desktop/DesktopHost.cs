@@ -146,7 +146,7 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
     {
         int frames = 0, targetFps = Application.targetFrameRate;
         var limit = commandLine.FrameLimit;
-        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None, commandLine.AutoplayUntil, commandLine.AutoplayUntilScreen) : null;
+        var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None, commandLine.AutoplayUntil, commandLine.AutoplayUntilScreen, commandLine.WatchVideos) : null;
         bool paused = false, ready = false;
         int settled = 0;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)

@@ -10,9 +10,10 @@ namespace Barkeep.Desktop;
 /// </summary>
 public static class HeadlessRunner
 {
-    public static int Run(BootOptions options, int levels, TextWriter output) => Run(options, levels, output, AutoplayMistakes.None, Console.Error);
+    public static int Run(BootOptions options, int levels, TextWriter output, bool watchVideos = false) =>
+        Run(options, levels, output, AutoplayMistakes.None, Console.Error, watchVideos);
 
-    public static int Run(BootOptions options, int levels, TextWriter output, AutoplayMistakes mistakes, TextWriter error)
+    public static int Run(BootOptions options, int levels, TextWriter output, AutoplayMistakes mistakes, TextWriter error, bool watchVideos = false)
     {
         if (levels < 1)
         {
@@ -21,8 +22,9 @@ public static class HeadlessRunner
         }
         try
         {
-            var soak = new AutoplaySoak { Mistakes = mistakes };
+            var soak = new AutoplaySoak { Mistakes = mistakes, WatchVideos = watchVideos };
             soak.Run(options with { Headless = true }, levels, output);
+            error.WriteLine("Barkeep: " + soak.Totals!.Report());
             var problems = soak.Totals!.Problems();
             if (problems.Count == 0) return 0;
             error.WriteLine($"Barkeep: the soak run's end does not add up ({soak.Totals.levels} levels from level {soak.Totals.startLevel}):");

@@ -28,7 +28,7 @@ public static class Program
             {
                 // Standard output carries the per-level JSON lines only; the log goes to its file.
                 Debug.EchoToConsole = false;
-                return HeadlessRunner.Run(options, cl.Levels!.Value, Console.Out);
+                return HeadlessRunner.Run(options, cl.Levels!.Value, Console.Out, cl.WatchVideos);
             }
             // The console says where the log is, then only what went wrong; the log file has every line.
             Debug.EchoToConsole = true;

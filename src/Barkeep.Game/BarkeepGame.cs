@@ -3,6 +3,11 @@ namespace Barkeep.Game;
 /// <summary>Starts and stops the game on any host: data directory, log, settings, stored preferences, the bar scene.</summary>
 public static class BarkeepGame
 {
+    public const string ProductName = "Barkeep";
+
+    /// <summary>The engine names its lock file, temporary folders and messages after the game.</summary>
+    static BarkeepGame() => Application.productName = ProductName;
+
     public static BootOptions? Options { get; private set; }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Barkeep.Game;
 using Barkeep.Engine.Hosting;
 
 namespace Barkeep.Desktop.Tests;
@@ -6,9 +7,9 @@ public class AudioTests
 {
     public static TheoryData<string, Func<AudioClip>, float, float> Effects => new()
     {
-        { "Button", SoundSynth.ButtonClick, 0.03f, 0.15f },
-        { "Success", SoundSynth.SuccessChime, 0.6f, 1.6f },
-        { "Money", SoundSynth.CoinDing, 0.2f, 0.8f },
+        { "Button", BarSounds.ButtonClick, 0.03f, 0.15f },
+        { "Success", BarSounds.SuccessChime, 0.6f, 1.6f },
+        { "Money", BarSounds.CoinDing, 0.2f, 0.8f },
     };
 
     [Theory]
@@ -29,12 +30,13 @@ public class AudioTests
     {
         using var host = new HeadlessHost();
         var backend = new SilentAudioBackend();
+        backend.StartRecording();
         AudioPlayback.Backend = backend;
         try
         {
             var go = new GameObject("Speaker");
             var source = go.AddComponent<AudioSource>();
-            source.clip = SoundSynth.CoinDing();
+            source.clip = BarSounds.CoinDing();
             source.volume = 0.5f;
             source.Play();
             Assert.True(source.isPlaying);
@@ -54,7 +56,7 @@ public class AudioTests
             var auto = new GameObject("Jukebox");
             auto.SetActive(false);
             var s2 = auto.AddComponent<AudioSource>();
-            s2.clip = SoundSynth.SuccessChime();
+            s2.clip = BarSounds.SuccessChime();
             auto.SetActive(true);
             Assert.True(s2.isPlaying);
             auto.SetActive(false);

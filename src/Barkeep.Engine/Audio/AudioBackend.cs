@@ -26,8 +26,9 @@ public static class AudioPlayback
 public sealed record PlayedSound(int Voice, string Clip, float Volume, float Pitch, bool Loop, float At);
 
 /// <summary>
-/// Plays nothing but remembers every start, and keeps voices "playing" for their clip's length in engine real time
-/// (as long as a looping voice is not stopped), so headless tests can check what would be heard and for how long.
+/// Plays nothing, and keeps voices "playing" for their clip's length in engine real time (as long as a looping voice is
+/// not stopped). A test that asks it to record gets every start from then on, to check what would be heard and for how
+/// long; otherwise it keeps nothing of what it played (a long run must not grow with every sound).
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
@@ -35,15 +36,24 @@ public sealed class SilentAudioBackend : IAudioBackend
     readonly List<PlayedSound> _played = new();
     int _next;
 
+    bool _recording;
+
+    /// <summary>The starts since <see cref="StartRecording"/>.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
-    public void ClearRecord() => _played.Clear();
+
+    /// <summary>Forgets what was recorded and records every start from now on.</summary>
+    public void StartRecording()
+    {
+        _played.Clear();
+        _recording = true;
+    }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var id = ++_next;
         var p = new PlayedSound(id, clip.name, volume, pitch, loop, (float)Time.realtimeSinceStartup);
-        _played.Add(p);
+        if (_recording) _played.Add(p);
         var speed = MathF.Max(0.01f, MathF.Abs(pitch));
         _voices[id] = (Time.realtimeSinceStartup + clip.length / speed, loop, p);
         return id;

@@ -75,7 +75,7 @@ public static class Debug
         _file = new StreamWriter(stream) { AutoFlush = true };
     }
 
-    /// <summary>barkeep.log becomes barkeep.log.1, .1 becomes .2 and so on; the oldest is dropped.</summary>
+    /// <summary>The log becomes log.1, .1 becomes .2 and so on; the oldest is dropped.</summary>
     static void Rotate(string path)
     {
         File.Delete($"{path}.{KeptOldFiles}");

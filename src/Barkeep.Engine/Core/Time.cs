@@ -35,37 +35,3 @@ public static class Time
         timeScale = 1f;
     }
 }
-
-/// <summary>The window or virtual screen, in pixels. Origin bottom-left, y up, as in the host engine.</summary>
-public static class Screen
-{
-    public static int width { get; set; } = 540;
-    public static int height { get; set; } = 960;
-    public static float dpi { get; set; } = 96f;
-}
-
-/// <summary>Application-wide settings and events.</summary>
-public static class Application
-{
-    public static int targetFrameRate { get; set; } = 60;
-    /// <summary>Where preferences, logs and caches live.</summary>
-    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "barkeep");
-    public static bool isFocused { get; private set; } = true;
-    public static string version { get; set; } = "1.0.0";
-    public static string platform { get; set; } = "desktop";
-    public static bool QuitRequested { get; private set; }
-
-    /// <summary>Raised with true when the game goes to the background (focus lost, minimised), false when back.</summary>
-    public static event Action<bool>? Paused;
-
-    public static void SetPaused(bool paused)
-    {
-        if (isFocused == !paused) return;
-        isFocused = !paused;
-        Paused?.Invoke(paused);
-    }
-
-    public static void Quit() => QuitRequested = true;
-
-    internal static void Reset() { isFocused = true; QuitRequested = false; Paused = null; targetFrameRate = 60; }
-}

@@ -23,7 +23,7 @@ public sealed class HeadlessHost : IDisposable
         Random.InitState(seed);
         Screen.width = width;
         Screen.height = height;
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "barkeep-headless-" + Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), Application.FileStem + "-headless-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Application.persistentDataPath = DataDirectory;
         PlayerPrefs.ResetToMemory();

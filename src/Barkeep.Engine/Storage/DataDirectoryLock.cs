@@ -2,20 +2,21 @@ namespace Barkeep.Engine;
 
 /// <summary>Another running copy holds the data directory.</summary>
 public sealed class DataDirectoryInUseException(string directory)
-    : Exception($"the data directory {directory} is in use by another copy of Barkeep; close that copy first, or start this one with --data-dir DIR")
+    : Exception($"the data directory {directory} is in use by another copy of {Application.productName}; close that copy first, or start this one with --data-dir DIR")
 {
     public string Directory { get; } = directory;
 }
 
 /// <summary>
-/// One running copy per data directory: the copy that starts first holds <c>barkeep.lock</c> open and exclusively
+/// One running copy per data directory: the copy that starts first holds "<i>product</i>.lock" open and exclusively
 /// locked for as long as it runs. The lock belongs to the open file, so the system drops it when the process ends in any
 /// way (a killed copy leaves only a file, which the next copy simply locks again). The process holds at most one
 /// directory; asking again for the same one is a no-op.
 /// </summary>
 public static class DataDirectoryLock
 {
-    public const string FileName = "barkeep.lock";
+    /// <summary>The lock file's name, after the product.</summary>
+    public static string FileName => Application.FileStem + ".lock";
 
     static readonly object Gate = new();
     static FileStream? _stream;

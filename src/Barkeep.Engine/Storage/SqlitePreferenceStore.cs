@@ -127,7 +127,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             Debug.LogError($"preferences: {why}; this run's preferences are kept in memory only and will not be saved");
             return InMemory(why);
         }
-        var temp = Path.Combine(Path.GetTempPath(), "barkeep-prefs-" + Guid.NewGuid().ToString("N"));
+        var temp = Path.Combine(Path.GetTempPath(), Application.FileStem + "-prefs-" + Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(temp);

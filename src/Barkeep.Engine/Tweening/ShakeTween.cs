@@ -1,7 +1,7 @@
 namespace Barkeep.Engine;
 
 /// <summary>
-/// Shakes a vector through random offsets and settles back on its start value. The offsets are drawn from Barkeep's
+/// Shakes a vector through random offsets and settles back on its start value. The offsets are drawn from the engine's
 /// random source when the shake starts; each leans away from the last by up to <see cref="Randomness"/> degrees.
 /// </summary>
 public sealed class ShakeTween : Tween

@@ -89,7 +89,7 @@ public static class TransformTweens
             v => t.localRotation = baseRotation * Rotation.Euler(v), punch, duration, vibrato, elasticity).SetTarget(t);
     }
 
-    /// <summary>Shakes the local position randomly (Barkeep's random source) and settles back where it was.</summary>
+    /// <summary>Shakes the local position randomly (the engine's random source) and settles back where it was.</summary>
     public static ShakeTween ShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         t.ShakePosition(duration, new Vector3(strength), vibrato, randomness, fadeOut);
 

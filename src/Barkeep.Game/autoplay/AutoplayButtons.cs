@@ -25,9 +25,33 @@ public sealed class AutoplayButtons
         "Gift No Thanks Button", // gift box declined
         "Theme Continue Button", // theme progress
         "Theme Thanks Button",   // theme celebration's rewarded get declined
+        "Box Open Button 1",     // a reward guest's surprise boxes: the free one
+        "Box Thanks Button",     // the surprise boxes, left
         "Retry Button",     // fail screen
         "Play Button",      // the order on the menu
     };
+
+    /// <summary>
+    /// The buttons that watch a rewarded video, for a run that watches them: each goes before the free way on of its
+    /// screen (a run that does not watch takes the free ways only).
+    /// </summary>
+    public static readonly string[] Videos =
+    {
+        "Multiply Button",       // minigame completion: money times the multiplier
+        "Rewarded Unlock",       // a later VIP offer: the bonus level
+        "Chest More Keys Button", // chest room: three more keys
+        "Offer Unlock Button",   // a prop set's offer
+        "Tip Rewarded Button",   // tip box: the multiplied tip
+        "Gift Get Button",       // gift box: the hand
+        "Theme Get Button",      // theme celebration
+        "Box Video Button 2",    // a reward guest's other boxes
+        "Box Video Button 3",
+    };
+
+    /// <summary>The default list with the video buttons first after an ad's close and the no-network OK.</summary>
+    public static readonly HashSet<string> VideoNames = new(Videos, StringComparer.Ordinal);
+
+    public static IEnumerable<string> WithVideos => Default.Take(2).Concat(Videos).Concat(Default.Skip(2));
 
     readonly List<string> _names;
     readonly Dictionary<string, int> _rank = new(StringComparer.Ordinal);
@@ -55,7 +79,10 @@ public sealed class AutoplayButtons
     /// The centre of the first listed button that is shown, can be pressed and is the topmost thing under its centre
     /// (a fading screen or an ad over it hides it); null when none is. Buttons of one name go in the given order.
     /// </summary>
-    public (Button button, Vector2 centre)? FindPressable(IReadOnlyList<Button> buttons)
+    public (Button button, Vector2 centre)? FindPressable(IReadOnlyList<Button> buttons) => FindPressable(buttons, null);
+
+    /// <summary>As <see cref="FindPressable(IReadOnlyList{Button})"/>, leaving out the names <paramref name="skip"/> holds.</summary>
+    public (Button button, Vector2 centre)? FindPressable(IReadOnlyList<Button> buttons, IReadOnlyCollection<string>? skip)
     {
         // The listed ones that could be pressed, by the list's order; only those are aimed at, which costs a UI raycast.
         _candidates.Clear();
@@ -63,6 +90,7 @@ public sealed class AutoplayButtons
         {
             var b = buttons[i];
             if (b.IsDestroyed || !_rank.TryGetValue(b.gameObject.name, out var rank) || !b.isActiveAndEnabled || !b.interactable) continue;
+            if (skip != null && skip.Contains(b.gameObject.name)) continue;
             _candidates.Add((rank, i, b));
         }
         if (_candidates.Count == 0) return null;

@@ -30,4 +30,6 @@ public enum AutoplayScreen
     GiftBox,
     FeatureCard,
     Offer,
+    SurpriseBoxes,
+    DebugOptions,
 }

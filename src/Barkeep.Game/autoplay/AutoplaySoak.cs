@@ -23,6 +23,17 @@ public sealed record SoakLevelRecord(int level, string kind, float[] rates, bool
 public sealed record SoakTotals(int startLevel, double startMoney, int levels, double earned, int level, double money,
     int? storedLevel, int? storedMoney, IReadOnlyList<string> errorLines)
 {
+    /// <summary>Keys: held at the start, collected in levels, taken by chest rooms, and held at the end as stored.</summary>
+    public SoakCount keys { get; init; } = new(0, 0, 0, 0);
+    /// <summary>Owned items (bottles, garnishes, shop and in-game shop items): at the start, won, and owned at the end as stored.</summary>
+    public SoakCount items { get; init; } = new(0, 0, 0, 0);
+
+    /// <summary>The report's line of money, keys and items.</summary>
+    public string Report() =>
+        $"money {startMoney} + {earned} earned = {money} (stored {storedMoney?.ToString() ?? "missing"}); " +
+        $"keys {keys.start} + {keys.gained} collected - {keys.spent} taken by chest rooms = {keys.start + keys.gained - keys.spent} (stored {keys.stored}); " +
+        $"items {items.start} + {items.gained} won = {items.start + items.gained} (stored {items.stored})";
+
     /// <summary>What does not add up; empty when the level advanced once a level and the money is what the levels earned.</summary>
     public IReadOnlyList<string> Problems()
     {
@@ -34,9 +45,16 @@ public sealed record SoakTotals(int startLevel, double startMoney, int levels, d
         if (Math.Abs(money - wantedMoney) > 0.001) problems.Add($"the money is {money}, not {wantedMoney} ({startMoney} + {earned} earned by the levels)");
         if (storedMoney != (int)wantedMoney) problems.Add($"the stored money is {storedMoney?.ToString() ?? "missing"}, not {(int)wantedMoney}");
         if (errorLines.Count > 0) problems.Add($"{errorLines.Count} error lines in the log, the first: {errorLines[0]}");
+        if (keys.start + keys.gained - keys.spent != keys.stored)
+            problems.Add($"the stored keys are {keys.stored}, not {keys.start + keys.gained - keys.spent} ({keys.start} + {keys.gained} collected - {keys.spent} taken)");
+        if (items.start + items.gained != items.stored)
+            problems.Add($"the stored items owned are {items.stored}, not {items.start + items.gained} ({items.start} + {items.gained} won)");
         return problems;
     }
 }
+
+/// <summary>A count over a soak run: at the start, gained, spent, and at the end as the data directory holds it.</summary>
+public sealed record SoakCount(int start, int gained, int spent, int stored);
 
 /// <summary>A soak run that could not go on: the message says what happened and where.</summary>
 public sealed class SoakException(string message, Exception? inner = null) : Exception(message, inner);
@@ -55,6 +73,8 @@ public sealed class AutoplaySoak
     /// <summary>Simulated seconds after a level's end for its end screen to be left and its pay to land.</summary>
     public float SettleTimeLimit { get; init; } = 30f;
     public AutoplayMistakes Mistakes { get; init; }
+    /// <summary>The autoplayer watches every rewarded video offered instead of taking the free ways.</summary>
+    public bool WatchVideos { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -81,9 +101,15 @@ public sealed class AutoplaySoak
         Totals = null;
         Screen.width = Width;
         Screen.height = Height;
-        var autoplayer = new Autoplayer(Mistakes);
+        var autoplayer = WatchVideos ? Autoplayer.WatchingVideos(Mistakes) : new Autoplayer(Mistakes);
+        int keysCollected = 0, keysSpent = 0;
+        void OnKey() => keysCollected++;
+        void OnSpent(int n) => keysSpent += n;
         BarkeepGame.Boot(options);
         GameManager.OnLevelEnded += OnEnded;
+        ChestManager.OnKeyCollected += OnKey;
+        ChestManager.OnKeysTaken += OnSpent;
+        int startKeys = -1, startItems = 0;
         int runStartLevel = GameManager.Level;
         double runStartMoney = GameManager.Money, earned = 0;
         var wall = Stopwatch.StartNew();
@@ -103,6 +129,12 @@ public sealed class AutoplaySoak
                 long limit = frames + (long)(LevelTimeLimit / Step);
                 while (!ended)
                 {
+                    if (startKeys < 0 && GameManager.HasInstance && GameManager.Instance!.IsBootCompleted)
+                    {
+                        // Counted the frame the bar stands, before any screen gave anything.
+                        startKeys = HeldKeys() + keysSpent - keysCollected;
+                        startItems = OwnedItems().Count(o => o.owned);
+                    }
                     // The level's own money counts from its start; what came before it came from the screens between levels.
                     if (!started && GameManager.IsLevelStartEventAvailable)
                     {
@@ -152,13 +184,22 @@ public sealed class AutoplaySoak
         finally
         {
             GameManager.OnLevelEnded -= OnEnded;
-            BarkeepGame.Shutdown();
-            Debug.LineLogged -= OnLine;
+            ChestManager.OnKeyCollected -= OnKey;
+            ChestManager.OnKeysTaken -= OnSpent;
         }
+        var owned = OwnedItems();
+        int endItems = owned.Count(o => o.owned);
+        BarkeepGame.Shutdown();
+        Debug.LineLogged -= OnLine;
         var (storedLevel, storedMoney) = StoredLevelAndMoney(options.DataDirectory);
+        var (storedKeys, storedItems) = StoredKeysAndItems(options.DataDirectory, owned.Select(o => o.key));
         lock (errorLines)
             Totals = new SoakTotals(runStartLevel, runStartMoney, records.Count(r => !r.vip), earned, GameManager.Level, GameManager.Money,
-                storedLevel, storedMoney, errorLines.ToArray());
+                storedLevel, storedMoney, errorLines.ToArray())
+            {
+                keys = new SoakCount(Math.Max(0, startKeys), keysCollected, keysSpent, storedKeys),
+                items = new SoakCount(startItems, endItems - startItems, 0, storedItems),
+            };
         return records;
     }
 
@@ -168,6 +209,35 @@ public sealed class AutoplaySoak
         using var store = SqlitePreferenceStore.Open(dataDirectory);
         int? Int(string key) => store.TryGet(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Int : null;
         return (Int(StoredPrefs.LevelKey), Int(StoredPrefs.MoneyKey));
+    }
+
+    /// <summary>Keys held: those collected towards a room and those a room still holds.</summary>
+    static int HeldKeys() => PlayerPrefs.GetInt(ChestManager.ChestKeyKey, 0) + PlayerPrefs.GetInt(ChestManager.ChestRoomKeysKey, 0);
+
+    /// <summary>Every item the player can own, with the stored key that says it is owned ("True").</summary>
+    static List<(string key, bool owned)> OwnedItems()
+    {
+        var items = new List<(string, bool)>();
+        if (BottleManager.HasInstance)
+            foreach (var b in BottleManager.Instance!.bottleControllers) items.Add((b.PrefsName + UnlockRegistry.IsUnlockedSuffix, b.isUnlocked));
+        if (DecorationManager.HasInstance)
+            foreach (var h in DecorationManager.Instance!.decorationHolderControllers) items.Add((h.PrefsName + UnlockRegistry.IsUnlockedSuffix, h.isUnlocked));
+        if (ShopManager.HasInstance)
+            foreach (var b in ShopManager.Instance!.shopCustomizeButtons) items.Add((b.BoughtKey, b.isBought));
+        if (InGameShopManager.HasInstance)
+            foreach (var set in InGameShopManager.Instance!.inGameShops)
+                foreach (var item in set.inGameShopCustomizes) items.Add((item.BoughtKey(set.inGameShopType), item.isBought));
+        // The lemon and orange bottles share their keys with the garnishes of those names: one key, one item.
+        return items.GroupBy(i => i.Item1).Select(g => (g.Key, g.Any(i => i.Item2))).ToList();
+    }
+
+    /// <summary>Keys held and items owned as the data directory's preference file holds them.</summary>
+    public static (int keys, int items) StoredKeysAndItems(string dataDirectory, IEnumerable<string> itemKeys)
+    {
+        using var store = SqlitePreferenceStore.Open(dataDirectory);
+        int Int(string key) => store.TryGet(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Int : 0;
+        bool Owned(string key) => store.TryGet(key, out var v) && v.Kind == PrefKind.String && v.Text == StoredPrefs.TrueText;
+        return (Int(ChestManager.ChestKeyKey) + Int(ChestManager.ChestRoomKeysKey), itemKeys.Count(Owned));
     }
 
     static float Rate(int i) => MathF.Round(CocktailManager.Instance!.ReturnWantedSuccessRate(i), 3);
@@ -198,7 +268,7 @@ public sealed class AutoplaySoak
         while (frames < limit)
         {
             Frame(autoplayer, errors, ref frames);
-            left = left || autoplayer.PressedButtons.Skip(pressedBefore).Any(n => n is "Continue Button" or "No Thanks Button");
+            left = left || autoplayer.PressedButtons.Skip(pressedBefore).Any(n => n is "Continue Button" or "No Thanks Button" or "Multiply Button");
             if (left && !EndPanelShown() && !CoinsInFlight()) return;
         }
         throw new SoakException($"the end screen of level {levelNo} was not left with all its coins landed within {SettleTimeLimit:0} simulated seconds; "

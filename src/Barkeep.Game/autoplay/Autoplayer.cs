@@ -48,6 +48,10 @@ public sealed class Autoplayer
 
     readonly List<string> _pressedButtons = new();
 
+    /// <summary>An autoplayer that watches the rewarded videos every screen offers (VIP levels, multipliers, keys, boxes).</summary>
+    public static Autoplayer WatchingVideos(AutoplayMistakes mistakes = AutoplayMistakes.None) =>
+        new(mistakes, new AutoplayButtons(AutoplayButtons.WithVideos));
+
     public Autoplayer(AutoplayMistakes mistakes = AutoplayMistakes.None, AutoplayButtons? buttons = null)
     {
         Mistakes = mistakes;
@@ -58,11 +62,15 @@ public sealed class Autoplayer
     /// For the window: an autoplayer the desktop loop feeds instead of the mouse, once per frame before the frame runs
     /// (<c>autoplayer.Feed()</c> in place of reading the mouse).
     /// </summary>
-    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None, CocktailStages? stopAt = null, AutoplayScreen? stopAtScreen = null)
+    public static Autoplayer Attach(AutoplayMistakes mistakes = AutoplayMistakes.None, CocktailStages? stopAt = null, AutoplayScreen? stopAtScreen = null,
+        bool watchVideos = false)
     {
         if (stopAtScreen is { } screen) Debug.Log($"Autoplay stops at the {screen} screen");
         Debug.Log($"Autoplay on{(mistakes == AutoplayMistakes.None ? "" : ", mistakes: " + mistakes)}{(stopAt is { } s ? ", stopping at " + s : "")}");
-        return new Autoplayer(mistakes) { StopAt = stopAt, StopAtScreen = stopAtScreen };
+        var autoplayer = watchVideos ? WatchingVideos(mistakes) : new Autoplayer(mistakes);
+        autoplayer.StopAt = stopAt;
+        autoplayer.StopAtScreen = stopAtScreen;
+        return autoplayer;
     }
 
     /// <summary>Decides this frame's finger and hands it to the engine's input, the path every host uses.</summary>
@@ -70,8 +78,16 @@ public sealed class Autoplayer
     {
         var p = Decide();
         Input.Feed(p.Held, p.Position);
+        // Told to stop at the debug options, it opens them with their key as a tester would.
+        if (StopAtScreen == AutoplayScreen.DebugOptions && !Stopped && DebugOptions.IsOn)
+        {
+            _debugKeyHeld = !_debugKeyHeld;
+            Input.FeedKey(DebugOptionsPanel.ToggleKey, _debugKeyHeld);
+        }
         return p;
     }
+
+    bool _debugKeyHeld;
 
     /// <summary>Where the finger is for the coming frame.</summary>
     public AutoplayPointer Decide()
@@ -134,6 +150,9 @@ public sealed class Autoplayer
         AutoplayScreen.FeatureCard => ProcessManager.HasInstance && ProcessManager.Instance!.endProcessPanel is { activeInHierarchy: true },
         AutoplayScreen.Offer => ProcessManager.HasInstance && ProcessManager.Instance!.inGameRewardedOverlay is { activeInHierarchy: true },
         AutoplayScreen.TipBox => ProcessManager.HasInstance && ProcessManager.Instance!.tipBoxPanel is { activeInHierarchy: true },
+        // Fresh: its free boxes are up and none is open yet.
+        AutoplayScreen.SurpriseBoxes => SurpriseBoxArrival.Showing is { IsFreeOpened: false } a && a.getButtons.All(b => b.interactable),
+        AutoplayScreen.DebugOptions => DebugOptionsPanel.IsShown,
         _ => false,
     };
 
@@ -619,7 +638,9 @@ public sealed class Autoplayer
     Vector2? ButtonToPress()
     {
         // The engine keeps the enabled buttons listed as they are switched, so this looks at them every frame.
-        if (Buttons.FindPressable(Button.allEnabled) is not { } found) return null;
+        // A video button is pressed only once a video is ready; until then the screen waits (or its free way is taken).
+        var skip = KELO.AdManager.IsRewardedVideoAvailable() ? null : AutoplayButtons.VideoNames;
+        if (Buttons.FindPressable(Button.allEnabled, skip) is not { } found) return null;
         _pressedButtons.Add(found.button.gameObject.name);
         Debug.Log($"autoplay: pressing {found.button.gameObject.name}");
         return found.centre;

@@ -138,6 +138,7 @@ public sealed class CustomerManager : MonoSingleton<CustomerManager>
             var levelType = LevelManager.HasInstance ? LevelManager.Instance!.ReturnWantedLevelData(wantedDataLevel).gameLevelType : GameLevelType.Cocktail;
             person = RequestCharacter(CustomerJob.Order, levelType);
         }
+        person.GetComponent<CustomerController>()!.customerLevel = wantedDataLevel;
         _activeCustomerList.Add(person);
         person.transform.position = SlotPosition(spawnPosMultiplier);
         person.transform.eulerAngles = FacingCameraEuler(person.transform.position);

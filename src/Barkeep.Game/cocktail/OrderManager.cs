@@ -54,35 +54,50 @@ public sealed class OrderManager : MonoSingleton<OrderManager>
         }
     }
 
-    static bool DefaultOfferAvailability(OfferType type) => type switch
+    static bool DefaultOfferAvailability(OfferType type)
     {
-        OfferType.Bottle => BottleManager.HasInstance && BottleManager.Instance!.ReturnNotUnlockedCountAvailability(),
-        OfferType.Decoration => DecorationManager.HasInstance && DecorationManager.Instance!.ReturnNotUnlockedCountAvailability(),
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no such offer type"),
-    };
+        // A kind without its surprise-box screen cannot be offered: the guest would stand at the counter for good.
+        bool? screen = type switch
+        {
+            OfferType.Bottle => BottleManager.HasInstance ? BottleManager.Instance!.HasArrivalScreen : null,
+            OfferType.Decoration => DecorationManager.HasInstance ? DecorationManager.Instance!.HasArrivalScreen : null,
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no such offer type"),
+        };
+        if (screen != true)
+        {
+            if (screen == false) Debug.LogWarning($"reward guests: no {type} surprise-box template, the offer is skipped");
+            return false;
+        }
+        return type == OfferType.Bottle ? BottleManager.Instance!.ReturnNotUnlockedCountAvailability() : DecorationManager.Instance!.ReturnNotUnlockedCountAvailability();
+    }
 
     // ----- start-up -----
 
     public IEnumerator OrderVipInitializeCoroutine()
     {
         yield return new WaitForEndOfFrame();
-        ReadRewardSwitch();
-        if (IsBottleDecorProgressAvailable) BuildOffers();
+        var every = ReadRewardSwitch();
+        if (IsBottleDecorProgressAvailable) BuildOffers(every);
         else Debug.Log($"IsBottleDecorProgressAvailable is = {IsBottleDecorProgressAvailable} , cant add any bottle decor progress level");
         ReadVipLevels();
         yield return new WaitForEndOfFrame();
     }
 
-    static void ReadRewardSwitch()
+    /// <summary>The switch; its whole value is also how many cocktail levels apart reward guests come (1: every one).</summary>
+    static int ReadRewardSwitch()
     {
         var value = StoredPrefs.Sticky(BottleDecorProgressKey,
             () => (float)FirebaseRemoteManager.GetFirebaseValue(BottleDecorProgressKey).DoubleValue, out var fromStore);
         IsBottleDecorProgressAvailable = value != 0f;
         Debug.Log($"bottleDecorProgressFloat {(fromStore ? 2 : 1)} = {value.ToString(CultureInfo.InvariantCulture)} , IsBottleDecorProgressAvailable = {IsBottleDecorProgressAvailable}");
+        return float.IsFinite(value) && value >= 1f ? (int)MathF.Min(value, OfferLevelCount) : 1;
     }
 
-    /// <summary>One offer per cocktail level of 1 to 150: bottle, bottle, then garnish and bottle in turn.</summary>
-    void BuildOffers()
+    /// <summary>
+    /// One offer on every <paramref name="every"/>-th cocktail level of 1 to 150, from level 1's: bottle, bottle, then
+    /// garnish and bottle in turn.
+    /// </summary>
+    void BuildOffers(int every)
     {
         var levels = LevelManager.HasInstance ? LevelManager.Instance! : null;
         if (levels == null || levels.playerLevels.Count == 0)
@@ -91,10 +106,11 @@ public sealed class OrderManager : MonoSingleton<OrderManager>
             return;
         }
         var offers = new List<OfferData>();
-        int k = 0;
+        int k = 0, cocktails = 0;
         for (int level = 1; level <= OfferLevelCount; level++)
         {
             if (!levels.ReturnWantedLevelData(level).IsCocktail) continue;
+            if (cocktails++ % every != 0) continue;
             var offer = new OfferData((OfferType)(k % 2), level, false, false);
             offer.isOfferShowed = PlayerPrefs.GetString(offer.ShowedKey) switch
             {
@@ -139,7 +155,16 @@ public sealed class OrderManager : MonoSingleton<OrderManager>
             StoredPrefs.SetMarker(IsVipLevelsSavedBeforeKey, "Yes");
             PlayerPrefs.SetString(RemoteVipLevelsKey, text);
         }
+        vipLevelData = WithTemplates(vipLevelData);
         foreach (var vip in vipLevelData) vip.isVipLevelFinished = StoredPrefs.GetBool(vip.FinishedKey);
+    }
+
+    /// <summary>A VIP level whose kind has no bonus level template cannot be played: its guest would stall the bar.</summary>
+    static VipLevelData[] WithTemplates(VipLevelData[] vips)
+    {
+        foreach (var vip in vips.Where(v => v.vipLevelPrefab == null))
+            Debug.LogWarning($"vip levels: {vip.vipLevelType} at level {vip.vipLevel} has no bonus level template, skipped");
+        return vips.Where(v => v.vipLevelPrefab != null).ToArray();
     }
 
     /// <summary>

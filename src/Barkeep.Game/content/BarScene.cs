@@ -136,6 +136,7 @@ public static class BarScene
         ShopScreenBuilder.Build(customization, ShopData.Default);
         Pause();
         ChestRoomBuilder.Build(chests, ui, fadeImage.transform.parent!, ChestsData.Default);
+        DebugOptionsBuilder.Build(ui);
         Pause();
         fadeImage.transform.SetAsLastSibling();
         CocktailSceneBuilder.Build(cocktail, data, pool, customers);

@@ -324,6 +324,8 @@ public static class CocktailSceneBuilder
             list.Add(bottle);
         }
         manager.bottleControllers = list.ToArray();
+        manager.bottleRewardedOverlayPrefab = ArrivalBuilder.BottleScreen;
+        manager.bottleRewardedOverlaySpawnPos = ArrivalBuilder.BottleSpawnPos;
         var row = new GameObject("Bottle Row", root);
         holder.SetActive(true);
         CocktailManager.Instance!.bottleControllersParentTransform = row.transform;
@@ -360,6 +362,8 @@ public static class CocktailSceneBuilder
             list.Add(h);
         }
         manager.decorationHolderControllers = list.ToArray();
+        manager.decorationRewardedOverlayPrefab = ArrivalBuilder.DecorationScreen;
+        manager.decorationRewardedOverlaySpawnPos = ArrivalBuilder.DecorationSpawnPos;
         holder.SetActive(true);
         return manager;
     }

@@ -71,8 +71,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
 
     static AudioClip[] MakeClips() => new[]
     {
-        SoundSynth.ButtonClick(), SoundSynth.SuccessChime(), SoundSynth.CoinDing(), SoundSynth.Pour(), SoundSynth.IceClink(),
-        SoundSynth.ShakeRattle(), SoundSynth.Pop(), SoundSynth.FailTone(), SoundSynth.ChestOpen(), SoundSynth.RewardFanfare(),
+        BarSounds.ButtonClick(), BarSounds.SuccessChime(), BarSounds.CoinDing(), BarSounds.Pour(), BarSounds.IceClink(),
+        BarSounds.ShakeRattle(), BarSounds.Pop(), BarSounds.FailTone(), BarSounds.ChestOpen(), BarSounds.RewardFanfare(),
     };
 
     /// <summary>Plays an effect through the scene's manager; nothing when there is none (tests of a single part).</summary>

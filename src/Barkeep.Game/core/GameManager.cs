@@ -207,7 +207,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         // 6. The first level.
         yield return new WaitForEndOfFrame();
         if (_loadingTextRoutine != null) StopCoroutine(_loadingTextRoutine);
-        LoadLevel(true);
+        LoadFirstLevel();
         IsBootCompleted = true;
     }
 
@@ -273,30 +273,83 @@ public sealed class GameManager : MonoSingleton<GameManager>
         }
     }
 
-    /// <summary>The first level after start (<paramref name="isStart"/>), or the next level after an end screen.</summary>
-    public void LoadLevel(bool isStart)
+    /// <summary>
+    /// The first level after start: the guest already at the counter shows its screen, unless the game stopped before
+    /// the last won level's chain was over; then the rest of that chain runs first and ends with the guest.
+    /// </summary>
+    public void LoadFirstLevel()
     {
-        if (isStart)
+        loadingPanel?.SetActive(false);
+        if (PostLevelChain.Pending() is { } step)
         {
-            loadingPanel?.SetActive(false);
-            customerManager?.CurrentCustomerWalkCompleted(true);
-            return;
+            Debug.Log($"post-level chain: level {Level}'s chain was cut short; going on from {step}");
+            Chain.Start(PostLevelChainMode.Resume, step);
         }
-        Tweens.DelayedCall(Random.Range(0.1f, 0.25f), () =>
+        else customerManager?.CurrentCustomerWalkCompleted(true);
+    }
+
+    /// <summary>The chain after a level, from its end screen to the next guest.</summary>
+    public PostLevelChain Chain => _chain ??= BuildChain();
+    PostLevelChain? _chain;
+    bool _endedWell;
+
+    PostLevelChain BuildChain()
+    {
+        bool Regular(PostLevelChainMode m) => m != PostLevelChainMode.Vip;
+        bool Paying(PostLevelChainMode m) => m is PostLevelChainMode.Success or PostLevelChainMode.Resume;
+        return new PostLevelChain(new PostLevelStep[]
         {
-            if (!IsDestroyed && gameObject.activeInHierarchy) StartCoroutine(LevelLoadCoroutine());
+            new(PostLevelStepType.EndScreen, m => m != PostLevelChainMode.Resume && uiManager != null,
+                done => uiManager!.EndGameAction(_endedWell, levelManager?.gameLevelType ?? GameLevelType.Cocktail, done)),
+            new(PostLevelStepType.Interstitial, m => IsInterstitialAtLevelEnd && (m is PostLevelChainMode.Success or PostLevelChainMode.Vip) && uiManager != null,
+                done => uiManager!.Interstitial(done)),
+            new(PostLevelStepType.LevelLoad, m => m is PostLevelChainMode.Success or PostLevelChainMode.Retry, LevelLoadStep),
+            new(PostLevelStepType.ChestRoom, m => Regular(m) && chestManager != null, done => chestManager!.CheckChestKeyCount(done)),
+            new(PostLevelStepType.ThemeProgress, m => Regular(m) && processManager != null, done => processManager!.LevelEndCheckThemeProcess(done)),
+            new(PostLevelStepType.CardOrOffer, m => Regular(m) && processManager != null, done => processManager!.CheckEndProcess(done)),
+            // A retried level's gift and tip were offered when its number was reached.
+            new(PostLevelStepType.GiftBox, m => Paying(m) && processManager != null && processManager.IsGiftBoxDue, done => processManager!.LevelEndCheckGiftBox(done)),
+            new(PostLevelStepType.TipBox, m => Paying(m) && processManager != null && processManager.IsTipBoxDue, done => processManager!.CheckTipBox(done)),
+            new(PostLevelStepType.BarBase, _ => _chain!.History.Contains(PostLevelStepType.TipBox), done => processManager!.OpenBaseAfterTipBox(done)),
+            new(PostLevelStepType.NextGuest, _ => true, NextGuestStep),
         });
     }
 
-    IEnumerator LevelLoadCoroutine()
+    /// <summary>The end of a level hands over to the chain after it (its first step is the end screen).</summary>
+    void StartPostLevelChain(PostLevelChainMode mode, bool isGameSuccess)
+    {
+        _endedWell = isGameSuccess;
+        Chain.Start(mode);
+    }
+
+    void LevelLoadStep(Action done)
+    {
+        Tweens.DelayedCall(Random.Range(0.1f, 0.25f), () =>
+        {
+            if (!IsDestroyed && gameObject.activeInHierarchy) StartCoroutine(LevelLoadCoroutine(done));
+        });
+    }
+
+    IEnumerator LevelLoadCoroutine(Action done)
     {
         if (levelManager != null) yield return StartCoroutine(levelManager.LevelInitializeCoroutine());
         customerManager?.CameraResetToCustomerView(0.2f);
-        if (chestManager != null) chestManager.CheckChestKeyCount(AfterCheckChestAvailability);
-        else AfterCheckChestAvailability();
+        done();
     }
 
-    public void AfterCheckChestAvailability() => processManager?.LevelEndCheckThemeProcess();
+    void NextGuestStep(Action done)
+    {
+        var mode = Chain.Mode;
+        done();
+        switch (mode)
+        {
+            // The guest who was not served orders the same level again; the queue keeps its level numbers.
+            case PostLevelChainMode.Retry: customerManager?.CurrentCustomerWalkCompleted(false); break;
+            // The queue was filled for this level count at start: the guest at the counter is the next one.
+            case PostLevelChainMode.Resume: customerManager?.CurrentCustomerWalkCompleted(true); break;
+            default: customerManager?.NextCustomerAction(); break;
+        }
+    }
 
     public void CameraActivation(bool isActive) => _cam?.gameObject.SetActive(isActive);
     public void LightActivation(bool isActive) => sceneLight?.gameObject.SetActive(isActive);
@@ -319,11 +372,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
         IsMiniGameInputAvailable = false;
         if (IsCurrentLevelVip)
         {
-            orderVipManager?.VipLevelFinished(Level);
-            var n = ValueBounds.Clamp("stored " + StoredPrefs.PlayedBonusLevelKey, PlayerPrefs.GetInt(StoredPrefs.PlayedBonusLevelKey, 1), 1, int.MaxValue - 1);
-            AnalyticsManager.BonusLevel("Complete", n, (orderVipManager?.currentVipLevelType ?? default).ToString());
-            PlayerPrefs.SetInt(StoredPrefs.PlayedBonusLevelKey, n + 1);
-            StoredPrefs.SetMarker(StoredPrefs.IsVipLevelPlayedBeforeKey, "Yes");
             FadeAround(() =>
             {
                 CameraActivation(true);
@@ -384,17 +432,36 @@ public sealed class GameManager : MonoSingleton<GameManager>
         PlayEffect(finishParticle);
         HapticManager.CallHaptic(HapticType.Success);
         Tweens.DelayedCall(0.3f, () => HapticManager.CallHaptic(HapticType.HeavyImpact));
-        if (!IsCurrentLevelVip)
+        if (IsCurrentLevelVip)
         {
-            if (isGameSuccess)
-            {
-                AnalyticsManager.LevelComplete(Level);
-                games.kelo.qv.KeloAnalytics.Instance?.Level(Level, 0, games.kelo.qv.KeloAnalytics.LevelCompleted, "LevelComplete", "");
-                LevelNoChange(1);
-            }
-            else AnalyticsManager.LevelFail(Level);
+            // The bonus level's finish is stored in the frame its end screen stores its pay: one commit.
+            VipLevelDone();
+            StartPostLevelChain(PostLevelChainMode.Vip, isGameSuccess);
+            return;
         }
-        uiManager?.EndGameAction(isGameSuccess, levelManager?.gameLevelType ?? GameLevelType.Cocktail);
+        if (isGameSuccess)
+        {
+            AnalyticsManager.LevelComplete(Level);
+            games.kelo.qv.KeloAnalytics.Instance?.Level(Level, 0, games.kelo.qv.KeloAnalytics.LevelCompleted, "LevelComplete", "");
+            LevelNoChange(1);
+            StartPostLevelChain(PostLevelChainMode.Success, true);
+        }
+        else
+        {
+            AnalyticsManager.LevelFail(Level);
+            StartPostLevelChain(PostLevelChainMode.Retry, false);
+        }
+    }
+
+    void VipLevelDone()
+    {
+        // Marked under the VIP level's own number, which is the guest's and not always the level count's.
+        var vip = orderVipManager?.currentVipLevelData;
+        orderVipManager?.VipLevelFinished(vip?.vipLevel ?? Level);
+        var n = ValueBounds.Clamp("stored " + StoredPrefs.PlayedBonusLevelKey, PlayerPrefs.GetInt(StoredPrefs.PlayedBonusLevelKey, 1), 1, int.MaxValue - 1);
+        AnalyticsManager.BonusLevel("Complete", n, (orderVipManager?.currentVipLevelType ?? default).ToString());
+        PlayerPrefs.SetInt(StoredPrefs.PlayedBonusLevelKey, n + 1);
+        StoredPrefs.SetMarker(StoredPrefs.IsVipLevelPlayedBeforeKey, "Yes");
     }
 
     static void PlayEffect(GameObject? effect)
@@ -452,13 +519,36 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public static void SrLoadLevelAction() => ReloadScene();
 
-    /// <summary>Desktop test keys: the first matching key of a call acts.</summary>
+    /// <summary>Desktop test keys (with the debug options on): the first matching key of a call acts.</summary>
     public void KeyboardAction()
     {
         if (Input.GetKeyDown(KeyCode.Space)) SetTimeScale(2.5f);
         else if (Input.GetKeyUp(KeyCode.Space)) SetTimeScale(1f);
         else if (Input.GetKeyUp(KeyCode.LeftArrow)) SrPreviousLevel();
         else if (Input.GetKeyUp(KeyCode.RightArrow)) SrNextLevel();
-        else if (Input.GetKeyDown(KeyCode.F)) RaiseOnLevelEnded(true);
+        // Only a level being played can be ended: a second end would advance the level and pay again.
+        else if (Input.GetKeyDown(KeyCode.F) && IsLevelPlaying) RaiseOnLevelEnded(true);
+    }
+
+    /// <summary>A level (or bonus level) has started and not yet ended.</summary>
+    public bool IsLevelPlaying =>
+        !Chain.IsRunning && (MiniGameSystem.Current is { IsDestroyed: false, isStarted: true, IsEndRaised: false }
+            || (CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish)));
+
+    /// <summary>
+    /// The class-wide state a new process starts with (after the debug options wipe the store): time scale, input
+    /// gates, the VIP flag and the gift box's declined hands. The stored values are read again by the next scene.
+    /// </summary>
+    public static void ResetClassWideState()
+    {
+        SetTimeScale(1f);
+        Level = 1;
+        Money = 0;
+        IsLevelStartEventAvailable = false;
+        IsMiniGameInputAvailable = false;
+        IsCurrentLevelVip = false;
+        InGameShopManager.IsClickAvailable = false;
+        ShopManager.IsShopInputAvailable = false;
+        GiftBox.ForgetDeclinedHands();
     }
 }

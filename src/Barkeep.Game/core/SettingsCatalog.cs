@@ -25,7 +25,7 @@ public static class SettingsCatalog
         Number("adRewardedSeconds", 15f, "seconds a rewarded video plays; closing it earlier earns no reward", Between(0, 600)),
         Number("adRevenuePerImpression", 0.002f, "revenue the local ad network reports per impression; below 0 reports none", Between(-1, 100)),
         Switch("antialiasing", true, "smooth the scene's edges (one pass over the finished picture) and the textures (filtering); off saves that pass"),
-        Switch("debugOptions", false, "desktop test aids: keys that force throws or complete steps in minigames (cheats, off for players)"),
+        Switch("debugOptions", false, "desktop test aids (off for players): F1 shows the debug options panel; the test keys and the minigames' cheat keys work"),
     };
 
     static SettingDefinition Text(string name, string value, string doc, Func<object, string?>? check = null) => new(name, SettingKind.String, value, doc, check);

@@ -19,11 +19,17 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
     public const string IsChestOverlayOpenedBeforeKey = "IsChestOverlayOpenedBefore";
     /// <summary>Keys a chest room still holds; above 0 only while a room is open (or was cut short).</summary>
     public const string ChestRoomKeysKey = "ChestRoomKeys";
+    /// <summary>Chests the open room has opened so far, and the opening that gives its best prize (99 once given or none).</summary>
+    public const string ChestRoomOpenedKey = "ChestRoomOpened";
+    public const string ChestRoomPrizeNoKey = "ChestRoomPrizeNo";
+    public const int KeysPerRoom = 3;
     public const int NoPrize = 99;
     /// <summary>Where the best-prize panel's top edge comes to rest: below the level label and the money counter.</summary>
     public const float BestPrizeShownY = 770f;
 
     public static event Action? OnKeyCollected;
+    /// <summary>Raised with the keys a new chest room takes (three).</summary>
+    public static event Action<int>? OnKeysTaken;
     public static void RaiseOnKeyCollected() => OnKeyCollected?.Invoke();
     public static bool IsChestAvailable { get; set; }
     public static float BubbleMaxMoveX { get; set; }
@@ -175,27 +181,55 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
         if (bubbleRectTransform != null && bubbleRectTransform.gameObject.activeSelf) bubbleRectTransform.gameObject.SetActive(false);
     }
 
-    /// <summary>At a level load: the chest room with three keys (or one a crash cut short), else straight on.</summary>
+    /// <summary>At a level load: the chest room with three keys (or one a stop cut short), else straight on.</summary>
     public void CheckChestKeyCount(Action chestCallback)
     {
         _chestCallbackMethod.Arm(chestCallback);
         int roomKeys = PlayerPrefs.GetInt(ChestRoomKeysKey, 0);
-        if (IsChestAvailable && (PlayerPrefs.GetInt(ChestKeyKey, 0) > 2 || roomKeys > 0)) ChestUnlockActivation(roomKeys > 0 ? roomKeys : 3);
+        if (IsChestAvailable && roomKeys > 0) ChestUnlockActivation(reopened: true);
+        else if (IsChestAvailable && PlayerPrefs.GetInt(ChestKeyKey, 0) >= KeysPerRoom) ChestUnlockActivation(reopened: false);
         else ReturnToChestCallback();
     }
 
     public void ReturnToChestCallback() => _chestCallbackMethod.Continue();
 
-    void ChestUnlockActivation(int keys)
+    /// <summary>
+    /// Opens the room. A new room takes three keys (more collected stay for the next room) and stores its plan with
+    /// them: keys, openings so far and the opening of its best prize. A room reopened after a stop goes on with that
+    /// plan and leaves the collected keys alone, so it never gives a second best prize nor loses the first one.
+    /// </summary>
+    void ChestUnlockActivation(bool reopened)
     {
         _isRoomOpen = true;
-        // The three keys move into the room in one step.
-        PlayerPrefs.SetInt(ChestKeyKey, 0);
-        PlayerPrefs.SetInt(ChestRoomKeysKey, keys);
-        moreKeyRewardedType = RewardedType.MoreKey;
+        int keys;
+        ChoosePrize();
+        if (reopened)
+        {
+            keys = Math.Clamp(PlayerPrefs.GetInt(ChestRoomKeysKey, 0), 1, KeysPerRoom);
+            totalUnlockedChest = Math.Max(0, PlayerPrefs.GetInt(ChestRoomOpenedKey, 0));
+            chestPrizeNo = isPrizeAvailable ? PlayerPrefs.GetInt(ChestRoomPrizeNoKey, NoPrize) : NoPrize;
+        }
+        else
+        {
+            keys = KeysPerRoom;
+            totalUnlockedChest = 0;
+            if (!isPrizeAvailable) chestPrizeNo = NoPrize;
+            else if (!StoredPrefs.HasMarker(IsChestOverlayOpenedBeforeKey))
+            {
+                chestPrizeNo = 2;
+                StoredPrefs.SetMarker(IsChestOverlayOpenedBeforeKey, "Yes");
+            }
+            else chestPrizeNo = Random.Range(3, 6);
+            // The three keys move into the room in one step, with the room's plan.
+            PlayerPrefs.SetInt(ChestKeyKey, PlayerPrefs.GetInt(ChestKeyKey, 0) - KeysPerRoom);
+            OnKeysTaken?.Invoke(KeysPerRoom);
+            PlayerPrefs.SetInt(ChestRoomKeysKey, keys);
+            PlayerPrefs.SetInt(ChestRoomOpenedKey, 0);
+            PlayerPrefs.SetInt(ChestRoomPrizeNoKey, chestPrizeNo);
+        }
+        moreKeyRewardedType = totalUnlockedChest >= 6 ? RewardedType.MoreKey2 : RewardedType.MoreKey;
         chestUnlockObject?.SetActive(true);
         chestUnlockOverlayRectTransform?.gameObject.SetActive(true);
-        totalUnlockedChest = 0;
         chestKeyClaimCount = keys;
         for (int i = 0; i < chestUnlockKeyImages.Length; i++) chestUnlockKeyImages[i].alpha = i < keys ? 1f : 0f;
         Hide(chestUnlockGetMoreKeyRewardedButton);
@@ -207,16 +241,6 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
             chestUnlockContinueButton.transform.localScale = Vector3.Zero;
             chestUnlockContinueButton.interactable = false;
         }
-        ChoosePrize();
-        if (!isPrizeAvailable) chestPrizeNo = NoPrize;
-        else if (!StoredPrefs.HasMarker(IsChestOverlayOpenedBeforeKey))
-        {
-            chestPrizeNo = 2;
-            StoredPrefs.SetMarker(IsChestOverlayOpenedBeforeKey, "Yes");
-        }
-        else chestPrizeNo = Random.Range(3, 6);
-        // A room reopened after a crash starts where its keys left off.
-        if (keys < 3 && chestPrizeNo != NoPrize) chestPrizeNo = Math.Min(chestPrizeNo, keys - 1);
         for (int i = 0; i < chestMoney.Count; i++)
         {
             int j = Random.Range(i, chestMoney.Count);
@@ -231,7 +255,7 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
         }
         if (chestUnlockBestPrizeRectTransform != null)
         {
-            chestUnlockBestPrizeRectTransform.gameObject.SetActive(isPrizeAvailable);
+            chestUnlockBestPrizeRectTransform.gameObject.SetActive(chestPrizeNo != NoPrize);
             chestUnlockBestPrizeRectTransform.anchoredPosition = new Vector2(chestUnlockBestPrizeRectTransform.anchoredPosition.X, 1500f);
             chestUnlockBestPrizeRectTransform.AnchorMoveYTo(BestPrizeShownY, 0.5f).SetEase(Ease.OutBounce);
         }
@@ -309,10 +333,11 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
     {
         int before = chestKeyClaimCount;
         totalUnlockedChest++;
-        var icon = 3 - before;
+        var icon = KeysPerRoom - before;
         if (icon >= 0 && icon < chestUnlockKeyImages.Length) chestUnlockKeyImages[icon].FadeTo(0f, 0.5f);
         chestKeyClaimCount--;
         PlayerPrefs.SetInt(ChestRoomKeysKey, chestKeyClaimCount);
+        PlayerPrefs.SetInt(ChestRoomOpenedKey, totalUnlockedChest);
         if (chestKeyClaimCount > 0) return;
         if (totalUnlockedChest >= chests.Count || totalUnlockedChest >= 9) ShowContinue(2f);
         else if (totalUnlockedChest is 3 or 6)
@@ -354,6 +379,8 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
 
     public void BestPrizeTakenAction()
     {
+        // Written before the item, whose store commits at once: the prize and its "given" go in one commit.
+        PlayerPrefs.SetInt(ChestRoomPrizeNoKey, NoPrize);
         switch (chestPrizeType)
         {
             case ChestPrizeType.Hand: commonHandPrize?.CustomizeBoughtAction(); break;

@@ -55,9 +55,9 @@ public sealed class InGameShopCustomizeButton : Behaviour
             {
                 case InGameShopCustomizeType.GetWithMoney:
                     if (GameManager.Money < InGameShopManager.ItemPrice) return;
-                    // Marked bought and paid in the same tap.
-                    CustomizeBoughtAction();
+                    // The price first: the set's store commits at once, so the item and its price go in one commit.
                     GameManager.MoneyChange(-InGameShopManager.ItemPrice);
+                    CustomizeBoughtAction();
                     return;
                 case InGameShopCustomizeType.GetWithRewarded:
                     _manager.RequestRewarded(() => { if (!IsDestroyed && !isBought) CustomizeBoughtAction(); });

@@ -221,8 +221,9 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
         // The winner is drawn, bought and paid for now; the roulette only shows it.
         var winner = locked.Count == 1 ? locked[0] : locked[Random.Range(0, locked.Count)];
         winner.isBought = true;
-        SetPlayerPrefsCharacters();
+        // The price first: the items' store commits at once, so the item and its price go in one commit.
         GameManager.MoneyChange(-unlockRandomMoney);
+        SetPlayerPrefsCharacters();
         StartCoroutine(UnlockRandomRoutine(locked, winner));
     }
 

@@ -19,6 +19,11 @@ public sealed class GiftBox : Behaviour
 
     int _openedHandId = -1;
     static readonly List<int> LostHandIdList = new();
+
+    /// <summary>Declined hands are offered again (a new start of the game).</summary>
+    public static void ForgetDeclinedHands() => LostHandIdList.Clear();
+
+    public static IReadOnlyList<int> DeclinedHands => LostHandIdList;
     readonly ChainContinuation _exit = new();
 
     protected override void OnEnable()
@@ -126,7 +131,8 @@ public sealed class GiftBox : Behaviour
         HapticManager.CallHaptic(HapticType.Success);
         Tweens.DelayedCall(0.3f, () => HapticManager.CallHaptic(HapticType.RigidImpact));
         Tweens.DelayedCall(0.6f, () => HapticManager.CallHaptic(HapticType.Success));
-        // The hand is the player's from this moment.
+        // The hand is the player's from this moment (stored with the chain's point past the gift box).
+        GameManager.Instance?.Chain.Gave(PostLevelStepType.GiftBox);
         ShopManager.Instance?.handGiftCustomizeButtons.FirstOrDefault(b => b.idNumber == _openedHandId)?.CustomizeBoughtAction();
         if (getButton != null) { getButton.interactable = false; getButton.transform.KillTweens(); getButton.gameObject.SetActive(false); }
         oneTimeOfferText?.gameObject.SetActive(false);

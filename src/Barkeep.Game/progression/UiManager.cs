@@ -197,7 +197,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     }
 
     /// <summary>An interstitial, then <paramref name="then"/> (at once when there is no ad manager).</summary>
-    void Interstitial(Action then)
+    public void Interstitial(Action then)
     {
         if (AdManager.HasInstance) AdManager.Instance!.ShowInterstitialAd(() => { if (!IsDestroyed) then(); });
         else then();
@@ -420,7 +420,9 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         PlayerPrefs.SetInt(StoredPrefs.PlayedBonusLevelKey, n + 1);
         ScaleOrderBubble(0f, 0.05f, () => { });
         CustomerManager.Instance?.NextCustomerAction();
-        OrderManager.Instance?.VipLevelFinished(GameManager.Level);
+        // Marked under the VIP level's own number, which is the guest's and not always the level count's.
+        var orders = OrderManager.Instance;
+        orders?.VipLevelFinished(orders.currentVipLevelData?.vipLevel ?? GameManager.Level);
     }
 
     // ----- shop and bar base -----

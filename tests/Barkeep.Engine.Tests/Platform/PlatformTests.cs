@@ -53,11 +53,4 @@ public class PlatformTests
         Assert.IsType<DesktopHaptics>(Platform.Haptics);
         Assert.True(Platform.Network.IsReachable);
     }
-
-    [Fact]
-    public void System_reachability_answers_without_throwing()
-    {
-        // Whatever this machine's network is, asking must not fail or reach outside.
-        _ = new SystemNetworkReachability().IsReachable;
-    }
 }

@@ -9,11 +9,11 @@ public class AutoplaySoakTests(ITestOutputHelper log)
 {
     /// <summary>Plays <paramref name="levels"/> levels from a fresh data directory; the lines, totals and log file lines.</summary>
     static (JsonElement[] lines, SoakTotals totals, string[] logLines) Soak(int levels, int seed,
-        IReadOnlyDictionary<string, string>? settings = null, bool freshIds = true)
+        IReadOnlyDictionary<string, string>? settings = null, bool freshIds = true, bool watchVideos = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-soak-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
-        var soak = new AutoplaySoak();
+        var soak = new AutoplaySoak { WatchVideos = watchVideos };
         // A soak run is a fresh process start: class-wide state left by earlier tests (ids, services) must not leak in.
         if (freshIds) global::KeloAnalytics.ResetForTests();
         FirebaseRemoteManager.UseService(null);
@@ -122,6 +122,33 @@ public class AutoplaySoakTests(ITestOutputHelper log)
         Assert.Contains(lines, r => r.GetProperty("chainMoney").GetSingle() > 0f);
         Assert.Equal(earned, totals.money);
         Assert.Equal((int)earned, totals.storedMoney);
+        Assert.Empty(totals.Problems());
+    }
+
+    /// <summary>Every few levels something between them: keys, gift and tip boxes, reward guests, cards, and the videos watched.</summary>
+    const string EveryScreen = """
+        { "ChestType": 1, "ChestLevels": "2/4/6/8/10/12/14/16/18/20/22/24/26/28/30/32/34/36/38/40/42/44/46/48/50/52/54/56/58/60/62/64/66/68/70/",
+          "GiftBoxHandLevels": "3/9/15/21/27/33/39/45/51/57/63/69/75/81/87/93/99/105/111/117/",
+          "TipBoxLevels": "4/10/16/22/28/34/40/46/52/58/64/70/76/82/88/94/100/106/112/118/",
+          "EndInGameRewarded": 1, "BottleDecorProgress": 3, "ThemeProcessRewarded": 0, "StagePlacement": 1, "InterstitialPlacement": 1 }
+        """;
+
+    [Fact]
+    public void A_hundred_and_twenty_levels_with_every_screen_on_and_the_videos_watched_add_up_to_what_is_stored()
+    {
+        using var config = new RemoteConfig.ConfigServer(EveryScreen);
+        var wall = Stopwatch.StartNew();
+        var (lines, totals, logLines) = Soak(120, 3, new Dictionary<string, string>
+        {
+            ["remoteConfigUrl"] = config.Url, ["adRewardedSeconds"] = "1", ["adInterstitialSeconds"] = "0",
+        }, watchVideos: true);
+        log.WriteLine($"120 levels in {wall.Elapsed.TotalSeconds:0.0} s wall; {totals.Report()}");
+        Assert.Equal(120, lines.Length);
+        Assert.Contains(lines, r => r.GetProperty("vip").GetBoolean());
+        foreach (var button in new[] { "Chest More Keys Button", "Tip Rewarded Button", "Gift Get Button", "Theme Get Button", "End Process Get Button",
+                     "Box Open Button 1", "Box Video Button 2", "Box Thanks Button", "Rewarded Unlock", "Multiply Button" })
+            Assert.Contains(logLines, l => l.EndsWith("autoplay: pressing " + button, StringComparison.Ordinal));
+        Assert.True(totals.keys.gained > 0 && totals.keys.spent > 0 && totals.items.gained > 0, totals.Report());
         Assert.Empty(totals.Problems());
     }
 

@@ -29,7 +29,7 @@ public class BarSceneAutoplayTests : IDisposable
         var record = DesignerData.Current.levelsInfo.levelInfoClass.SelectMany(k => k.levels).OfType<CocktailLevelData>().Single(l => l.name == IceShakeGarnishLevel);
         CocktailManager.Instance!.LevelInitAction(record);
         var sounds = (SilentAudioBackend)AudioPlayback.Backend;
-        sounds.ClearRecord();
+        sounds.StartRecording();
         var ends = new List<bool>();
         void Ended(bool ok) => ends.Add(ok);
         GameManager.OnLevelEnded += Ended;

@@ -78,11 +78,15 @@ public class IcePourTests : IDisposable
     {
         var (cm, record, driver) = Start(levelName);
         var shaker = cm.shakerTransform!;
+        var glass = (GlassController)cm.glassController!;
         var pieces = cm.iceShovelController!.shovelIceArray;
-        string Where() => string.Join(" ", pieces.Select(p => $"{shaker.InverseTransformPoint(p.transform.position)} in {p.transform.parent?.name}"));
+        // The ice stage lands all but at most one piece in the glass (see the shovel's test): what the glass holds is what
+        // must go into the shaker and stay there.
+        var poured = Array.Empty<Component>();
+        string Where() => string.Join(" ", poured.Select(p => $"{shaker.InverseTransformPoint(p.transform.position)} in {p.transform.parent?.name}"));
         void AllInside(string when)
         {
-            foreach (var p in pieces)
+            foreach (var p in poured)
             {
                 var at = shaker.InverseTransformPoint(p.transform.position);
                 Assert.True(p.transform.parent == shaker && at.Y > 0f && at.Y < 0.17f && MathF.Abs(at.X) < 0.06f && MathF.Abs(at.Z) < 0.06f,
@@ -92,7 +96,9 @@ public class IcePourTests : IDisposable
 
         // Every drop of the glass's stream that comes down past the shaker's rim comes down inside it.
         Assert.True(driver.RunUntil(() => cm.cocktailStage == CocktailStages.PuttingDrinkInShaker, 60 * 90), $"no pour into the shaker ({cm.cocktailStage})");
-        var stream = ((GlassController)cm.glassController!).liquidToShakerParticle!;
+        poured = pieces.Where(p => glass.GlassIceList.Contains(p.gameObject)).ToArray<Component>();
+        Assert.True(poured.Length >= pieces.Length - 1, $"{record.glassType}: only {poured.Length} of {pieces.Length} pieces in the glass");
+        var stream = glass.liquidToShakerParticle!;
         int atRim = 0;
         var missed = new List<Vector3>();
         while (cm.cocktailStage == CocktailStages.PuttingDrinkInShaker)

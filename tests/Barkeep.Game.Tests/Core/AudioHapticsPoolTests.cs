@@ -66,7 +66,7 @@ public class AudioHapticsPoolTests
         AudioManager.Initialize();
         var button = new GameObject("Any Button", null, rect: true).AddComponent<Button>();
         host.Frames(1);
-        record.ClearRecord();
+        record.StartRecording();
         try
         {
             UiManager.IsAudioOn = false;

@@ -241,7 +241,7 @@ public class GameManagerTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
         _host.Key(KeyCode.F, true);
         gm.KeyboardAction();
-        Assert.Equal(2, GameManager.Level);
+        Assert.Equal(1, GameManager.Level); // no level is being played at the menu: nothing to end
         _host.Key(KeyCode.F, false);
     }
 }

@@ -78,31 +78,84 @@ public class ChestTests : IDisposable
     }
 
     [Fact]
-    public void A_room_cut_short_by_a_crash_opens_again_with_the_keys_it_still_held()
+    public void A_room_takes_three_keys_and_one_cut_short_goes_on_with_its_batch_keeping_keys_collected_meanwhile()
     {
         var chests = Room();
-        Open(chests);
+        PlayerPrefs.SetInt(ChestManager.ChestKeyKey, 4);
+        chests.CheckChestKeyCount(() => _continued++);
+        _host.RunSeconds(1.2f);
+        Assert.Equal(1, PlayerPrefs.GetInt(ChestManager.ChestKeyKey)); // the fourth key waits for the next room
         chests.chests[0].Open();
         _host.Frames(1);
-        // The game stops here; on the next start the room comes back with two keys.
+        // The game stops here; meanwhile another key is collected; on the next load the room comes back with two keys.
+        PlayerPrefs.SetInt(ChestManager.ChestKeyKey, 2);
         var again = Room();
         again.CheckChestKeyCount(() => _continued++);
         _host.RunSeconds(1.2f);
         Assert.True(again.chestUnlockObject!.activeSelf);
         Assert.Equal(2, again.chestKeyClaimCount);
+        Assert.Equal(2, PlayerPrefs.GetInt(ChestManager.ChestKeyKey));
         again.chests[0].Open();
         again.chests[1].Open();
-        _host.RunSeconds(2.6f);
-        Assert.True(again.chestUnlockContinueButton!.interactable);
-        again.ChestContinueButtonAction();
+        // The third opening of the room: its batch ends with the offer of more keys, as it would have.
+        Assert.True(again.chestUnlockGetMoreKeyRewardedButton!.gameObject.activeSelf);
+        _host.RunSeconds(5.6f);
+        again.ChestThanksButtonAction();
         Assert.Equal(1, _continued);
+        Assert.Equal(2, PlayerPrefs.GetInt(ChestManager.ChestKeyKey));
+    }
+
+    ShopManager Shop()
+    {
+        var shop = new GameObject("ShopManager").AddComponent<ShopManager>();
+        ShopScreenBuilder.Build(shop, ShopData.Default);
+        return shop;
+    }
+
+    static int Owned(ShopManager shop) => shop.shopCustomizeButtons.Count(b => b.isBought);
+
+    [Fact]
+    public void The_first_room_stopped_before_any_chest_still_gives_its_prize_on_the_third_opening()
+    {
+        var shop = Shop();
+        var chests = Room();
+        Open(chests);
+        var owned = Owned(shop);
+        // Stopped with the room open; the next start opens it again.
+        var again = Room();
+        again.CheckChestKeyCount(() => _continued++);
+        _host.RunSeconds(1.2f);
+        Assert.Equal(2, again.chestPrizeNo);
+        for (int i = 0; i < 3; i++) again.chests[i].Open();
+        Assert.Equal(owned + 1, Owned(shop));
+    }
+
+    [Fact]
+    public void A_room_reopened_after_its_prize_was_given_gives_no_second_prize()
+    {
+        var shop = Shop();
+        var chests = Room();
+        Open(chests);
+        for (int i = 0; i < 3; i++) chests.chests[i].Open();
+        var owned = Owned(shop);
+        chests.ChestGetMoreKeyButtonCallbackAction();
+        chests.chests[3].Open();
+        _host.Frames(1);
+        var again = Room();
+        again.CheckChestKeyCount(() => _continued++);
+        _host.RunSeconds(1.2f);
+        Assert.Equal(2, again.chestKeyClaimCount);
+        Assert.Equal(ChestManager.NoPrize, again.chestPrizeNo);
+        Assert.False(again.chestUnlockBestPrizeRectTransform!.gameObject.activeSelf);
+        again.chests[0].Open();
+        again.chests[1].Open();
+        Assert.Equal(owned, Owned(shop));
     }
 
     [Fact]
     public void The_prize_is_a_locked_shop_item_worn_when_its_chest_opens()
     {
-        var shop = new GameObject("ShopManager").AddComponent<ShopManager>();
-        ShopScreenBuilder.Build(shop, ShopData.Default);
+        Shop();
         var chests = Room();
         Open(chests);
         Assert.Equal(2, chests.chestPrizeNo);

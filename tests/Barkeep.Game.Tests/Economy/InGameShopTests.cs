@@ -39,6 +39,7 @@ public class InGameShopTests : IDisposable
     [Fact]
     public void A_money_slot_is_bought_put_on_and_paid_in_one_tap_and_a_free_locked_slot_or_too_little_money_changes_nothing()
     {
+        var log = Core.CommitLog.Use();
         var shop = Shop();
         shop.ActivateInGameShop((int)InGameShopType.BeerGlass);
         var money = shop.inGameShopCustomizeButtons[1];
@@ -53,6 +54,7 @@ public class InGameShopTests : IDisposable
         Assert.Equal(50, GameManager.Money);
         Assert.Equal(50, PlayerPrefs.GetInt(StoredPrefs.MoneyKey));
         Assert.True(StoredPrefs.GetBool("BeerGlass1isBought") && StoredPrefs.GetBool("BeerGlass1isTaken"));
+        Assert.True(log.InOneCommit("BeerGlass1isBought", StoredPrefs.MoneyKey), "the item and its price go to the file in one commit");
         Assert.False(StoredPrefs.GetBool("BeerGlass0isTaken"));
         Assert.Equal(1, InGameShopManager.ChosenId(InGameShopType.BeerGlass));
         Assert.True(shop.inGameShopSoldObject!.activeSelf);

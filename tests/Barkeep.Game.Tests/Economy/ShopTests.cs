@@ -44,6 +44,7 @@ public class ShopTests : IDisposable
     [Fact]
     public void The_draw_is_paid_and_its_winner_stored_at_the_press_then_the_roulette_shows_it_and_it_is_worn()
     {
+        var log = Core.CommitLog.Use();
         var shop = Shop();
         shop.ShopOpenInit();
         _host.Frames(1);
@@ -55,6 +56,7 @@ public class ShopTests : IDisposable
         Assert.Equal(200, PlayerPrefs.GetInt(StoredPrefs.MoneyKey));
         var winner = shop.shakerCustomizeButtons.Single(b => b.isBought && b.idNumber != 0);
         Assert.True(StoredPrefs.GetBool(winner.BoughtKey));
+        Assert.True(log.InOneCommit(winner.BoughtKey, StoredPrefs.MoneyKey), "the winner and its price go to the file in one commit");
         Assert.False(ShopManager.IsShopInputAvailable);
         Press(shop.unlockRandomButtonImage!); // blocked while the roulette runs
         Assert.Equal(200, GameManager.Money);

@@ -209,6 +209,7 @@ public class EndScreenTests : ScreensFixture
     [Fact]
     public void After_a_VIP_level_no_thanks_pays_the_plain_money_and_leads_to_the_next_guest_not_a_new_level()
     {
+        var log = Core.CommitLog.Use();
         var ui = Boot();
         var resets = 0;
         void OnReset() => resets++;
@@ -217,6 +218,9 @@ public class EndScreenTests : ScreensFixture
         {
             EndMinigame(4, vip: true); // VIP beer bomb: 2 × 4 + 10
             Assert.Equal(1, GameManager.Level);
+            Host.Frames(1);
+            Assert.True(log.InOneCommit(StoredPrefs.PlayedBonusLevelKey, StoredPrefs.IsVipLevelPlayedBeforeKey, StoredPrefs.MoneyKey),
+                "the bonus level's finish and its pay go to the file in one commit");
             Host.RunSeconds(0.6f);
             Assert.True(Shown(ui.scoreOverlays["Vip.BeerBomb"].overlay));
             Assert.Equal(18, ui.MiniGameSuccessMoney);

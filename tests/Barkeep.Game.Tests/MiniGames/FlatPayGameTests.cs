@@ -6,10 +6,12 @@ namespace Barkeep.Game.Tests.MiniGames;
 public class FlatPayGameTests
 {
     [Theory]
-    [InlineData(GameLevelType.HugeMouth)]
-    [InlineData(GameLevelType.ShotSurf)]
-    [InlineData(GameLevelType.Robot)]
-    public void The_kind_s_first_level_of_the_list_plays_from_the_order_to_the_completion_screen_s_flat_pay(GameLevelType kind)
+    [InlineData(GameLevelType.HugeMouth, 70)]
+    [InlineData(GameLevelType.ShotSurf, 70)]
+    [InlineData(GameLevelType.Sort, 70)]
+    [InlineData(GameLevelType.Cleaning, 70)]
+    [InlineData(GameLevelType.Robot, 70)]
+    public void The_kind_s_first_level_of_the_list_plays_from_the_order_to_the_completion_screen_s_flat_pay(GameLevelType kind, int flatPay)
     {
         MiniGameKinds.RegisterTemplates();
         int levelNo = BuiltInList.FirstLevelOf(kind);
@@ -25,9 +27,7 @@ public class FlatPayGameTests
             Assert.Equal(levelNo, record.level);
             Assert.Equal(kind.ToString(), record.kind);
             Assert.Contains($"{kind} True", ended);
-            var (pay, _) = EndScreenPricing.Default.Price(EndScreenPricing.LevelKey(kind), 0f);
-            Assert.True(pay > 0);
-            Assert.Equal(pay + UiManager.MiniGameCompletionBonus, record.money);
+            Assert.Equal(flatPay + UiManager.MiniGameCompletionBonus, record.money);
             Assert.True(soak.Totals!.storedLevel > levelNo);
             Assert.Empty(soak.Totals.Problems());
         }

@@ -10,11 +10,15 @@ public class OrderManagerTests : IDisposable
 {
     readonly HeadlessHost _host = new();
 
+    static readonly Prefab Bonus = new("Bonus Level", _ => { });
+
     public static readonly VipLevelKeys[] Keys =
     {
-        new() { vipLevelType = VipLevelType.BeerBomb, vipLevelKey = "BB", vipLevelSprite = "vip_bb", charType = CharacterType.VikingMan },
-        new() { vipLevelType = VipLevelType.Tequila, vipLevelKey = "T", vipLevelSprite = "vip_t", charType = CharacterType.PirateBoy },
-        new() { vipLevelType = VipLevelType.Cleaning, vipLevelKey = "CL", vipLevelSprite = "vip_cl", charType = CharacterType.Dracula },
+        new() { vipLevelType = VipLevelType.BeerBomb, vipLevelKey = "BB", vipLevelSprite = "vip_bb", vipLevelPrefab = Bonus, charType = CharacterType.VikingMan },
+        new() { vipLevelType = VipLevelType.Tequila, vipLevelKey = "T", vipLevelSprite = "vip_t", vipLevelPrefab = Bonus, charType = CharacterType.PirateBoy },
+        new() { vipLevelType = VipLevelType.Cleaning, vipLevelKey = "CL", vipLevelSprite = "vip_cl", vipLevelPrefab = Bonus, charType = CharacterType.Dracula },
+        // A kind whose bonus level is not built yet.
+        new() { vipLevelType = VipLevelType.IceSlush, vipLevelKey = "IS", vipLevelSprite = "vip_is", charType = CharacterType.Bride },
     };
 
     public void Dispose()
@@ -69,10 +73,12 @@ public class OrderManagerTests : IDisposable
     [Fact]
     public void The_remote_vip_list_is_fetched_on_the_first_start_and_read_back_from_the_store_later()
     {
-        var om = Start(new FakeRemoteConfig().Set("VipLevels", "BB,3/CL,5/").Set("BottleDecorProgress", 0f));
+        var om = Start(new FakeRemoteConfig().Set("VipLevels", "BB,3/IS,4/CL,5/").Set("BottleDecorProgress", 0f));
+        // The ice slush entry has no bonus level to play: skipped with a log line, the others kept.
         Assert.Equal("BeerBomb3 Cleaning5", Plan(om.vipLevelData));
-        Assert.Equal(("Yes", "BB,3/CL,5/"), (PlayerPrefs.GetString("IsVipLevelsSavedBefore"), PlayerPrefs.GetString("RemoteVipLevels")));
-        Assert.Contains("remoteVipLevels = BB,3/CL,5/", Debug.TailTexts());
+        Assert.Contains("vip levels: IceSlush at level 4 has no bonus level template, skipped", Debug.TailTexts());
+        Assert.Equal(("Yes", "BB,3/IS,4/CL,5/"), (PlayerPrefs.GetString("IsVipLevelsSavedBefore"), PlayerPrefs.GetString("RemoteVipLevels")));
+        Assert.Contains("remoteVipLevels = BB,3/IS,4/CL,5/", Debug.TailTexts());
 
         // The guest of level 3 is the VIP guest once; declining it marks every VIP flag in the store.
         Assert.True(om.ReturnIfVipLevelAvailable(3));
@@ -88,7 +94,7 @@ public class OrderManagerTests : IDisposable
         Debug.ClearTail();
         om = Start(new FakeRemoteConfig().Set("VipLevels", "T,2/").Set("BottleDecorProgress", 0f));
         Assert.Equal("BeerBomb3 Cleaning5", Plan(om.vipLevelData));
-        Assert.Contains("savedRemoteVipLevels = BB,3/CL,5/", Debug.TailTexts());
+        Assert.Contains("savedRemoteVipLevels = BB,3/IS,4/CL,5/", Debug.TailTexts());
         Assert.False(om.ReturnIfVipLevelAvailable(3));
         Assert.True(om.ReturnIfVipLevelAvailable(5));
         Assert.Equal(CharacterType.Dracula, om.currentCharacterType);
@@ -99,7 +105,7 @@ public class OrderManagerTests : IDisposable
     [Fact]
     public void Without_a_remote_list_the_designer_vip_list_stays_on_every_start()
     {
-        VipLevelData[] Designer() => new[] { new VipLevelData(VipLevelType.Tequila, 6, false, false, "vip_t", null, 0, 0, 40, CharacterType.Cowboy) };
+        VipLevelData[] Designer() => new[] { new VipLevelData(VipLevelType.Tequila, 6, false, false, "vip_t", Bonus, 0, 0, 40, CharacterType.Cowboy) };
         var om = Start(new FakeRemoteConfig().Set("BottleDecorProgress", 0f), designerVips: Designer());   // the remote default "0"
         Assert.Equal("Tequila6", Plan(om.vipLevelData));
         Assert.Equal("0", PlayerPrefs.GetString("RemoteVipLevels"));

@@ -171,7 +171,7 @@ public sealed class FirebaseRemoteManagerTests : IDisposable
         {
             ["InterstitialPeriod"] = 30f, ["StagePlacement"] = 0f, ["EndInGameRewarded"] = 0f, ["InterstitialPlacement"] = 1f,
             ["FreeButtonAppearTime"] = 2f, ["IsNeedInternet"] = 0f, ["Levels"] = "0", ["ab_test_name"] = "", ["ab_test_group"] = "",
-            ["BottleDecorProgress"] = 0f, ["VipLevels"] = "0", ["GiftBoxHandLevels"] = "0", ["ThemeUnlockLevelCounts"] = "0",
+            ["BottleDecorProgress"] = 6f, ["VipLevels"] = "0", ["GiftBoxHandLevels"] = "0", ["ThemeUnlockLevelCounts"] = "0",
             ["ThemeProcessRewarded"] = 0f, ["TipBoxLevels"] = "0", ["ChestLevels"] = "0", ["ChestType"] = 1f,
         };
         foreach (var (key, value) in expected)

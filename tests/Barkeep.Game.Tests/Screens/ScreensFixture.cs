@@ -10,6 +10,17 @@ sealed class ScriptedAds : IAdNetwork
 {
     public bool RewardedReady { get; set; } = true;
     public int RewardedShown { get; private set; }
+    /// <summary>Videos end only when <see cref="Finish"/> is called (the player is still watching).</summary>
+    public bool Defer { get; set; }
+    Action? _finish;
+
+    /// <summary>Ends the video being watched, with its reward.</summary>
+    public void Finish()
+    {
+        var f = _finish;
+        _finish = null;
+        f?.Invoke();
+    }
 
     public void Begin(string appKey, IReadOnlyList<AdUnit> units) { }
     public void CheckSetup() { }
@@ -24,8 +35,13 @@ sealed class ScriptedAds : IAdNetwork
     {
         RewardedShown++;
         RewardedOpened?.Invoke();
-        RewardEarned?.Invoke(new AdPlacement("DefaultRewardedVideo", "coins", 1));
-        RewardedClosed?.Invoke();
+        void End()
+        {
+            RewardEarned?.Invoke(new AdPlacement("DefaultRewardedVideo", "coins", 1));
+            RewardedClosed?.Invoke();
+        }
+        if (Defer) _finish = End;
+        else End();
     }
 
 #pragma warning disable CS0067 // the events this service never raises
@@ -49,7 +65,8 @@ public abstract class ScreensFixture : IDisposable
     {
         FirebaseRemoteManager.UseService(new FakeRemoteConfig()
             .Set("Levels", "0").Set("StagePlacement", 1f).Set("EndInGameRewarded", 1f).Set("InterstitialPlacement", 0f)
-            .Set("FreeButtonAppearTime", 3f).Set("IsNeedInternet", 1f));
+            .Set("FreeButtonAppearTime", 3f).Set("IsNeedInternet", 1f)
+            .Set("BottleDecorProgress", 0f));
         AdManager.UseNetwork(Ads);
         KeloAnalytics.TrySetUserId(4242);
         ClassWideState.Reset();

@@ -22,7 +22,7 @@ public sealed class BottleManager : MonoSingleton<BottleManager>
     GameObject? _createdBottleRewardedOverlay;
     INewBottleArrival? _newBottleArrival;
 
-    public GameObject? CreatedBottleRewardedOverlay => _createdBottleRewardedOverlay;
+    public GameObject? CreatedBottleRewardedOverlay => _createdBottleRewardedOverlay is { IsDestroyed: false } o ? o : null;
 
     protected override void Awake()
     {
@@ -53,20 +53,32 @@ public sealed class BottleManager : MonoSingleton<BottleManager>
     /// <summary>Opens the bottle surprise-box screen with three locked bottles.</summary>
     public void BottleRewardedOverlayAction()
     {
+        // Every way the screen cannot show spends the guest's offer and calls the next guest, so the bar never stalls.
+        var locked = UnlockRegistry.PickLocked(bottleControllers);
         if (bottleRewardedOverlayPrefab == null)
         {
-            Debug.LogWarning("BottleManager: no bottle surprise-box template is set.");
+            SurpriseBoxArrival.SkipScreen("no bottle surprise-box template is set");
+            return;
+        }
+        if (locked.Count < SurpriseBoxArrival.BoxCount)
+        {
+            SurpriseBoxArrival.SkipScreen($"only {locked.Count} bottles are locked, three are needed");
             return;
         }
         _createdBottleRewardedOverlay = Instantiate(bottleRewardedOverlayPrefab, bottleRewardedOverlaySpawnPos, Quaternion.Identity, transform);
         _newBottleArrival = _createdBottleRewardedOverlay.GetComponentInChildren<INewBottleArrival>(true);
         if (_newBottleArrival == null)
         {
-            Debug.LogWarning("BottleManager: the bottle surprise-box screen has no arrival component.");
+            Destroy(_createdBottleRewardedOverlay);
+            _createdBottleRewardedOverlay = null;
+            SurpriseBoxArrival.SkipScreen("the bottle surprise-box screen has no arrival component");
             return;
         }
-        _newBottleArrival.AssignNotUnlockedBottleControllers(UnlockRegistry.PickLocked(bottleControllers));
+        _newBottleArrival.AssignNotUnlockedBottleControllers(locked);
     }
+
+    /// <summary>Whether a reward guest of this kind could show its screen at all.</summary>
+    public bool HasArrivalScreen => bottleRewardedOverlayPrefab != null;
 
     /// <summary>Stores every bottle's three flags.</summary>
     public void SetPlayerPrefsBottles() => UnlockRegistry.Store(bottleControllers);

@@ -39,8 +39,7 @@ public sealed class GlassController : Behaviour, ICocktailGlass
     readonly List<GameObject> _glassIceList = new();
     // Pieces still held frozen in the shovel while inside the trigger: they join the glass once let go.
     readonly List<Collider> _heldIceInTrigger = new();
-    Vector3 _startPos, _startRot;
-    bool _hasStartPose;
+    readonly StartPose _startPose = new();
     float _glassToShakerLiquidUnloadSpeed;
     float _cocktailGlassLiquidFillSpeed;
     int _puttingDrinkInShakerCurrentIndex;
@@ -62,15 +61,7 @@ public sealed class GlassController : Behaviour, ICocktailGlass
 
     static CocktailStages Stage => CocktailManager.HasInstance ? CocktailManager.Instance!.cocktailStage : CocktailStages.Start;
 
-    protected override void Start() => TakeStartPose();
-
-    void TakeStartPose()
-    {
-        if (_hasStartPose) return;
-        _hasStartPose = true;
-        _startPos = transform.position;
-        _startRot = transform.eulerAngles;
-    }
+    protected override void Start() => _startPose.Take(transform);
 
     protected override void Update()
     {
@@ -87,11 +78,10 @@ public sealed class GlassController : Behaviour, ICocktailGlass
     /// <summary>Back under the level root at the pose the glass had when the scene started.</summary>
     public void ResetObject()
     {
-        TakeStartPose();
+        _startPose.Take(transform);
         var root = LevelRoot;
         if (root != null) transform.SetParent(root);
-        transform.position = _startPos;
-        transform.eulerAngles = _startRot;
+        _startPose.Restore(transform);
         // The last level's ice went back to the shovel and the well.
         _glassIceList.Clear();
         _heldIceInTrigger.Clear();

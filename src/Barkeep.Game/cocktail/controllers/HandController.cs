@@ -23,8 +23,7 @@ public sealed class HandController : Behaviour, ICocktailHand
     public Vector3 handPuttingDrinkInGlassFillingPos { get; set; }
     public Vector3 handPuttingDrinkInGlassFillingRot { get; set; }
 
-    Vector3 _startPos, _startRot;
-    bool _hasStartPose;
+    readonly StartPose _startPose = new();
     Animator? _handAnimator;
     int _handStateHash, _idleHash, _holdTypeHash;
     HandHoldingData? _posesFrom;
@@ -50,18 +49,11 @@ public sealed class HandController : Behaviour, ICocktailHand
 
     protected override void Start()
     {
-        TakeStartPose();
+        _startPose.Take(transform);
         TakeAnimator();
         SetHandAnimationState(HandState.HoldType, HoldType.Glass);
     }
 
-    void TakeStartPose()
-    {
-        if (_hasStartPose) return;
-        _hasStartPose = true;
-        _startPos = transform.position;
-        _startRot = transform.eulerAngles;
-    }
 
     /// <summary>Takes the hand's animator (adding one with the grip poses when the template has none) and hashes its parameters.</summary>
     void TakeAnimator()
@@ -99,10 +91,9 @@ public sealed class HandController : Behaviour, ICocktailHand
     /// <summary>Back under the level root at the pose the hand had when the scene started.</summary>
     public void ResetObject()
     {
-        TakeStartPose();
+        _startPose.Take(transform);
         if (CocktailManager.HasInstance && CocktailManager.Instance!.cocktailGameTransform is { } root) transform.SetParent(root);
-        transform.position = _startPos;
-        transform.eulerAngles = _startRot;
+        _startPose.Restore(transform);
     }
 
     /// <summary>Stores the bottle this hand holds.</summary>

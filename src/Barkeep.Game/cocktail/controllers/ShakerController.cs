@@ -23,8 +23,7 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
     // where physics takes it the rest of the way down.
     const float IceStagger = 0.09f, IceSlideTime = 0.14f, IceDropBelowRim = 0.045f, IceDropJitter = 0.012f;
 
-    Vector3 _startPos, _startRot, _coverStartPos, _coverStartRot;
-    bool _hasStartPose;
+    readonly StartPose _startPose = new(), _coverStartPose = new();
     float _shakerCocktailUnloadSpeed;
     Coroutine? _fadeRoutine;
     // The ice that came in from the glass this level.
@@ -41,15 +40,8 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
 
     void TakeStartPose()
     {
-        if (_hasStartPose) return;
-        _hasStartPose = true;
-        _startPos = transform.position;
-        _startRot = transform.eulerAngles;
-        if (shakerCoverTransform != null)
-        {
-            _coverStartPos = shakerCoverTransform.position;
-            _coverStartRot = shakerCoverTransform.eulerAngles;
-        }
+        _startPose.Take(transform);
+        if (shakerCoverTransform != null) _coverStartPose.Take(shakerCoverTransform);
     }
 
     public void ResetObject()
@@ -60,14 +52,12 @@ public sealed class ShakerController : Behaviour, ICocktailShaker
         TakeStartPose();
         var root = LevelRoot;
         if (root != null) transform.SetParent(root);
-        transform.position = _startPos;
-        transform.eulerAngles = _startRot;
+        _startPose.Restore(transform);
         if (shakerCoverTransform != null)
         {
             shakerCoverTransform.KillTweens();
             if (root != null) shakerCoverTransform.SetParent(root);
-            shakerCoverTransform.position = _coverStartPos;
-            shakerCoverTransform.eulerAngles = _coverStartRot;
+            _coverStartPose.Restore(shakerCoverTransform);
         }
     }
 

@@ -13,6 +13,8 @@ public sealed class CustomerController : Behaviour
     public Transform? characterWristTransform;
     public CustomerJob customerJob;
     public GameLevelType gameLevelType;
+    /// <summary>The level number this person stands for (a reward or VIP guest's offer is marked under it).</summary>
+    public int customerLevel;
 
     int _stateHash, _walkHash;
 

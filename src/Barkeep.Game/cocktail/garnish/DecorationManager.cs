@@ -22,7 +22,7 @@ public sealed class DecorationManager : MonoSingleton<DecorationManager>
     GameObject? _createdDecorationRewardedOverlay;
     INewDecorationArrival? _newDecorationArrival;
 
-    public GameObject? CreatedDecorationRewardedOverlay => _createdDecorationRewardedOverlay;
+    public GameObject? CreatedDecorationRewardedOverlay => _createdDecorationRewardedOverlay is { IsDestroyed: false } o ? o : null;
 
     protected override void Awake()
     {
@@ -49,20 +49,32 @@ public sealed class DecorationManager : MonoSingleton<DecorationManager>
     /// <summary>Opens the garnish surprise-box screen with three locked holders.</summary>
     public void DecorationRewardedOverlayAction()
     {
+        // Every way the screen cannot show spends the guest's offer and calls the next guest, so the bar never stalls.
+        var locked = UnlockRegistry.PickLocked(decorationHolderControllers);
         if (decorationRewardedOverlayPrefab == null)
         {
-            Debug.LogWarning("DecorationManager: no garnish surprise-box template is set.");
+            SurpriseBoxArrival.SkipScreen("no garnish surprise-box template is set");
+            return;
+        }
+        if (locked.Count < SurpriseBoxArrival.BoxCount)
+        {
+            SurpriseBoxArrival.SkipScreen($"only {locked.Count} garnishs are locked, three are needed");
             return;
         }
         _createdDecorationRewardedOverlay = Instantiate(decorationRewardedOverlayPrefab, decorationRewardedOverlaySpawnPos, Quaternion.Identity, transform);
         _newDecorationArrival = _createdDecorationRewardedOverlay.GetComponentInChildren<INewDecorationArrival>(true);
         if (_newDecorationArrival == null)
         {
-            Debug.LogWarning("DecorationManager: the garnish surprise-box screen has no arrival component.");
+            Destroy(_createdDecorationRewardedOverlay);
+            _createdDecorationRewardedOverlay = null;
+            SurpriseBoxArrival.SkipScreen("the garnish surprise-box screen has no arrival component");
             return;
         }
-        _newDecorationArrival.AssignNotUnlockedDecorationHolderControllers(UnlockRegistry.PickLocked(decorationHolderControllers));
+        _newDecorationArrival.AssignNotUnlockedDecorationHolderControllers(locked);
     }
+
+    /// <summary>Whether a reward guest of this kind could show its screen at all.</summary>
+    public bool HasArrivalScreen => decorationRewardedOverlayPrefab != null;
 
     /// <summary>Stores every garnish's three flags.</summary>
     public void SetPlayerPrefsDecorations() => UnlockRegistry.Store(decorationHolderControllers);

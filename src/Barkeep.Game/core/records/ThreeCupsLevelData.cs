@@ -5,7 +5,7 @@ public sealed class ThreeCupsLevelData : MiniGameLevel
     public Color liqudColor;
     public Material bottleMaterial = new();
     /// <summary>Speed factor of every hand and cup motion.</summary>
-    public float rotateSpeed;
+    public float rotateSpeed = 1f;
     /// <summary>One entry per stage: how many swaps the hands make before the pick.</summary>
     public List<int> movementData = new();
     public ThreeCupsLevelData() : base(GameLevelType.ThreeCups) { }

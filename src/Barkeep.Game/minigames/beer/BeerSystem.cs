@@ -188,6 +188,7 @@ public sealed class BeerSystem : MiniGameSystem
         }
         if (beerGlass == null) { StartState_FillGlass(); return; }
         beerGlass.ResetFill();
+        beerGlass.GetComponent<BeerGlassesTequilaShot>()?.ResetSplashes();
         beerGlass.gameObject.SetActive(true);
         beerGlass.ResetColliders();
         SetCustomerLiquids(1f);

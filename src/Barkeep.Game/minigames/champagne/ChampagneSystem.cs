@@ -25,9 +25,6 @@ public sealed class ChampagneSystem : MiniGameSystem
     public const float ReferenceScreenHeight = 1920f;
     /// <summary>A drag faster than this (reference pixels in one frame) at the end of the travel bumps the bottle.</summary>
     public const float BumpDragPixels = 200f;
-    /// <summary>The bottle pours once tilted past this.</summary>
-    public const float SpillAngle = 0.95f;
-    public const float StreamRate = 75f;
     /// <summary>The carrier stays over the plate: its local x and z limits.</summary>
     public const float CarrierMinX = 1.2f, CarrierMaxX = 1.7f, CarrierMinZ = -0.2f, CarrierMaxZ = 0.3f;
 
@@ -53,13 +50,13 @@ public sealed class ChampagneSystem : MiniGameSystem
     public Vector2 touchDownPosition, touchPosition;
     public float dragRate;
     public bool isPressing;
-    public float bottleAngle;
-    public bool isSpilling;
-    /// <summary>The finger's drag over the steering plane: where its ray met the plane at the press and where the carrier was.</summary>
-    public readonly PlaneDrag drag = new();
-    public Vector3 startTapPosition => drag.startTapPosition;
-    public Vector3 startBottlePosition { get => drag.startCarrierPosition; set => drag.startCarrierPosition = value; }
-    public bool isDragging => drag.isDragging;
+    /// <summary>The pouring bottle's tilt, its stream and the finger's drag that steers its carrier.</summary>
+    public readonly TiltPour pour = new();
+    public float bottleAngle { get => pour.bottleAngle; set => pour.bottleAngle = value; }
+    public bool isSpilling => pour.isSpilling;
+    public Vector3 startTapPosition => pour.drag.startTapPosition;
+    public Vector3 startBottlePosition { get => pour.drag.startCarrierPosition; set => pour.drag.startCarrierPosition = value; }
+    public bool isDragging => pour.drag.isDragging;
 
     // ----- designer-set values -----
     public float shakeSpeed = 1f;
@@ -67,8 +64,10 @@ public sealed class ChampagneSystem : MiniGameSystem
     public float bottleRotateSpeed = 5f;
     public float shakeSize = 0.1f;
     public float bottleMoveSensivity = 1f;
-    public float shakeFillSpeed = 0.008f;
-    public float shakeYSpeed = 0.09f;
+    public float shakeFillSpeed = DefaultShakeFillSpeed;
+    public float shakeYSpeed = DefaultShakeYSpeed;
+    /// <summary>How much the shake meter and the bottle's travel gain per pixel of drag per second, as the scene has them.</summary>
+    public const float DefaultShakeFillSpeed = 0.01f, DefaultShakeYSpeed = 0.01f;
     /// <summary>Seconds before the shake hint comes back while the player does nothing.</summary>
     public float shakeHintDelay = 5f;
 
@@ -150,6 +149,8 @@ public sealed class ChampagneSystem : MiniGameSystem
             cupCount = record.glassCount;
             plateRotationSpeed = record.plateRotationSpeed;
             champagneAmount = record.champagneAmount;
+            shakeFillSpeed = record.shakeFillSpeed;
+            shakeYSpeed = record.shakeYSpeed;
         }
         if (champagneAmount <= 0f) champagneAmount = 15f;
         for (int i = 0; i < glasses.Count; i++) glasses[i].gameObject.SetActive(i < cupCount);
@@ -449,21 +450,15 @@ public sealed class ChampagneSystem : MiniGameSystem
         if (spillImage != null) spillImage.fillAmount = Mathf.Clamp01(left);
 
         bool held = Held;
-        bottleAngle += (held ? 1f : -1f) * bottleRotateSpeed * Time.deltaTime;
-        isSpilling = bottleAngle > SpillAngle;
-        if (PFX_champagneSpill != null) PFX_champagneSpill.rateOverTime = isSpilling ? StreamRate : 0f;
-        if (isSpilling)
+        if (pour.Tilt(held, bottleRotateSpeed, Time.deltaTime, champagneBottlePour, pourRestEuler, pourTiltEuler, PFX_champagneSpill))
         {
             champagneAmountCurrent -= Time.deltaTime;
             UI_SpillTheBottlePanelTutorialText?.SetActive(false);
         }
-        bottleAngle = Mathf.Clamp01(bottleAngle);
-        if (champagneBottlePour != null)
-            champagneBottlePour.localRotation = Quaternion.Slerp(Rotation.Euler(pourRestEuler), Rotation.Euler(pourTiltEuler), bottleAngle);
 
         if (left <= 0f)
         {
-            if (PFX_champagneSpill != null) PFX_champagneSpill.rateOverTime = 0f;
+            pour.Stop(PFX_champagneSpill);
             StartState_Completed();
             return;
         }
@@ -477,10 +472,7 @@ public sealed class ChampagneSystem : MiniGameSystem
     void Steer(bool held)
     {
         if (spillTransform == null || _camera == null) return;
-        var pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        if (drag.Step(steeringPlane, _camera, held, pointer, spillTransform.position, bottleMoveSensivity) is not { } goal) return;
-        var parent = spillTransform.parent;
-        var local = parent != null ? parent.InverseTransformPoint(goal) : goal;
+        if (pour.Steer(steeringPlane, _camera, held, spillTransform, bottleMoveSensivity) is not { } local) return;
         var current = spillTransform.localPosition;
         var target = new Vector3(Mathf.Clamp(local.X, CarrierMinX, CarrierMaxX), current.Y, Mathf.Clamp(local.Z, CarrierMinZ, CarrierMaxZ));
         spillTransform.localPosition = Vector3.Lerp(current, target, Mathf.Clamp01(25f * Time.deltaTime));
@@ -499,7 +491,7 @@ public sealed class ChampagneSystem : MiniGameSystem
         PlayerPrefs.SetInt(TutorialKey, 1);
         spillCamera?.LocalRotateTo(finishCameraEuler, 0.6f);
         if (finishCameraPosition is { } back) spillCamera?.LocalMoveTo(back, 0.6f).SetEase(Ease.OutSine);
-        if (PFX_champagneSpill != null) PFX_champagneSpill.rateOverTime = 0f;
+        pour.Stop(PFX_champagneSpill);
         HintTimer.Hide(UI_ShakeBottlePanel);
         HintTimer.Hide(UI_PopTheBottlePanel);
         HintTimer.Hide(UI_SpillTheBottlePanel);

@@ -18,11 +18,8 @@ public sealed class HugeMouthSystem : MiniGameSystem
         Transition = 4,
     }
 
-    public const float DefaultChampagneAmount = 12f;
-    public const float DefaultMaxBoneAngle = 20f;
-    /// <summary>The bottle pours once tilted past this.</summary>
-    public const float SpillAngle = 0.95f;
-    public const float StreamRate = 75f;
+    public const float DefaultChampagneAmount = 50f;
+    public const float DefaultMaxBoneAngle = 45f;
     /// <summary>The carrier's depth limits over the face (its parent's frame).</summary>
     public const float CarrierMinZ = -0.2f, CarrierMaxZ = 0.1f;
     public const float CameraMoveTime = 1f, BottleMoveTime = 0.5f, LeaveTime = 0.5f, EndDelay = 1.5f;
@@ -35,15 +32,15 @@ public sealed class HugeMouthSystem : MiniGameSystem
     public Color32 liquidColor = new(0, 0, 255, 255);
     public float champagneAmountCurrent;
     public float champagneAmount;
-    public float bottleAngle;
-    public bool isSpilling;
+    /// <summary>The bottle's tilt, its stream and the finger's drag that steers its carrier.</summary>
+    public readonly TiltPour pour = new();
+    public float bottleAngle { get => pour.bottleAngle; set => pour.bottleAngle = value; }
+    public bool isSpilling => pour.isSpilling;
     /// <summary>The flat area the finger's ray steers the bottle over.</summary>
     public SteeringPlane steeringPlane = new(null);
-    /// <summary>The finger's drag over the steering area: where its ray met the area at the press and where the carrier was.</summary>
-    public readonly PlaneDrag drag = new();
-    public bool isDragging => drag.isDragging;
-    public Vector3 startBottlePosition => drag.startCarrierPosition;
-    public Vector3 startTapPosition => drag.startTapPosition;
+    public bool isDragging => pour.drag.isDragging;
+    public Vector3 startBottlePosition => pour.drag.startCarrierPosition;
+    public Vector3 startTapPosition => pour.drag.startTapPosition;
     /// <summary>How full the customer is (0..1); the meter reads it.</summary>
     public float blendShapeValueStomach;
     /// <summary>How much the face is splashed (0..1); it squints the eyes.</summary>
@@ -288,17 +285,11 @@ public sealed class HugeMouthSystem : MiniGameSystem
 
         UpdateMeter();
 
-        bottleAngle += (held ? 1f : -1f) * bottleRotateSpeed * dt;
-        isSpilling = bottleAngle > SpillAngle;
-        if (PFX_champagneSpill != null) PFX_champagneSpill.rateOverTime = isSpilling ? StreamRate : 0f;
-        if (isSpilling) champagneAmountCurrent -= dt;
-        bottleAngle = Mathf.Clamp01(bottleAngle);
-        if (champagneRotationTransform != null)
-            champagneRotationTransform.localRotation = Quaternion.Slerp(Rotation.Euler(pourRestEuler), Rotation.Euler(pourTiltEuler), bottleAngle);
+        if (pour.Tilt(held, bottleRotateSpeed, dt, champagneRotationTransform, pourRestEuler, pourTiltEuler, PFX_champagneSpill)) champagneAmountCurrent -= dt;
 
         if (left <= 0f)
         {
-            if (PFX_champagneSpill != null) PFX_champagneSpill.rateOverTime = 0f;
+            pour.Stop(PFX_champagneSpill);
             StartState_Completed();
             return;
         }
@@ -319,13 +310,8 @@ public sealed class HugeMouthSystem : MiniGameSystem
     void Steer(bool held)
     {
         if (champagnePositionTransform == null || _camera == null) return;
-        var pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         var carrier = champagnePositionTransform;
-        if (drag.Step(steeringPlane, _camera, held, pointer, carrier.position, bottleMoveSensivity) is not { } goal) return;
-        // The limits hold in the carrier's parent's frame, so they ride with the level wherever it is placed.
-        var parent = carrier.parent;
-        var local = parent != null ? parent.InverseTransformPoint(goal) : goal;
-        carrier.localPosition = ClampCarrier(local, carrier.localPosition.Y);
+        if (pour.Steer(steeringPlane, _camera, held, carrier, bottleMoveSensivity) is { } local) carrier.localPosition = ClampCarrier(local, carrier.localPosition.Y);
     }
 
     /// <summary>The carrier's place for a goal (its parent's frame): inside the limits, at its own height.</summary>
@@ -393,9 +379,8 @@ public sealed class HugeMouthSystem : MiniGameSystem
         if (_isCompleted) return;
         _isCompleted = true;
         hint.Hide();
-        if (PFX_champagneSpill != null) PFX_champagneSpill.rateOverTime = 0f;
+        pour.Stop(PFX_champagneSpill);
         if (PFX_champagneSpillSplash != null) PFX_champagneSpillSplash.rateOverTime = 0f;
-        isSpilling = false;
         state = State.Completed;
         PFX_Confetti?.Play();
         customerAnimator?.SetFloat(Enjoy, 0f);

@@ -22,6 +22,8 @@ public static class MiniGameKinds
         TequilaBombKind.Kind,
         ShotSurfKind.Kind,
         RobotKind.Kind,
+        CleaningKind.Kind,
+        SortKind.Kind,
     };
 
     /// <summary>Makes every kind's templates findable by name (safe to call again).</summary>

@@ -429,9 +429,9 @@ public sealed class TequilaSystem : MiniGameSystem
         FilledGlassCount += 1;
         if (fillRateText != null) fillRateText.text = FilledGlassCount + " / " + glassCount;
         if (fillRateAmount != null) fillRateAmount.fillAmount = Mathf.Clamp01((float)FilledGlassCount / BarFullCount);
+        // Every fill pops the badge: the first glass of a run reads 1x, each quick one after it counts up.
         int count = _combo.Hit();
-        // A single glass is no combo: the badge shows from the second quick fill on.
-        if (count >= 2) combo?.Show(count + "x", ComboColor(count));
+        combo?.Show(count + "x", ComboColor(count));
         HapticManager.CallHaptic(HapticType.LightImpact);
     }
 

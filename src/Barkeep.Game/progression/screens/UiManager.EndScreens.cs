@@ -58,9 +58,12 @@ public sealed partial class UiManager
     public int MiniGameMoneyMultiplier => _miniGameMoneyMultiplier;
     public bool IsMiniGameTimerAvailable => _isMiniGameTimerAvailable;
 
-    /// <summary>The end of a level (called by the game manager).</summary>
-    public void EndGameAction(bool isWin, GameLevelType gameLevelType)
+    readonly ChainContinuation _leaveEndScreen = new();
+
+    /// <summary>The end of a level (the chain's first step); <paramref name="leave"/> runs once the screen is left.</summary>
+    public void EndGameAction(bool isWin, GameLevelType gameLevelType, Action? leave = null)
     {
+        _leaveEndScreen.Arm(leave ?? (() => { }));
         Show(endPanel, true);
         Show(successOverlay, false);
         Show(failOverlay, false);
@@ -94,11 +97,12 @@ public sealed partial class UiManager
     /// <summary>The fail overlay's retry: the same level again (its number was not advanced).</summary>
     public void RetryButtonAction()
     {
+        if (!_leaveEndScreen.IsArmed || failOverlay is { activeInHierarchy: false }) return;
         HapticManager.CallHaptic(HapticType.Selection);
         Show(endPanel, false);
         // The counter was hidden at play; the menu shows it again.
         MoneyObjectActivation(true);
-        GameManager.Instance?.LoadLevel(false);
+        _leaveEndScreen.Continue();
     }
 
     protected override void LateUpdate()
@@ -231,12 +235,9 @@ public sealed partial class UiManager
         {
             ShowAllStoredMoney();
             Show(endPanel, false);
-            if (GameManager.IsInterstitialAtLevelEnd) Interstitial(AtLevelEndInterCallbackAction);
-            else GameManager.Instance?.LoadLevel(false);
+            _leaveEndScreen.Continue();
         });
     }
-
-    public void AtLevelEndInterCallbackAction() => GameManager.Instance?.LoadLevel(false);
 
     // ----- minigame and VIP completion screen -----
 
@@ -371,14 +372,7 @@ public sealed partial class UiManager
         ShowAllStoredMoney();
         Show(endPanel, false);
         Show(miniGameSuccessOverlay, false);
-        var afterVip = _isEndedLevelVip;
-        void Next()
-        {
-            if (afterVip) CustomerManager.Instance?.NextCustomerAction();
-            else AtLevelEndInterCallbackAction();
-        }
-        if (GameManager.IsInterstitialAtLevelEnd) Interstitial(Next);
-        else Next();
+        _leaveEndScreen.Continue();
     }
 }
 

@@ -101,6 +101,43 @@ public sealed class BeerTapTests : IDisposable
     }
 
     [Fact]
+    public void A_caught_glass_splashes_the_desk_and_its_rim_at_the_finish_and_a_missed_one_only_its_rim_with_a_failure_buzz()
+    {
+        var splashes = _beer.beerGlass!.GetComponent<BeerGlassesTequilaShot>()!;
+        var desk = splashes.deskParticle!;
+        var rim = splashes.beerGlassEdgeParticle!;
+        Fill();
+        Throw(Perfect);
+        _f.host.RunUntilOrFail(() => desk.activeSelf, "the desk splash at the finish", 180);
+        Assert.True(rim.activeSelf);
+        // Left where it happened, in the level, while the glass goes on into the customer's hand.
+        Assert.Same(_f.level.transform, desk.transform.parent);
+        var at = desk.transform.position;
+        _f.host.Frames(10);
+        Assert.Equal(at, desk.transform.position);
+        RunUntil(BeerSystem.State.FillGlass, 900);
+        Assert.False(desk.activeSelf || rim.activeSelf);
+        Assert.Same(_beer.beerGlass.transform, desk.transform.parent);
+
+        var haptics = new RecordingHaptics();
+        Platform.Haptics = haptics;
+        HapticManager.isHapticSupported = true;
+        try
+        {
+            _f.host.Press(GlassPoint);
+            _f.host.RunUntilOrFail(() => _beer.state != BeerSystem.State.FillGlass, "a full glass");
+            _f.host.Release();
+            Throw(Miss);
+            _f.host.RunUntilOrFail(() => _beer.state == BeerSystem.State.CustomerReaction, "the wasted glass", 180);
+            Assert.True(rim.activeSelf);
+            Assert.False(desk.activeSelf);
+            Assert.Same(_f.level.transform, rim.transform.parent);
+            Assert.Contains((int)HapticType.Failure, haptics.Patterns);
+        }
+        finally { HapticManager.isHapticSupported = false; }
+    }
+
+    [Fact]
     public void A_glass_that_never_reaches_a_dead_zone_still_ends_its_throw_as_wasted()
     {
         foreach (var name in new[] { "Dead Zone Floor", "Dead Zone Far" }) _f.level.transform.Find(name)!.gameObject.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Barkeep.Game;
 
@@ -7,31 +6,20 @@ namespace Barkeep.Game.Tests.MiniGames.BeerBomb;
 /// <summary>The beer bomb through the whole game: from the order screen (or the VIP offer) to the completion screen's pay.</summary>
 public class BeerBombGameTests
 {
-    /// <summary>Keeps each soak line with both twins' scores at the moment it was written (before the next level loads).</summary>
-    sealed class LineWriter : TextWriter
-    {
-        public readonly List<(JsonElement line, int regular, int bonus)> lines = new();
-        public override Encoding Encoding => Encoding.UTF8;
-        public override void WriteLine(string? value)
-        {
-            if (string.IsNullOrWhiteSpace(value)) return;
-            lines.Add((JsonDocument.Parse(value).RootElement.Clone(), BeerBombManager.totalBeerCount, BeerBombReward.totalBeerCount));
-        }
-    }
-
-    static List<(JsonElement line, int regular, int bonus)> Play(int startLevel, int levels, AutoplayMistakes mistakes = AutoplayMistakes.None)
+    /// <summary>Each line with both twins' scores at the moment it was written.</summary>
+    static List<(JsonElement line, (int regular, int bonus) read)> Play(int startLevel, int levels, AutoplayMistakes mistakes = AutoplayMistakes.None)
     {
         // Both scores outlive a level (a twin resets its own only when it plays): start them from nothing, so each
         // line shows what this run wrote into which sink.
         BeerBombManager.totalBeerCount = 0;
         BeerBombReward.totalBeerCount = 0;
-        var output = new LineWriter();
+        var output = new SoakLines<(int, int)>(() => (BeerBombManager.totalBeerCount, BeerBombReward.totalBeerCount));
         WholeGame.Play(startLevel, levels, output, out var soak, mistakes);
         Assert.Empty(soak.Totals!.Problems());
         return output.lines;
     }
 
-    static string Kinds(IEnumerable<(JsonElement line, int, int)> lines) =>
+    static string Kinds(IEnumerable<(JsonElement line, (int, int) read)> lines) =>
         string.Join(", ", lines.Select(x => $"{x.line.GetProperty("level").GetInt32()} {x.line.GetProperty("kind").GetString()}"));
 
     [Theory]
@@ -40,9 +28,10 @@ public class BeerBombGameTests
     public void The_first_beer_bomb_of_the_list_plays_from_the_order_screen_to_its_pay_of_one_a_beer(AutoplayMistakes mistakes)
     {
         var first = BuiltInList.FirstLevelOf(GameLevelType.BeerBomb);
+        // The next level follows (a cocktail, or first a VIP guest's bonus level when one is due there).
         var l = Play(first, 2, mistakes);
-        Assert.Equal($"{first} BeerBomb, {first + 1} Cocktail", Kinds(l));
-        var (bomb, beers, _) = l[0];
+        Assert.StartsWith($"{first} BeerBomb, {first + 1} ", Kinds(l));
+        var (bomb, (beers, _)) = l[0];
         Assert.False(bomb.GetProperty("vip").GetBoolean());
         Assert.True(beers >= 15, $"only {beers} beers");
         Assert.Equal(1 * beers + UiManager.MiniGameCompletionBonus, bomb.GetProperty("money").GetSingle());
@@ -53,7 +42,7 @@ public class BeerBombGameTests
     {
         var l = Play(11, 2);
         Assert.Equal("11 Vip.BeerBomb, 11 Cocktail", Kinds(l));
-        var (bonus, regular, beers) = l[0];
+        var (bonus, (regular, beers)) = l[0];
         Assert.True(bonus.GetProperty("vip").GetBoolean());
         Assert.True(beers >= 15, $"only {beers} beers in the bonus run");
         Assert.Equal(0, regular);

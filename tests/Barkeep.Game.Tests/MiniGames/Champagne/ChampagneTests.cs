@@ -5,7 +5,15 @@ namespace Barkeep.Game.Tests.MiniGames.Champagne;
 
 public class ChampagneTests
 {
-    static MiniGameFixture Level(int seed = 1) => new(ChampagneTemplate.Prefab, seed);
+    /// <summary>The scene with the shake speeds the shipped levels give it (the scene's own are far slower).</summary>
+    static MiniGameFixture Level(int seed = 1)
+    {
+        var f = new MiniGameFixture(ChampagneTemplate.Prefab, seed);
+        var s = f.Get<ChampagneSystem>();
+        s.shakeFillSpeed = 0.008f;
+        s.shakeYSpeed = 0.09f;
+        return f;
+    }
 
     static ChampagneSystem Run(MiniGameFixture f, ChampagneSystem.State state, int maxFrames = 600)
     {
@@ -276,7 +284,7 @@ public class ChampagneTests
         f.host.MoveTo(press);
         f.host.MoveTo(press);
         Assert.True(s.isSpilling);
-        Assert.Equal(ChampagneSystem.StreamRate, s.PFX_champagneSpill.rateOverTime);
+        Assert.Equal(TiltPour.StreamRate, s.PFX_champagneSpill.rateOverTime);
         Assert.True(s.champagneAmountCurrent < full);
         Assert.False(s.UI_SpillTheBottlePanelTutorialText.activeSelf);
         f.host.Release();

@@ -13,8 +13,8 @@ public class FruitSandGameTests
         var line = JsonDocument.Parse(output.ToString().Trim()).RootElement;
         Assert.Equal(BuiltInList.FirstLevelOf(GameLevelType.FruitSand), line.GetProperty("level").GetInt32());
         Assert.Equal(nameof(GameLevelType.FruitSand), line.GetProperty("kind").GetString());
-        var (pay, _) = EndScreenPricing.Default.Price(EndScreenPricing.LevelKey(GameLevelType.FruitSand), 0f);
-        Assert.Equal(pay + UiManager.MiniGameCompletionBonus, line.GetProperty("money").GetSingle());
+        // Juicing pays a flat 70.
+        Assert.Equal(70 + UiManager.MiniGameCompletionBonus, line.GetProperty("money").GetSingle());
         Assert.Equal(BuiltInList.FirstLevelOf(GameLevelType.FruitSand) + 1, soak.Totals!.storedLevel);
         Assert.Empty(soak.Totals.Problems());
     }

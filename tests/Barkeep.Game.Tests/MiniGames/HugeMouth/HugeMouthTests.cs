@@ -55,7 +55,7 @@ public class HugeMouthTests
         Assert.Equal("%100", hm.champagneAmountText!.text);
         Assert.True(hm.champagneAmountCurrent > 0f, "the stomach filled before the bottle ran dry");
         Assert.False(f.ended);
-        f.host.RunSeconds(HugeMouthSystem.EndDelay + 0.1f);
+        f.host.RunSeconds(1.5f + 0.1f); // the level ends 1.5 s after it is completed
         Assert.Equal(1, f.endCount);
         // Drops still landing after the end change nothing.
         float splash = hm.blendShapeValueFaceSplash;
@@ -122,7 +122,7 @@ public class HugeMouthTests
         Assert.Equal(0f, hm.blendShapeValueStomach);
         Assert.True(squint > 50f, $"the eyes squinted to {squint}");
         Assert.True(hm.headBaseRotateAngle > 0f, "the head shook");
-        f.host.RunSeconds(HugeMouthSystem.EndDelay + 0.1f);
+        f.host.RunSeconds(1.5f + 0.1f); // the level ends 1.5 s after it is completed
         Assert.Equal(1, f.endCount);
     }
 

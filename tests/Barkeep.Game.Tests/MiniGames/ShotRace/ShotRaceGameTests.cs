@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Barkeep.Game;
 
@@ -7,22 +6,11 @@ namespace Barkeep.Game.Tests.MiniGames.ShotRace;
 /// <summary>The shot race through the whole game: from the order screen (or the VIP offer) to the completion screen's pay.</summary>
 public class ShotRaceGameTests
 {
-    /// <summary>Keeps each soak line with the race's beer count at the moment it was written (before the next level loads).</summary>
-    sealed class LineWriter : TextWriter
-    {
-        public readonly List<(JsonElement line, int beers)> lines = new();
-        public override Encoding Encoding => Encoding.UTF8;
-        public override void WriteLine(string? value)
-        {
-            if (string.IsNullOrWhiteSpace(value)) return;
-            lines.Add((JsonDocument.Parse(value).RootElement.Clone(), ShotRaceSystem.TotalBeerCount));
-        }
-    }
-
     [Fact]
     public void The_race_at_level_4_pays_10_a_beer_and_the_VIP_guest_of_level_6_offers_the_bonus_race_that_pays_20_a_beer_and_keeps_the_level()
     {
-        var output = new LineWriter();
+        // Each line with the race's beer count at the moment it was written.
+        var output = new SoakLines<int>(() => ShotRaceSystem.TotalBeerCount);
         WholeGame.Play(4, 4, output, out var soak);
 
         var l = output.lines;

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Barkeep.Game;
 
@@ -7,21 +6,10 @@ namespace Barkeep.Game.Tests.MiniGames.Tequila;
 /// <summary>The tequila rows through the whole game: from the order screen (or the VIP offer) to the completion screen's pay.</summary>
 public class TequilaGameTests
 {
-    /// <summary>Keeps each soak line with the row's glass count at the moment it was written (before the next level loads).</summary>
-    sealed class LineWriter : TextWriter
+    /// <summary>Each line with the row's glass count at the moment it was written.</summary>
+    static List<(JsonElement line, int read)> Play(int from, int levels, out AutoplaySoak soak)
     {
-        public readonly List<(JsonElement line, int glasses)> lines = new();
-        public override Encoding Encoding => Encoding.UTF8;
-        public override void WriteLine(string? value)
-        {
-            if (string.IsNullOrWhiteSpace(value)) return;
-            lines.Add((JsonDocument.Parse(value).RootElement.Clone(), TequilaSystem.FilledGlassCount));
-        }
-    }
-
-    static List<(JsonElement line, int glasses)> Play(int from, int levels, out AutoplaySoak soak)
-    {
-        var output = new LineWriter();
+        var output = new SoakLines<int>(() => TequilaSystem.FilledGlassCount);
         WholeGame.Play(from, levels, output, out soak);
         return output.lines;
     }

@@ -28,7 +28,7 @@ public class TequilaTests
         public readonly List<string> faults = new();
         public float fillAtBarFull = -1f, fillBeforeBarFull = -1f;
         public int maxCombo, comboAtSecondFill = -1;
-        public string? badgeAtSecondFill;
+        public string? badgeAtSecondFill, badgeAtFirstFill;
         public float lastFill = -1f;
         public int lapses;
         int _lastCounted, _lastCombo;
@@ -45,6 +45,7 @@ public class TequilaTests
             if (s.fillRateText!.text != $"{counted} / {s.glassCount}" && s.state != TequilaSystem.State.WaitToStart)
                 faults.Add($"the text reads {s.fillRateText.text} at {counted}");
             maxCombo = Math.Max(maxCombo, s.comboCount);
+            if (counted == 1 && badgeAtFirstFill == null) badgeAtFirstFill = s.combo!.IsShown ? s.combo.text!.text : "";
             if (counted == 2 && comboAtSecondFill < 0)
             {
                 comboAtSecondFill = s.comboCount;
@@ -107,7 +108,8 @@ public class TequilaTests
         Assert.Equal(42, s.BarFullCount);
         Assert.Equal(1f, watch.fillAtBarFull);
         Assert.InRange(watch.fillBeforeBarFull, 0.97f, 0.99f);
-        // Quick fills build a combo; the second one already shows.
+        // Every fill shows the combo badge, the first one too; quick fills count it up.
+        Assert.Equal("1x", watch.badgeAtFirstFill);
         Assert.Equal(2, watch.comboAtSecondFill);
         Assert.Equal("2x", watch.badgeAtSecondFill);
         Assert.True(watch.maxCombo >= 30, $"best combo {watch.maxCombo}");

@@ -67,6 +67,16 @@ public static class BeerTemplate
         system.bartenderHand = BeerProps.BuildHand("Bartender Hand", glassGo.transform, right: false, new Vector3(-0.064f, 0.13f, -0.012f), new Vector3(0f, 0f, 90f), 55f);
         system.bartenderHand.transform.localScale = new Vector3(0.85f);
         pint.liquidParent.gameObject.SetActive(false);
+        // Splashes left behind where the glass lands: beer on the desk at the customer's end, foam over the rim.
+        var splashes = glassGo.AddComponent<BeerGlassesTequilaShot>();
+        splashes.levelRoot = r;
+        var desk = MiniGameRig.Sparkle("Desk Splash", glassGo.transform, new Vector3(0f, 0.01f, 0f), DefaultBeer, 40, 0.9f, 0.014f);
+        desk.shape.radius = 0.06f;
+        splashes.deskParticle = desk.gameObject;
+        var rim = MiniGameRig.Sparkle("Rim Splash", glassGo.transform, new Vector3(0f, BeerProps.GlassHeight, 0f), BeerProps.Foam, 30, 0.7f, 0.012f);
+        splashes.beerGlassEdgeParticle = rim.gameObject;
+        desk.gameObject.SetActive(false);
+        rim.gameObject.SetActive(false);
 
         system.pfx_BeerFilled = MiniGameRig.Sparkle("Beer Filled", r, GlassHolderPosition + new Vector3(0f, 0.33f, 0f), BeerProps.Foam, 40, 0.5f, 0.01f);
         system.pfx_BeerPerfect = MiniGameRig.Sparkle("Beer Perfect", r, GlassHolderPosition + new Vector3(0f, 0.3f, 0f), MiniGameRig.Good, 50, 0.8f, 0.012f);
@@ -80,6 +90,9 @@ public static class BeerTemplate
         dead.gameObject.tag = BeerGlass.DeadZoneTag;
         var far = BoxChild("Dead Zone Far", r, new Vector3(0f, 0.5f, CustomerPosition.Z - 2.5f), new Vector3(14f, 4f, 1f), trigger: true);
         far.gameObject.tag = BeerGlass.DeadZoneTag;
+        // The end of the slide, at the customer's end of the counter.
+        var finish = BoxChild("Finish", r, new Vector3(0f, BeerProps.CounterTop + 0.1f, CatchZ + 0.2f), new Vector3(2f * BeerProps.CounterHalfWidth, 0.2f, 0.4f), trigger: true);
+        finish.gameObject.tag = BeerGlassesTequilaShot.FinishTag;
 
         // Camera poses of the throw: behind the glass looking down the counter, then close on the customer.
         system.camThrowPosition = Anchor("Cam Throw", r, new Vector3(0f, 0.6f, 1.6f), new Vector3(6f, 180f, 0f));
