@@ -11,8 +11,7 @@ namespace Barkeep.Game;
 public static class RobotModels
 {
     public const float RobotRadius = 0.17f;
-    public const float RobotHeight = 0.09f;
-    /// <summary>How far above the floor the rubbish models sit (they are made a little larger than life to read well).</summary>
+    /// <summary>The rubbish is made larger than life, so it reads well from above.</summary>
     public const float RubbishScale = 1.9f;
 
     public static readonly Color Shell = Color.FromHex("#F4F6F8");
@@ -198,8 +197,9 @@ public static class RobotModels
     // ----- the room -----
 
     /// <summary>
-    /// The floor of planks, the walls round it, the bar counter with its stools' shelf of bottles behind along the far
-    /// wall (z beyond <paramref name="halfDepth"/>), and a low planter wall along the near edge.
+    /// The floor of planks with a rug, the walls round it with their pictures, the bar counter along the far wall (z
+    /// beyond <paramref name="halfDepth"/>) with the back bar's shelves of bottles behind it, and a low planter wall
+    /// along the near edge.
     /// </summary>
     public static void Room(Transform parent, float halfWidth, float halfDepth)
     {
