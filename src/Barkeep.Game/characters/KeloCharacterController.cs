@@ -76,8 +76,6 @@ public sealed class KeloCharacterController : Behaviour
         return false;
     }
 
-    public void SelectWantedType() => CharacterTypeInit();
-
     /// <summary>Dresses as <see cref="characterType"/>; a random request becomes a concrete look that is kept.</summary>
     public void CharacterTypeInit()
     {

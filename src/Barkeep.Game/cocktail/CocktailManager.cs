@@ -391,12 +391,8 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
 
     public Transform? ReturnCocktailGameTransform() => cocktailGameTransform;
 
-    public Transform? GetFreeHandTransform() => GetFreeHand()?.transform;
-
     ICocktailHand? GetFreeHand() =>
         rightHandController is { isAvailable: true } ? rightHandController : leftHandController is { isAvailable: true } ? leftHandController : null;
-
-    public void CocktailResetData() => _totalDrinkRate = 0f;
 
     public static void SetTimeScales(float scale)
     {

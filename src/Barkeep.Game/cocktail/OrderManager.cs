@@ -256,7 +256,4 @@ public sealed class OrderManager : MonoSingleton<OrderManager>
         foreach (var offer in offerData) StoredPrefs.SetBool(offer.ShowedKey, offer.isOfferShowed);
     }
 
-    public OfferType ReturnAssignedCustomerOfferType() => _assignedCustomerOfferType;
-    public CharacterType ReturnCurrentVipLevelCharacter() => _currentCharacterType;
-    public VipLevelData? ReturnCurrentVipLevelData() => _currentVipLevelData;
 }

@@ -31,13 +31,6 @@ public static class StoredPrefs
 
     public static string BoolText(bool value) => value ? TrueText : FalseText;
 
-    /// <summary>Writes "True" when the key is absent, so a first start begins with the setting on.</summary>
-    public static bool GetBoolDefaultOn(string key)
-    {
-        if (!PlayerPrefs.HasKey(key)) PlayerPrefs.SetString(key, TrueText);
-        return GetBool(key);
-    }
-
     /// <summary>Whether a once-only marker was stored (its value does not matter).</summary>
     public static bool HasMarker(string key) => PlayerPrefs.HasKey(key);
 

@@ -62,7 +62,10 @@ public class AutoplaySoakTests(ITestOutputHelper log)
     {
         float paid = r.GetProperty("money").GetSingle();
         var key = EndScreenPricing.LevelKey(kind);
-        Assert.True(Enumerable.Range(0, 101).Any(n => EndScreenPricing.Default.Price(key, n).money + UiManager.MiniGameCompletionBonus == paid),
+        // The ID check also pays 5 at each right call during play.
+        float duringPlay = kind == GameLevelType.IdPlease ? 5f : 0f;
+        bool Fits(float rest) => duringPlay == 0f ? rest == 0f : rest >= 0f && rest % duringPlay == 0f;
+        Assert.True(Enumerable.Range(0, 101).Any(n => Fits(paid - EndScreenPricing.Default.Price(key, n).money - UiManager.MiniGameCompletionBonus)),
             $"level {r.GetProperty("level").GetInt32()} ({kind}) earned {paid}: no score of its completion screen pays that");
     }
 
@@ -144,7 +147,8 @@ public class AutoplaySoakTests(ITestOutputHelper log)
         }, watchVideos: true);
         log.WriteLine($"120 levels in {wall.Elapsed.TotalSeconds:0.0} s wall; {totals.Report()}");
         Assert.Equal(120, lines.Length);
-        Assert.Contains(lines, r => r.GetProperty("vip").GetBoolean());
+        // The first VIP level is free; the later ones are played only through a video watched to its end.
+        Assert.True(lines.Count(r => r.GetProperty("vip").GetBoolean()) > 1, "no VIP level was played by video");
         foreach (var button in new[] { "Chest More Keys Button", "Tip Rewarded Button", "Gift Get Button", "Theme Get Button", "End Process Get Button",
                      "Box Open Button 1", "Box Video Button 2", "Box Thanks Button", "Rewarded Unlock", "Multiply Button" })
             Assert.Contains(logLines, l => l.EndsWith("autoplay: pressing " + button, StringComparison.Ordinal));

@@ -75,13 +75,6 @@ public sealed class HandController : Behaviour, ICocktailHand
         _handAnimator.SetFloat(_holdTypeHash, (float)holdType);
     }
 
-    /// <summary>The open hand.</summary>
-    public void SetHandIdle()
-    {
-        TakeAnimator();
-        _handAnimator!.SetFloat(_handStateHash, (float)HandState.Idle);
-    }
-
     /// <summary>Whether the animator shows (or is fading to) the open hand.</summary>
     public bool IsIdleShown => _handAnimator != null &&
         (_handAnimator.IsInTransition() ? _handAnimator.GetNextStateInfo() : _handAnimator.GetCurrentStateInfo()).shortNameHash == _idleHash;
@@ -100,22 +93,6 @@ public sealed class HandController : Behaviour, ICocktailHand
     public void AssignHandBottleColor(ICocktailBottle? bottle) => _takenBottleController = bottle;
 
     public void AssignHandBottle(ICocktailBottle? bottle) => AssignHandBottleColor(bottle);
-
-    /// <summary>Stores where the held bottle was picked up, to put it back there.</summary>
-    public void AssignReturnTargetPoint(Vector3 point, Vector3 rot)
-    {
-        returnTargetPoint = point;
-        returnTargetRot = rot;
-    }
-
-    /// <summary>Stores the poses above the glass: waiting with the bottle, and pouring it.</summary>
-    public void AssignPuttingDrinkInGlassPositioning(Vector3 waitPos, Vector3 waitRot, Vector3 fillPos, Vector3 fillRot)
-    {
-        handPuttingDrinkInGlassWaitPos = waitPos;
-        handPuttingDrinkInGlassWaitRot = waitRot;
-        handPuttingDrinkInGlassFillingPos = fillPos;
-        handPuttingDrinkInGlassFillingRot = fillRot;
-    }
 
     /// <summary>Starts or stops the held bottle's pour stream.</summary>
     public void PuttingDrinkInLiquidBottleParticle(bool isOpen) => _takenBottleController?.LiquidParticleActivation(isOpen);

@@ -43,7 +43,6 @@ public sealed class HandHoldingData
     };
 
     public Vector3 ReturnBottleLocalPos(Holdings wantedHoldings) => wantedHoldings == Holdings.Bottle ? handBottleLocalPos : Vector3.Zero;
-    public Vector3 ReturnBottleLocalRot(Holdings wantedHoldings) => wantedHoldings == Holdings.Bottle ? handBottleLocalRot : Vector3.Zero;
 
     public Vector3 ReturnHoldingUpOffset(Holdings takingHolding, Holdings upHolding) => (takingHolding, upHolding) switch
     {

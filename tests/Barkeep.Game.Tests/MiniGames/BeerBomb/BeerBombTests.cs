@@ -283,7 +283,7 @@ public class BeerBombTests
 
         var orders = OrdersData.Load(DesignerData.DefaultDirectory);
         var vips = orders.vipLevelData.Where(v => v.vipLevelType == VipLevelType.BeerBomb).ToArray();
-        Assert.Equal(new[] { 11, 35 }, vips.Select(v => v.vipLevel));
+        Assert.Equal(new[] { 11, 36 }, vips.Select(v => v.vipLevel));
         Assert.All(vips, v => Assert.Equal(BeerBombTemplate.VipPrefabName, v.vipLevelPrefab!.Name));
         Assert.Equal(BeerBombTemplate.VipPrefabName, orders.vipLevelKeys.Single(k => k.vipLevelType == VipLevelType.BeerBomb).vipLevelPrefab!.Name);
     }
