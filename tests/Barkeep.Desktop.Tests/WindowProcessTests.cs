@@ -135,6 +135,8 @@ public class ReadmeExampleTests
             // Files the example names are written into a folder of the test's own.
             var args = arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)
                 .Select(a => a.EndsWith(".png") ? Path.Combine(dir, a) : a).ToArray();
+            // An example a player keeps open is run for a few seconds' worth of frames.
+            if (!args.Contains("--frames") && !args.Contains("--headless")) args = args.Concat(new[] { "--frames", "120" }).ToArray();
             var (code, output) = WindowEnvironment.RunDesktop(TimeSpan.FromSeconds(240), args);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             foreach (var shot in args.Where(a => a.EndsWith(".png"))) Assert.True(File.Exists(shot), "no screenshot " + shot);
