@@ -12,7 +12,14 @@ public sealed class WindowProcessTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    public static TheoryData<string?> NoDisplays => new() { null, ":97" };
+    public static TheoryData<string?> NoDisplays => new() { null, "unserved" };
+
+    /// <summary>A display number no X server on this machine serves (virtual ones come and go beside the tests).</summary>
+    static string UnservedDisplay()
+    {
+        for (int n = 417; ; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
+    }
 
     [Theory]
     [MemberData(nameof(NoDisplays))]
@@ -23,7 +30,7 @@ public sealed class WindowProcessTests : IDisposable
         foreach (var a in new[] { "--data-dir", Path.Combine(_root, "data"), "--frames", "5" }) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
-        else psi.Environment["DISPLAY"] = display;   // a display nobody serves refuses the connection
+        else psi.Environment["DISPLAY"] = UnservedDisplay();   // a display nobody serves refuses the connection
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
