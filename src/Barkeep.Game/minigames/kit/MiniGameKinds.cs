@@ -22,6 +22,8 @@ public static class MiniGameKinds
         TequilaBombKind.Kind,
         IceSlushKind.Kind,
         ShotSurfKind.Kind,
+        IceBreakKind.Kind,
+        RobotKind.Kind,
         IdPleaseKind.Kind,
         SplatKind.Kind,
         CleaningKind.Kind,
