@@ -34,7 +34,9 @@ public class LevelFrameTests
         int phaseFrames = 0;
         void Check()
         {
+            // A state name may carry its details after the phase ("Cleaning (3 of 9 pieces ...)").
             var phase = f.system.StateName;
+            if (phase.IndexOf(" (") is var cut and > 0) phase = phase[..cut];
             seen.Add(phase);
             phaseFrames = phase == lastPhase ? phaseFrames + 1 : 0;
             lastPhase = phase;
