@@ -98,7 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (c is MeshRenderer r)
             {
                 if (r.IsDestroyed || r.mesh == null) continue;
-                if (sweep) _live.Add(r.mesh);
+                if (sweep) { _live.Add(r.mesh); if (r.farMesh != null) _live.Add(r.farMesh); }
                 if (active && r.isActiveAndEnabled) _drawn.Add(r);
             }
             else if (active && c is Light l && l.isActiveAndEnabled) _lights.Add(l);
@@ -117,6 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = cam.ViewMatrix;
         var (viewGl, proj) = GlMatrices(cam);
         var frustum = Frustum.Of(cam);
+        var eye = cam.transform.position;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -137,8 +138,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var (min, max) = LocalBounds(r.mesh!);
             if (Culling && !frustum.MayShow(min, max, world)) { CulledCount++; continue; }
             var m = r.material;
-            if (m.transparent || m.color.a < 0.999f) _transparent.Add((r.mesh!, m, world));
-            else _opaque.Add((r.mesh!, m, world));
+            var mesh = r.farMesh != null && Nearest(min, max, world, eye) > r.farDistance ? r.farMesh : r.mesh!;
+            if (m.transparent || m.color.a < 0.999f) _transparent.Add((mesh, m, world));
+            else _opaque.Add((mesh, m, world));
         }
         DrawnCount += _opaque.Count + _transparent.Count;
         if (_opaque.Count > 0)
@@ -171,6 +173,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _particles.Draw(cam, view, _material);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>How near to <paramref name="eye"/> any point of a box placed by <paramref name="world"/> may come (its bounding sphere's nearest point).</summary>
+    static float Nearest(Vector3 min, Vector3 max, Matrix4x4 world, Vector3 eye)
+    {
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return Vector3.Distance(centre, eye) - (max - min).Length() * 0.5f * scale;
     }
 
     /// <summary>How far ahead of the camera the middle of a renderer's box lies.</summary>
