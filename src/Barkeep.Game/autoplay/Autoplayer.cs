@@ -50,7 +50,10 @@ public sealed class Autoplayer
 
     /// <summary>An autoplayer that watches the rewarded videos every screen offers (VIP levels, multipliers, keys, boxes).</summary>
     public static Autoplayer WatchingVideos(AutoplayMistakes mistakes = AutoplayMistakes.None) =>
-        new(mistakes, new AutoplayButtons(AutoplayButtons.WithVideos));
+        new(mistakes, new AutoplayButtons(AutoplayButtons.WithVideos)) { WatchesVideos = true };
+
+    /// <summary>It watches the rewarded videos it is offered, each to its end.</summary>
+    public bool WatchesVideos { get; private init; }
 
     public Autoplayer(AutoplayMistakes mistakes = AutoplayMistakes.None, AutoplayButtons? buttons = null)
     {
@@ -640,6 +643,8 @@ public sealed class Autoplayer
         // The engine keeps the enabled buttons listed as they are switched, so this looks at them every frame.
         // A video button is pressed only once a video is ready; until then the screen waits (or its free way is taken).
         var skip = KELO.AdManager.IsRewardedVideoAvailable() ? null : AutoplayButtons.VideoNames;
+        // A run that watches videos lets each play to its reward before closing it.
+        if (WatchesVideos && KELO.AdManager.Network is KELO.LocalAdNetwork { IsRewardedVideoPlaying: true }) return null;
         if (Buttons.FindPressable(Button.allEnabled, skip) is not { } found) return null;
         _pressedButtons.Add(found.button.gameObject.name);
         Debug.Log($"autoplay: pressing {found.button.gameObject.name}");

@@ -21,7 +21,7 @@ public static class DebugOptionsBuilder
         card.raycastTarget = true;
         panelComponent.panel = card.gameObject;
         var o = SROptions.Current;
-        float y = 680f;
+        float y = 600f; // the first row, from the card's centre
 
         void Row(string name, Func<string>? value, params (string label, Action act)[] buttons)
         {

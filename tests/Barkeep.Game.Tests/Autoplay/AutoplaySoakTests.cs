@@ -147,7 +147,8 @@ public class AutoplaySoakTests(ITestOutputHelper log)
         }, watchVideos: true);
         log.WriteLine($"120 levels in {wall.Elapsed.TotalSeconds:0.0} s wall; {totals.Report()}");
         Assert.Equal(120, lines.Length);
-        Assert.Contains(lines, r => r.GetProperty("vip").GetBoolean());
+        // The first VIP level is free; the later ones are played only through a video watched to its end.
+        Assert.True(lines.Count(r => r.GetProperty("vip").GetBoolean()) > 1, "no VIP level was played by video");
         foreach (var button in new[] { "Chest More Keys Button", "Tip Rewarded Button", "Gift Get Button", "Theme Get Button", "End Process Get Button",
                      "Box Open Button 1", "Box Video Button 2", "Box Thanks Button", "Rewarded Unlock", "Multiply Button" })
             Assert.Contains(logLines, l => l.EndsWith("autoplay: pressing " + button, StringComparison.Ordinal));

@@ -147,6 +147,30 @@ public class PostLevelChainTests : ScreensFixture
         Assert.Equal((6, money), (GameManager.Level, GameManager.Money));
     }
 
+    [Fact]
+    public void A_step_goes_on_once_however_often_its_continuation_is_called_and_one_of_an_earlier_run_does_nothing()
+    {
+        var ran = new List<string>();
+        var pending = new List<Action>();
+        PostLevelStep Step(PostLevelStepType type, bool applies = true) =>
+            new(type, _ => applies, done => { ran.Add(type.ToString()); pending.Add(done); });
+        var chain = new PostLevelChain(Enum.GetValues<PostLevelStepType>().Select(t => Step(t, t != Gift)));
+        chain.Start(PostLevelChainMode.Retry);
+        pending[0]();
+        pending[0](); // the end screen's leave pressed twice
+        Assert.Equal("EndScreen Interstitial", string.Join(" ", ran));
+        var stale = pending[1];
+        chain.Start(PostLevelChainMode.Retry, Tip);
+        stale(); // the interstitial of the dropped run ends late
+        Assert.Equal("EndScreen Interstitial TipBox", string.Join(" ", ran));
+        pending[2]();
+        pending[3]();
+        Assert.Equal("EndScreen Interstitial TipBox BarBase NextGuest", string.Join(" ", ran));
+        pending[4]();
+        Assert.False(chain.IsRunning);
+        Assert.Throws<ArgumentException>(() => new PostLevelChain(new[] { Step(Tip), Step(End) }));
+    }
+
     /// <summary>A copy of the preference file as it stands: what a copy of the game killed now would find.</summary>
     string Snapshot()
     {

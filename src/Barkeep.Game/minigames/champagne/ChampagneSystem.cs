@@ -47,9 +47,12 @@ public sealed class ChampagneSystem : MiniGameSystem
     public bool isShaking;
     public float tutorialTimer;
     public bool isPop;
-    public Vector2 touchDownPosition, touchPosition;
-    public float dragRate;
-    public bool isPressing;
+    /// <summary>The cork's swipe: a touch counts only from a fresh press, so a finger still down from shaking cannot pop it.</summary>
+    public readonly TouchReader popSwipe = new() { waitsForPress = true };
+    public Vector2 touchDownPosition => popSwipe.touchDownPosition;
+    public Vector2 touchPosition => popSwipe.touchPosition;
+    public float dragRate => popSwipe.dragRate;
+    public bool isPressing => popSwipe.isPressing;
     /// <summary>The pouring bottle's tilt, its stream and the finger's drag that steers its carrier.</summary>
     public readonly TiltPour pour = new();
     public float bottleAngle { get => pour.bottleAngle; set => pour.bottleAngle = value; }
@@ -326,7 +329,7 @@ public sealed class ChampagneSystem : MiniGameSystem
     void StartState_PoppingBottle()
     {
         state = State.PoppingBottle;
-        isPressing = false;
+        popSwipe.Finish();
     }
 
     void PoppingBottle()
@@ -338,24 +341,9 @@ public sealed class ChampagneSystem : MiniGameSystem
     /// <summary>The swipe reader: a release after a long enough drag that rises at least as much as it runs right pops the cork.</summary>
     public void UpdateTouchSystem()
     {
-        var pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        if (Pressed)
-        {
-            touchDownPosition = touchPosition = pointer;
-            dragRate = 0f;
-            isPressing = true;
-        }
-        else if (Held && isPressing)
-        {
-            touchPosition = pointer;
-            dragRate = Screen.height <= 0 ? 0f : (touchPosition - touchDownPosition).Length() / Screen.height;
-        }
-        else if (!Held && isPressing)
-        {
-            float dy = touchPosition.Y - touchDownPosition.Y, dx = touchPosition.X - touchDownPosition.X;
-            if (IsPopSwipe(dragRate, dx, dy)) Pop();
-            isPressing = false;
-        }
+        if (popSwipe.ReadPointer() != TouchPhase.Ended) return;
+        var travel = popSwipe.Travel;
+        if (IsPopSwipe(popSwipe.dragRate, travel.X, travel.Y)) Pop();
     }
 
     /// <summary>Whether a swipe pops the cork: longer than 5 % of the screen's height, rising, and rising at least as much as it runs.</summary>

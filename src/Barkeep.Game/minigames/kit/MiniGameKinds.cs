@@ -20,8 +20,11 @@ public static class MiniGameKinds
         BeerBombKind.Kind,
         TequilaKind.Kind,
         TequilaBombKind.Kind,
+        IceSlushKind.Kind,
         ShotSurfKind.Kind,
+        IceBreakKind.Kind,
         IdPleaseKind.Kind,
+        SplatKind.Kind,
         CleaningKind.Kind,
         SortKind.Kind,
     };

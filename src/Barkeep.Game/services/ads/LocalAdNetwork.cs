@@ -55,6 +55,8 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
     public Button? CloseButton => _card != null && _card.close.gameObject.activeSelf ? _card.close : null;
     /// <summary>Seconds the open full-screen ad has been on screen (paused time excluded).</summary>
     public float ShowingSeconds => _card?.elapsed ?? 0f;
+    /// <summary>A rewarded video is open and has not yet earned its reward (closing it now gives nothing).</summary>
+    public bool IsRewardedVideoPlaying => _card is { unit: AdUnit.RewardedVideo, finished: false };
     public bool IsBannerShown => _banner != null && _banner.activeSelf;
     public BannerEdge BannerPosition => _bannerEdge;
     public bool IsStarted => _started;
