@@ -106,18 +106,28 @@ public static class WindowBench
         return failed == 0 ? 0 : 1;
     }
 
-    /// <summary><c>--sizes</c>: the menu and the first cocktail level at 540x960 and at 1080x1920, one after the other, and the ratio of their medians.</summary>
+    /// <summary>
+    /// <c>--sizes</c>: the menu and the first cocktail level at 540x960 and at 1080x1920, taken in turn three times (the
+    /// machine's load moves), and the ratio of the medians of their medians.
+    /// </summary>
     static int Sizes(int frames, IReadOnlyList<string> settings, IReadOnlyDictionary<string, string> env)
     {
+        const int Rounds = 3;
         foreach (var where in new[] { "menu", "cocktail" })
         {
-            var small = Game(ChildArgs(where, frames, "540x960", settings), env);
-            var large = Game(ChildArgs(where, frames, "1080x1920", settings), env);
-            if (small == null || large == null) return 1;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {where} at 540x960: {small.Figures}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {where} at 1080x1920: {large.Figures}"));
+            var small = new List<double>(); var large = new List<double>();
+            for (int round = 0; round < Rounds; round++)
+            {
+                var s = Game(ChildArgs(where, frames, "540x960", settings), env);
+                var l = Game(ChildArgs(where, frames, "1080x1920", settings), env);
+                if (s == null || l == null) return 1;
+                Console.WriteLine($"window {where} at 540x960: {s.Figures}");
+                Console.WriteLine($"window {where} at 1080x1920: {l.Figures}");
+                small.Add(s.Median); large.Add(l.Median);
+            }
+            double sm = small.Order().ElementAt(Rounds / 2), lm = large.Order().ElementAt(Rounds / 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"window {where}: 1080x1920 median {large.Median:0.00} ms (p99 {large.P99:0.00}), 540x960 median {small.Median:0.00} ms (p99 {small.P99:0.00}) = {large.Median / small.Median:0.00}x"));
+                $"window {where} (median of {Rounds} runs each): 1080x1920 median frame {lm:0.00} ms, 540x960 {sm:0.00} ms = {lm / sm:0.00}x"));
         }
         return 0;
     }
@@ -232,7 +242,8 @@ public static class WindowBench
         foreach (var kv in settings) overrides[kv[..kv.IndexOf('=')]] = kv[(kv.IndexOf('=') + 1)..];
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-bench-window-" + Guid.NewGuid().ToString("N"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        WindowSettings.BeforeWindow(antialiasing);
+        var options = new BootOptions(dir, 1, overrides, Headless: false);
+        WindowSettings.BeforeWindow(options);
         Raylib.InitWindow(width, height, "Barkeep bench");
         Raylib.SetTargetFPS(0);
         Screen.width = width;
@@ -243,7 +254,7 @@ public static class WindowBench
         SceneRenderer? renderer = null;
         try
         {
-            BarkeepGame.Boot(new BootOptions(dir, 1, overrides, Headless: false));
+            BarkeepGame.Boot(options);
             renderer = new SceneRenderer { Culling = Environment.GetEnvironmentVariable("BARKEEP_BENCH_NO_CULLING") is not { Length: > 0 } };
             var update = new double[frames]; var scene = new double[frames]; var ui = new double[frames]; var present = new double[frames]; var total = new double[frames];
             long drawn = 0, culled = 0, triangles = 0;
@@ -278,6 +289,7 @@ public static class WindowBench
                 + $" | cpu {cpu:0.00} ms a frame (every thread)"
                 + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {triangles / frames} triangles, {bytes / frames} bytes allocated a frame ({partBytes}; median {Percentile(frameBytes, 0.5):0}, p90 {Percentile(frameBytes, 0.9):0})"
                 + (autoplayer != null ? $" ({(inLevel() ? "in the level" : "NOT in the level")})" : "")
+                + $" | scene drawn at {renderer.Scale.Value:0.000} of the window's size"
                 + $" | peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB");
             return 0;
         }

@@ -21,7 +21,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader _shader = new();
     readonly GpuMeshes _meshes = new();
     readonly ParticleDrawer _particles;
-    readonly EdgeSmoothing? _smoothing;
+    readonly ScenePicture _picture;
+    readonly System.Diagnostics.Stopwatch _clock = new();
     Material _material;
     // Every list is kept between frames, so a steady frame allocates nothing.
     readonly List<MeshRenderer> _drawn = new();
@@ -38,6 +39,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int CulledCount { get; private set; }
     /// <summary>Triangles sent to the card in the last frame (for benchmarks).</summary>
     public int TriangleCount { get; private set; }
+    /// <summary>The scene's resolution as a share of the window's (see <see cref="SceneScale"/>).</summary>
+    public SceneScale Scale { get; }
     /// <summary>Off only for measuring: every mesh is drawn whether a camera sees it or not.</summary>
     public bool Culling { get; set; } = true;
 
@@ -46,7 +49,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _particles = new ParticleDrawer(_shader);
-        if (WindowSettings.Antialiasing) _smoothing = new EdgeSmoothing();
+        _picture = new ScenePicture(WindowSettings.Antialiasing);
+        Scale = new SceneScale(WindowSettings.SceneScale);
     }
 
     /// <summary>GPU meshes held now (for tests and diagnostics).</summary>
@@ -58,10 +62,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool sweep = ++_frame % 30 == 0;
         Collect(sweep);
         var cameras = Camera.allCameras;
-        _smoothing?.Begin(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        // From one frame's start to the next: the whole frame, whatever part of it ran long.
+        if (_clock.IsRunning) Scale.Frame(_clock.Elapsed.TotalSeconds, 1.0 / (Application.targetFrameRate > 0 ? Application.targetFrameRate : 60), height);
+        _clock.Restart();
+        _picture.Begin(width, height, Scale.Value);
         if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(24, 20, 28, 255));
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
-        _smoothing?.End();
+        _picture.End();
         // Free meshes of destroyed or re-meshed renderers now and then, not every frame.
         if (sweep)
         {
@@ -362,7 +370,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _smoothing?.Dispose();
+        _picture.Dispose();
         _particles.Dispose();
         _meshes.Dispose();
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
