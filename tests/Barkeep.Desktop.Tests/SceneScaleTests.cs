@@ -18,11 +18,12 @@ public class SceneScaleTests
     }
 
     [Theory]
-    [InlineData(1920, 38.0, 0.625f)]  // 40 ms at full size: the steps that bring it within budget
+    [InlineData(1920, 38.0, 0.5f)]    // 40 ms at full size: the steps that bring it within three quarters of its budget
     [InlineData(960, 38.0, 0.75f)]    // a small window keeps at least 720 rows
     [InlineData(3000, 200.0, 0.5f)]   // never below half the window's size
-    [InlineData(1920, 20.0, 0.875f)]  // a little long: a step
-    [InlineData(1920, 14.0, 1f)]      // within budget: untouched
+    [InlineData(1920, 20.0, 0.625f)]  // 22 ms: two steps, then one more
+    [InlineData(1920, 12.0, 0.875f)]  // a little long: a step
+    [InlineData(1920, 10.0, 1f)]      // within three quarters of the budget: untouched
     public void Long_frames_lower_the_scale_as_far_as_the_overrun_calls_for_and_no_further(int height, double pixelsMs, float expected)
     {
         var s = new SceneScale(0f);
@@ -38,20 +39,20 @@ public class SceneScaleTests
         var s = new SceneScale(0f);
         Run(s, 40, 40, 1920);
         Assert.Equal(0.5f, s.Value);
-        // Frames at 80 % of the budget leave no room for a larger picture.
-        Run(s, 600, 13.3, 1920);
+        // Frames at 60 % of the budget leave no room for a larger picture.
+        Run(s, 600, 10, 1920);
         Assert.Equal(0.5f, s.Value);
-        Run(s, 120, 8, 1920);
+        Run(s, 120, 6, 1920);
         Assert.Equal(0.625f, s.Value);
         // The larger picture runs long: back down, and the next try waits 240 frames, not 120.
         Run(s, 20, 20, 1920);
         Assert.Equal(0.5f, s.Value);
-        Run(s, 200, 8, 1920);
+        Run(s, 200, 6, 1920);
         Assert.Equal(0.5f, s.Value);
-        Run(s, 40, 8, 1920);
+        Run(s, 40, 6, 1920);
         Assert.Equal(0.625f, s.Value);
         // One slow frame in twenty (a level loading) moves nothing.
-        for (int i = 0; i < 200; i++) s.Frame((i % 20 == 0 ? 200 : 8) / 1000.0, Budget, 1920);
+        for (int i = 0; i < 200; i++) s.Frame((i % 20 == 0 ? 200 : 6) / 1000.0, Budget, 1920);
         Assert.True(s.Value >= 0.625f);
     }
 

@@ -3,7 +3,7 @@ namespace Barkeep.Desktop.Rendering;
 /// <summary>
 /// The share of the window's width and height the 3D scene is drawn at before it is scaled up to the window (the UI
 /// is drawn afterwards at the window's own size, so it stays sharp). Fixed by the setting "sceneScale" (0.5..1), or
-/// automatic (0): while frames run longer than their budget the scene loses resolution (as much as the overrun calls
+/// automatic (0): while frames run longer than three quarters of their budget the scene loses resolution (as much as the overrun calls
 /// for, the scene's cost being mostly its pixels), never below <see cref="FewestRows"/> rows nor half the window's;
 /// after a calm spell with clear room (a step up costs up to half as many pixels again) it tries a step back up, and
 /// a step that made frames long again is retried only after twice the wait.
@@ -18,8 +18,11 @@ public sealed class SceneScale
     /// <summary>Frames in one judgement: their median, so one slow frame (a level loading) moves nothing.</summary>
     const int Window = 20;
     const int FirstWait = 120, LongestWait = 1800;
-    /// <summary>A step up is tried only while frames take at most this share of their budget.</summary>
-    const double RoomToRise = 0.6;
+    /// <summary>
+    /// Frames are held to this share of their budget, so a busier machine or a heavier moment still keeps the rate;
+    /// a step up is tried only while they take at most <see cref="RoomToRise"/> of it.
+    /// </summary>
+    const double Aim = 0.75, RoomToRise = 0.45;
 
     readonly double[] _frames = new double[Window], _sorted = new double[Window];
     int _count, _calm, _sinceRaise = int.MaxValue, _wait = FirstWait, _height;
@@ -57,12 +60,13 @@ public sealed class SceneScale
         Array.Copy(_frames, _sorted, Window);
         Array.Sort(_sorted);
         double median = _sorted[Window / 2];
-        if (median > budget * 1.15)
+        double aim = budget * Aim;
+        if (median > aim)
         {
             _calm = 0;
             if (Value <= lowest) return;
             // Whole steps, at least one, as far as the pixels the budget leaves call for.
-            float wanted = Value * MathF.Sqrt((float)(budget / median));
+            float wanted = Value * MathF.Sqrt((float)(aim / median));
             float steps = MathF.Max(1f, MathF.Round((Value - wanted) / Step));
             Value = Math.Max(lowest, Value - steps * Step);
             // The last step up did not hold: wait longer before the next.
