@@ -23,6 +23,7 @@ public static class MiniGameKinds
         IceSlushKind.Kind,
         ShotSurfKind.Kind,
         IceBreakKind.Kind,
+        RobotKind.Kind,
         IdPleaseKind.Kind,
         SplatKind.Kind,
         CleaningKind.Kind,
