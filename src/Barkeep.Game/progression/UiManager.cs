@@ -438,6 +438,8 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     {
         AnalyticsManager.BTN("Base");
         games.kelo.qv.KeloAnalytics.Instance?.Event("BTN", "Base");
+        BaseManager.IsTipBoxCloseAvailable = false;
+        if (BaseManager.HasInstance) BaseManager.Instance!.ArmLeave(BaseCloseAction);
         OpenFromMenu(() =>
         {
             GameManager.Instance?.LightActivation(false);
@@ -496,6 +498,32 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
                 FadeIn(() => EventSystemsObjectActivation(true));
             });
         });
+    }
+
+    /// <summary>
+    /// Input off, a fade to black, <paramref name="whileHidden"/> a moment later, the fade back, then input on and
+    /// <paramref name="then"/>.
+    /// </summary>
+    public void FadeThrough(Action whileHidden, Action? then = null)
+    {
+        eventSystemObjects = FindObjectsOfType<EventSystem>();
+        EventSystemsObjectActivation(false);
+        FadeOut(() => Later(0.1f, () =>
+        {
+            whileHidden();
+            FadeIn(() =>
+            {
+                EventSystemsObjectActivation(true);
+                then?.Invoke();
+            });
+        }));
+    }
+
+    /// <summary>The level label with its background.</summary>
+    public void LevelLabelActivation(bool on)
+    {
+        Show(levelText?.transform.parent?.gameObject ?? levelText?.gameObject, on);
+        Show(levelText?.gameObject, on);
     }
 
     void FadeOut(Action then)
