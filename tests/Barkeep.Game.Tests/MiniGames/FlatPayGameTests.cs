@@ -10,6 +10,7 @@ public class FlatPayGameTests
     [InlineData(GameLevelType.ShotSurf, 70)]
     [InlineData(GameLevelType.Sort, 70)]
     [InlineData(GameLevelType.Cleaning, 70)]
+    [InlineData(GameLevelType.Robot, 70)]
     public void The_kind_s_first_level_of_the_list_plays_from_the_order_to_the_completion_screen_s_flat_pay(GameLevelType kind, int flatPay)
     {
         MiniGameKinds.RegisterTemplates();

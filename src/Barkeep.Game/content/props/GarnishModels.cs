@@ -40,17 +40,31 @@ internal static class GarnishModels
     static readonly Color MintDark = Color.FromHex("#2C7A3A");
     static readonly Color MintLight = Color.FromHex("#6CC46A");
 
-    public static void BuildModel(GameObject go, DecorationType t, bool withCollider)
+    /// <param name="shareMesh">Draw with one mesh per type made once (for props that show many copies and never change them).</param>
+    public static void BuildModel(GameObject go, DecorationType t, bool withCollider, bool shareMesh = false)
     {
         var prop = go.AddComponent<GarnishProp>();
         prop.decorationType = t;
         prop.holdType = HoldType(t);
-        var mesh = Mesh(t);
+        var mesh = shareMesh ? SharedMesh(t) : Mesh(t);
         Tinted("Mesh", mesh, go.transform, smoothness: Kind(t) == GarnishKind.Wheel ? 0.55f : 0.35f);
         if (!withCollider) return;
         var (min, max) = mesh.Bounds();
         var size = Vector3.Max(max - min, new Vector3(0.03f));
         prop.tapCollider = Box(go, (min + max) / 2f, size + new Vector3(0.02f));
+    }
+
+    static readonly Mesh?[] Shared = new Mesh?[Enum.GetValues<DecorationType>().Length];
+
+    /// <summary>The type's mesh, made on first use and then handed to every caller.</summary>
+    public static Mesh SharedMesh(DecorationType t)
+    {
+        lock (Shared)
+        {
+            int i = (int)t;
+            if (i < 0 || i >= Shared.Length) return Mesh(t);
+            return Shared[i] ??= Mesh(t);
+        }
     }
 
     public static Mesh Mesh(DecorationType t)

@@ -64,14 +64,22 @@ public sealed class TutorialFade
 
     IEnumerator<object?> FadeOut()
     {
-        float t = 0f;
+        // One physics step of fade for every physics step of time that passed, whatever the frame rate: a wait of a
+        // step each would round up to whole frames and stretch the fade.
+        float t = 0f, due = 0f;
         while (t < FadeTime)
         {
-            t += Time.fixedDeltaTime;
+            due += Time.deltaTime;
+            float step = MathF.Max(Time.fixedDeltaTime, 1e-4f);
+            while (due >= step && t < FadeTime)
+            {
+                due -= step;
+                t += step;
+            }
             float k = Mathf.Clamp01(t / FadeTime);
             for (int i = 0; i < images.Length && i < tutorialImagesColors.Count; i++) images[i].color = Color.Lerp(tutorialImagesColors[i], Color.Clear, k);
             for (int i = 0; i < texts.Length && i < tutorialTextsColors.Count; i++) texts[i].color = Color.Lerp(tutorialTextsColors[i], Color.Clear, k);
-            yield return new WaitForSeconds(Time.fixedDeltaTime);
+            if (t < FadeTime) yield return null;
         }
         tutorial?.SetActive(false);
         tutorialTimer = 0f;

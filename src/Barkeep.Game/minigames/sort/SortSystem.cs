@@ -60,13 +60,6 @@ public sealed class SortSystem : MiniGameSystem
     public override string StateName => state.ToString();
     protected override bool WaitsForInputGate => false;
 
-    public static SortSystem? Instance => SceneInstance<SortSystem>.Get();
-
-    /// <summary>The drinks this level plays (the scene may hold more).</summary>
-    public int DrinkCount => _drinkCount;
-
-    protected override void Awake() => SceneInstance<SortSystem>.Set(this);
-
     protected override void ResetOnEnable()
     {
         hint.tutorialTimer = 5f;

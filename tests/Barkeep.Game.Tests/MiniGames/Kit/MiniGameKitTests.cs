@@ -225,6 +225,33 @@ public class MiniGameKitTests : IDisposable
     }
 
     [Fact]
+    public void A_held_finger_fades_the_hint_to_clear_over_three_quarters_of_a_second_and_idle_time_brings_it_back()
+    {
+        var owner = new GameObject("Owner").AddComponent<Light>();
+        var canvas = Ui.Canvas("Canvas", 1);
+        var panel = MiniGameRig.HintPanel("Hint", canvas.transform, "HINT", Vector2.Zero, withHand: false);
+        panel.SetActive(false);
+        var text = panel.GetComponentInChildren<Text>(true)!;
+        var fade = new TutorialFade(owner) { tutorial = panel, texts = new Graphic[] { text }, hintTime = 5f, tutorialTimer = 5f };
+        fade.RecordColors();
+        var shown = text.color;
+        fade.Update(held: false, 0.1f);
+        Assert.True(panel.activeSelf);
+        fade.Update(held: true, 0.1f);
+        _host.RunSeconds(0.375f);
+        Assert.InRange(text.color.a, shown.a * 0.4f, shown.a * 0.6f);
+        _host.RunSeconds(0.3f);
+        Assert.True(panel.activeSelf);
+        _host.RunSeconds(0.1f);
+        Assert.False(panel.activeSelf);
+        Assert.Equal(0f, fade.tutorialTimer);
+        // Idle again past the delay: it shows with its own colours.
+        fade.Update(held: false, 5.1f);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(shown, text.color);
+    }
+
+    [Fact]
     public void A_needle_swings_as_the_sine_of_running_time_within_its_amplitude()
     {
         var dial = MiniGameRig.NeedleDial("Dial", new GameObject("Holder").transform, new Vector3(0, 0, 1), 0.2f,

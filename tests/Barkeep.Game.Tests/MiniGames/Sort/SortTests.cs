@@ -86,7 +86,7 @@ public sealed class SortTests : IDisposable
         f.host.Press(new Vector2(Screen.width / 2f, 40f));
         f.host.Frames(1);
         Assert.True(sort.hint.isHidingTutorial && sort.tutorial.activeSelf);
-        f.host.RunSeconds(1.5f);
+        f.host.RunSeconds(0.8f);
         Assert.False(sort.tutorial.activeSelf);
     }
 

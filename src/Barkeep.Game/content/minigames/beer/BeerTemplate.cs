@@ -70,10 +70,10 @@ public static class BeerTemplate
         // Splashes left behind where the glass lands: beer on the desk at the customer's end, foam over the rim.
         var splashes = glassGo.AddComponent<BeerGlassesTequilaShot>();
         splashes.levelRoot = r;
-        var desk = MiniGameRig.Sparkle("Desk Splash", glassGo.transform, new Vector3(0f, 0.01f, 0f), DefaultBeer, 40, 0.9f, 0.014f);
+        var desk = MiniGameRig.Sparkle("Desk Splash", glassGo.transform, new Vector3(0f, 0.01f, 0f), DefaultBeer, 60, 1.1f, 0.03f);
         desk.shape.radius = 0.06f;
         splashes.deskParticle = desk.gameObject;
-        var rim = MiniGameRig.Sparkle("Rim Splash", glassGo.transform, new Vector3(0f, BeerProps.GlassHeight, 0f), BeerProps.Foam, 30, 0.7f, 0.012f);
+        var rim = MiniGameRig.Sparkle("Rim Splash", glassGo.transform, new Vector3(0f, BeerProps.GlassHeight, 0f), BeerProps.Foam, 40, 0.9f, 0.026f);
         splashes.beerGlassEdgeParticle = rim.gameObject;
         desk.gameObject.SetActive(false);
         rim.gameObject.SetActive(false);
