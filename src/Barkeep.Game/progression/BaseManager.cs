@@ -1,4 +1,3 @@
-using KELO;
 
 namespace Barkeep.Game;
 
@@ -92,6 +91,7 @@ public sealed class BaseManager : MonoSingleton<BaseManager>
                 else item.baseItemCustomize?.CloseBaseItemCustomize(item);
             }
         ContinuePose(locked: false);
+        if (baseContinueButton != null) baseContinueButton.interactable = true;
         getFreeMoneyRewardedButton?.gameObject.SetActive(true);
         lockedFadeOverlay?.SetActive(false);
         baseCanvas?.SetActive(true);
@@ -286,6 +286,8 @@ public sealed class BaseManager : MonoSingleton<BaseManager>
         if (!UiManager.HasInstance || !IsInputAvailable) return;
         if (!_leave.IsArmed) return;
         HapticManager.CallHaptic(HapticType.Selection);
+        // Pressed once: the way out is under way.
+        if (baseContinueButton != null) baseContinueButton.interactable = false;
         _leave.Continue();
     }
 
