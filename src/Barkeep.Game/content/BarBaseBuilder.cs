@@ -74,9 +74,9 @@ public static class BarBaseBuilder
         manager.baseHeaderText.minFontSize = 36f;
 
         // The arrows keep to the window's sides at every shape.
-        manager.baseThemeBeforeButton = ArrowButton("Base Before Button", ui, new Vector2(110, 150), flip: true, manager.BaseBeforeThemeButtonAction);
+        manager.baseThemeBeforeButton = ArrowButton("Base Before Button", ui, new Vector2(110, -380), flip: true, manager.BaseBeforeThemeButtonAction);
         SideAnchor(manager.baseThemeBeforeButton, 0f);
-        manager.baseThemeAfterButton = ArrowButton("Base After Button", ui, new Vector2(-110, 150), flip: false, manager.BaseAfterThemeButtonAction);
+        manager.baseThemeAfterButton = ArrowButton("Base After Button", ui, new Vector2(-110, -380), flip: false, manager.BaseAfterThemeButtonAction);
         SideAnchor(manager.baseThemeAfterButton, 1f);
 
         var free = ScreenButton.Make("Base Free Money Button", ui, Purple, new Vector2(-247, -690), new Vector2(400, 150), manager.GetFreeMoneyRewardedButtonAction, "", 50, withVideo: true);

@@ -161,4 +161,22 @@ public class BarBaseTests : ScreensFixture
         Assert.True(Item(ThemeProcessType.Beach, 2).isItemBought);
         Assert.Equal("False", PlayerPrefs.GetString("Cafe0isBought"));
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    [InlineData(450, 1000)]
+    public void Every_theme_keeps_its_buttons_inside_the_window_and_apart(int width, int height)
+    {
+        (Screen.width, Screen.height) = (width, height);
+        OpenFromMenu(beforeOpen: () => ProcessManager.Instance!.themeProcesses[1].isThemeBought = true);
+        for (int theme = 0; theme < 3; theme++)
+        {
+            if (theme > 0) Tap(Base.baseThemeAfterButton!);
+            Host.Frames(2);
+            var hud = new[] { Ui.settingsObject?.transform, Ui.moneyText?.transform.parent };
+            UiLayout.AssertTidy($"bar base {Base.ShownTheme} at {width}x{height}", UiLayout.Shown(hud.Append(Base.baseCanvas!.transform).ToArray()));
+        }
+        Assert.True(Shown(Base.lockedFadeOverlay));
+    }
 }
