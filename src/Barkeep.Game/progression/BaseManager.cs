@@ -276,9 +276,10 @@ public sealed class BaseManager : MonoSingleton<BaseManager>
     {
         HapticManager.CallHaptic(HapticType.Selection);
         // Stored at the reward; the coins only show it arriving.
-        GameManager.MoneyChange(rewardedMoneyAmount);
+        UiManager.StoreMoneyForCoins(rewardedMoneyAmount);
         if (UiManager.HasInstance && getFreeMoneyRewardedButton?.transform is RectTransform rect)
             UiManager.Instance!.SuccessClaimMoneyAnimation(rewardedMoneyAmount, rect, 10, alreadyStored: true);
+        else if (UiManager.HasInstance) UiManager.Instance!.ShowAllStoredMoney();
     }
 
     public void BaseContinueButtonAction()

@@ -151,9 +151,10 @@ public sealed partial class ProcessManager
     {
         // Stored with the chain's point past this step: a resumed chain does not tip again.
         GameManager.Instance?.Chain.Gave(PostLevelStepType.TipBox);
-        GameManager.MoneyChange(amount);
+        UiManager.StoreMoneyForCoins(amount);
         if (UiManager.HasInstance && tipBoxMoneyContainerRectTransform != null)
             UiManager.Instance!.SuccessClaimMoneyAnimation(amount, tipBoxMoneyContainerRectTransform, 10, alreadyStored: true);
+        else if (UiManager.HasInstance) UiManager.Instance!.ShowAllStoredMoney();
         Tweens.DelayedCall(1.25f, () =>
         {
             if (IsDestroyed) return;

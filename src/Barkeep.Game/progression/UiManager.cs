@@ -644,6 +644,16 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         ShowMoneyText();
     }
 
+    /// <summary>
+    /// Money a screen pays with flying coins: stored now, shown on the counter as the coins land (straight away when there
+    /// is no screen to show it).
+    /// </summary>
+    public static void StoreMoneyForCoins(float amount)
+    {
+        if (HasInstance) Instance!.StoreEarnedMoney(amount);
+        else GameManager.MoneyChange(amount);
+    }
+
     /// <summary>A coin of money stored earlier lands: the counter moves up, nothing is stored.</summary>
     public void ShowStoredMoney(float share)
     {

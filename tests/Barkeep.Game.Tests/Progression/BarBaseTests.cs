@@ -134,9 +134,11 @@ public class BarBaseTests : ScreensFixture
         OpenFromMenu();
         SetMoney(40);
         Tap(Base.getFreeMoneyRewardedButton!);
-        // Stored before a single coin has landed.
+        // Stored before a single coin has landed; the counter moves as they land.
         Assert.Equal(190, PlayerPrefs.GetInt(StoredPrefs.MoneyKey));
+        Assert.Equal("40", Ui.moneyText!.text);
         Host.RunSeconds(2f);
+        Assert.Equal("190", Ui.moneyText!.text);
         Tap(Base.getFreeMoneyRewardedButton!);
         Assert.Equal(340, PlayerPrefs.GetInt(StoredPrefs.MoneyKey));
         Assert.Equal("+150", Base.rewardedMoneyAmountText!.text);
@@ -178,5 +180,22 @@ public class BarBaseTests : ScreensFixture
             UiLayout.AssertTidy($"bar base {Base.ShownTheme} at {width}x{height}", UiLayout.Shown(hud.Append(Base.baseCanvas!.transform).ToArray()));
         }
         Assert.True(Shown(Base.lockedFadeOverlay));
+    }
+
+    [Fact]
+    public void A_tip_is_stored_at_the_press_and_the_counter_moves_only_as_its_coins_land()
+    {
+        Boot(level: 2);
+        SetMoney(30);
+        var pm = ProcessManager.Instance!;
+        pm.tipBoxLevels = new List<int> { GameManager.Level };
+        pm.CheckTipBox(() => { });
+        Host.RunUntilOrFail(() => pm.tipBoxNormalButton is { interactable: true } b && b.isActiveAndEnabled, "the tip box", 600);
+        Tap(pm.tipBoxNormalButton!);
+        var stored = PlayerPrefs.GetInt(StoredPrefs.MoneyKey);
+        Assert.InRange(stored, 30 + 50, 30 + 100);
+        Assert.Equal("30", Ui.moneyText!.text);
+        Host.RunSeconds(2f);
+        Assert.Equal(stored.ToString(), Ui.moneyText.text);
     }
 }
