@@ -448,6 +448,17 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
         AudioManager.Stop(SoundType.Shake);
     }
 
+    /// <summary>
+    /// The served drink's bottles slide off to the side as the next guest walks up (a new cocktail lays out its own
+    /// there), so whatever comes next, they do not stand under the counter behind the menu's PLAY button.
+    /// </summary>
+    public void StowLevelProps(float time)
+    {
+        if (bottleControllersParentTransform == null) return;
+        bottleControllersParentTransform.KillTweens();
+        bottleControllersParentTransform.MoveTo(new Vector3(-5f, -0.255f, -1.079f), time).SetEase(Ease.InSine);
+    }
+
     public void GameFinishAction()
     {
         int level = GameManager.Level;

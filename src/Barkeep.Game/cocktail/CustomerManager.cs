@@ -215,6 +215,7 @@ public sealed class CustomerManager : MonoSingleton<CustomerManager>
     public void NextCustomerAction()
     {
         CameraResetToCustomerView(0.4f);
+        if (CocktailManager.HasInstance) CocktailManager.Instance!.StowLevelProps(0.4f);
         if (_activeCustomerList.Count == 0) return;
 
         var served = _activeCustomerList[0];

@@ -173,6 +173,20 @@ public class CustomerManagerTests : IDisposable
         Assert.Equal(new Vector3(0.5f, 1.2f, 0f), _glass.transform.position);
     }
 
+    [Fact]
+    public void The_served_drinks_bottles_leave_the_counter_before_a_minigame_guest_steps_up()
+    {
+        var rail = new GameObject("Bottles");
+        _cocktail.bottleControllersParentTransform = rail.transform;
+        FillQueue();
+        rail.transform.position = new Vector3(0f, -0.255f, -1.079f);   // where the pour left them, in view
+        GameManager.Level = 2;
+        _customers.NextCustomerAction();
+        _host.RunSeconds(0.5f);     // the next guest is still walking up
+        Assert.Equal(GameLevelType.Champagne, Of(_customers.ActiveCustomers[0]).gameLevelType);
+        Assert.Equal(-5f, rail.transform.position.X, 3);
+    }
+
     public static TheoryData<bool, int, float> Reactions => new() { { true, 1, 0f }, { false, 3, 2f } };
 
     [Theory]
