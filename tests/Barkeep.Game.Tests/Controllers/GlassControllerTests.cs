@@ -140,6 +140,7 @@ public class GlassControllerTests
         f.glass.ShakeDrinkIntoGlassInitAction(0.5f, 0.4f);
         Assert.Single(f.Layers);
         Assert.Equal(f.glass.ReturnFinalDrinkColor(), f.Layers[0].color);
+        Assert.True(f.Layers[0].murkiness >= 0.7f, "a shaken drink is cloudy, drawn nearly opaque, not a tinted film");
 
         f.host.RunSeconds(0.5f);
         Within(0.25f, f.Layers[0].amount, 0.5f);

@@ -340,12 +340,18 @@ public sealed class GlassController : Behaviour, ICocktailGlass
     // ----- the shaken drink comes back -----
 
     /// <summary>One layer of the final colour fills at a speed until it passes the drink's rate, then the level goes on.</summary>
+    public const float ShakenMurkiness = 0.75f;
+
     public void ShakeDrinkIntoGlassInitAction(float assignedFillSpeed, float glassLiquidRate)
     {
         _cocktailGlassLiquidFillSpeed = assignedFillSpeed;
         if (liquid == null) return;
         liquid.LiquidLayers.Clear();
-        liquid.LiquidLayers.Add(Glass.NewLayer(_finalColor));
+        // A shaken drink comes out cloudy: drawn nearly opaque, so the finished cocktail reads as a full glass of
+        // its colour rather than a tinted film over the bar behind it.
+        var shaken = Glass.NewLayer(_finalColor);
+        shaken.murkiness = ShakenMurkiness;
+        liquid.LiquidLayers.Add(shaken);
         liquid.Refresh();
         if (_fillRoutine != null) StopCoroutine(_fillRoutine);
         _fillRoutine = StartCoroutine(ShakeDrinkIntoGlassRoutine(glassLiquidRate));
