@@ -174,7 +174,7 @@ public static class TequilaTemplate
         system._camera = camera;
         // The bystanders and the drinker show from the traveller's last stop.
         system.finaleCameraPosition = new Vector3(HandAhead - 1.9f, 1.0f, 0.5f);
-        system.finaleCameraEuler = new Vector3(13f, 90f, 0f);
+        system.finaleCameraEuler = new Vector3(10f, 90f, 0f);
         // A shower of confetti over the whole view at the end.
         var shower = MiniGameRig.Confetti(camera.transform, new Vector3(0f, 0.75f, 1.6f));
         shower.startSpeed = 1.2f;
