@@ -19,6 +19,8 @@ public static class TequilaFrame
             yield return FramedObject.Prop("the bottle's spout", t.transform_hand?.FindDeep("Pourer Spout"));
             yield return FramedObject.Ui("the hint", t.tutorial);
             yield return FramedObject.Ui("the combo", t.combotext);
+            // The bomb row is short: its drinker stands in view all along, below the bars.
+            if (t.isTequilaBombLevel) yield return FramedObject.Face("the drinker's face", t.finalCharacter?.transform).WhereShown();
         }
         if (t.state is TequilaSystem.State.Finale)
         {

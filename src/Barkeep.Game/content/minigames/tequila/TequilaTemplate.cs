@@ -26,7 +26,8 @@ public static class TequilaTemplate
     public const float MountHeight = 0.75f;
     public static readonly Vector3 CameraPosition = new(HandAhead - 1.45f, 0.95f, 0f), CameraEuler = new(33f, 90f, 0f);
     /// <summary>The bomb row is seen lower, so the carried stack stands out against the room behind it.</summary>
-    public static readonly Vector3 BombCameraPosition = new(HandAhead - 1.35f, 0.8f, 0f), BombCameraEuler = new(25f, 90f, 0f);
+    // The bomb row's camera looks along the counter, low enough that the drinker at its end stands below the bars.
+    public static readonly Vector3 BombCameraPosition = new(HandAhead - 1.35f, 0.8f, 0f), BombCameraEuler = new(12f, 90f, 0f);
     public const float CameraFieldOfView = 55f;
     /// <summary>The bonus row's own length and path (it keeps them whatever the level list says).</summary>
     public const int VipGlassCount = 60;
