@@ -110,7 +110,8 @@ public sealed partial class CocktailManager
         else return;
         if (tutorialParentRectTransform != null)
         {
-            tutorialParentRectTransform.anchoredPosition = panel;
+            // The garnish prompt goes under the pointing hand, so in a tall window it covers neither holder.
+            tutorialParentRectTransform.anchoredPosition = stage == CocktailStages.SelectingDecor ? PromptUnder(point, PromptUnderHandGap, panel) : panel;
             tutorialParentRectTransform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBounce);
         }
         if (tutorialText != null)
@@ -140,16 +141,22 @@ public sealed partial class CocktailManager
     /// Where the prompt stands just under the glass's foot as the camera sees it: clear of the glass, the bottle or shovel
     /// above it and the guests, and above the bottle rail; <paramref name="fallback"/> when the glass is not in view.
     /// </summary>
-    Vector2 PromptUnderGlass(Vector2 fallback)
+    Vector2 PromptUnderGlass(Vector2 fallback) =>
+        glassTransform == null ? fallback : PromptUnder(glassTransform.position, PromptUnderGlassGap, fallback);
+
+    /// <summary>Canvas units between a pointed-at garnish and the prompt's top: room for the hand hanging below it.</summary>
+    const float PromptUnderHandGap = 190f;
+
+    Vector2 PromptUnder(Vector3 world, float gap, Vector2 fallback)
     {
         var panel = tutorialParentRectTransform;
-        if (_cam == null || glassTransform == null || panel?.parent is not RectTransform parent) return fallback;
-        var s = _cam.WorldToScreenPoint(glassTransform.position);
+        if (_cam == null || panel?.parent is not RectTransform parent) return fallback;
+        var s = _cam.WorldToScreenPoint(world);
         if (s.Z <= 0f || !parent.ScreenPointToLocalPoint(new Vector2(s.X, s.Y), out var foot)) return fallback;
         var r = parent.rect;
         float half = panel.sizeDelta.Y * 0.5f;
         // The panel's anchor is the canvas's top centre; keep it inside the window, above the banner's strip.
-        float y = Math.Clamp(foot.Y - PromptUnderGlassGap - half, r.yMin + half + 200f, r.yMax - half);
+        float y = Math.Clamp(foot.Y - gap - half, r.yMin + half + 200f, r.yMax - half);
         return new Vector2(0f, y - r.yMax);
     }
 
