@@ -226,8 +226,8 @@ public static class ScreensBuilder
     static void BuildSettings(UiManager ui, RectTransform root)
     {
         var panel = DimPanel("Settings Panel", root);
-        var card = Box("Card", panel.transform, Cream, new Vector2(0, 60), new Vector2(780, 640), 60, 10, Accent, catches: true);
-        Word("Title", card.transform, "SETTINGS", 72, Brown, new Vector2(0, 235), new Vector2(480, 100));
+        var card = Box("Card", panel.transform, Cream, new Vector2(0, 60), new Vector2(780, 800), 60, 10, Accent, catches: true);
+        Word("Title", card.transform, "SETTINGS", 72, Brown, new Vector2(0, 315), new Vector2(480, 100));
 
         Image Row(string wordId, float y, Action onClick)
         {
@@ -238,12 +238,15 @@ public static class ScreensBuilder
             b.onClick.AddListener(onClick);
             return img;
         }
-        ui.hapticButtonImage = Row("VIBRATION", 60, ui.HapticButtonAction);
-        ui.audioButtonImage = Row("SOUND", -110, ui.AudioButtonAction);
+        ui.hapticButtonImage = Row("VIBRATION", 140, ui.HapticButtonAction);
+        ui.audioButtonImage = Row("SOUND", -30, ui.AudioButtonAction);
         ui.hapticOnSprite = ui.audioOnSprite = Switch(true);
         ui.hapticOffSprite = ui.audioOffSprite = Switch(false);
+        // The language button shows the current language in its own words and steps to the next one.
+        Word("LANGUAGE Label", card.transform, "LANGUAGE", 54, TextDark, new Vector2(-165, -200), new Vector2(350, 90)).alignment = TextAnchor.MiddleLeft;
+        MakeButton("Language Button", card.transform, Purple, new Vector2(185, -200), new Vector2(300, 110), ui.LanguageButtonAction, "LANGUAGENAME", 48);
 
-        var close = MakeButton("Close", card.transform, Red, new Vector2(350, 280), new Vector2(110, 110), ui.SettingsCloseButtonAction);
+        var close = MakeButton("Close", card.transform, Red, new Vector2(350, 360), new Vector2(110, 110), ui.SettingsCloseButtonAction);
         Picture("Cross", close.transform, SpriteFactory.Cross(64, Color.White), Vector2.Zero, new Vector2(56, 56));
         ui.settingsPanelRectTransform = (RectTransform)panel.transform;
         panel.SetActive(false);

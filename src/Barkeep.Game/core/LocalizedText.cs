@@ -17,8 +17,12 @@ public sealed class LocalizedText : Behaviour
     public Text? target;
     bool _subscribed;
 
-    /// <summary>Loads the game's text table (at boot, before any screen is built).</summary>
-    public static void LoadTexts(string? path = null) => Localization.LoadFile(path ?? TablePath);
+    /// <summary>Loads the game's text table (at boot, before any screen is built) and sets the player's language.</summary>
+    public static void LoadTexts(string? path = null)
+    {
+        Localization.LoadFile(path ?? TablePath);
+        GameLanguage.Apply();
+    }
 
     public void SetWordId(string id, string prefixText = "", string suffixText = "")
     {
