@@ -353,14 +353,14 @@ public static class ScreensBuilder
     static GameObject BuildMiniGame(UiManager ui, Transform end)
     {
         var o = Stretch("Mini Game Success Overlay", end);
-        ui.miniGameLevelCompletedText = Plain("Level Completed", o, "LEVEL COMPLETED!", 90, Color.White, new Vector2(0, 640), new Vector2(960, 130), outline: 5);
+        ui.miniGameLevelCompletedText = Word("Level Completed", o, "LEVELCOMPLETED", 90, Color.White, new Vector2(0, 640), new Vector2(960, 130), outline: 5);
 
         // One score card per priced kind; the screen shows the one of the level just played.
         foreach (var key in ui.pricing.Keys)
         {
             var card = Box(key + " Score", o, Cream, new Vector2(0, 390), new Vector2(460, 240), 50, 8, Accent);
             var caption = key.StartsWith("Vip.", StringComparison.Ordinal) ? key[4..] : key;
-            Plain("Kind", card.transform, OrderPictures.Caption(SplitWords(caption)), 44, Brown, new Vector2(0, 60), new Vector2(420, 70));
+            Word("Kind", card.transform, OrderPictures.CaptionWordId(SplitWords(caption)), 44, Brown, new Vector2(0, 60), new Vector2(420, 70));
             // The kind's picture beside its score (a flat-priced kind shows no score, so the card is never empty).
             if (Enum.TryParse<GameLevelType>(caption, out var kind))
                 Picture("Kind Picture", card.transform, OrderPictures.Kind(kind), new Vector2(-130, -35), new Vector2(120, 120));

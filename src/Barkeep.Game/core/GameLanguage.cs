@@ -57,11 +57,15 @@ public static class GameLanguage
         return ForLocale((culture ?? CultureInfo.CurrentUICulture).Name);
     }
 
-    /// <summary>Sets the texts' language: the stored pick when there is a usable one, else the system's (not stored).</summary>
+    /// <summary>
+    /// Sets the texts' language: the "language" setting when it names one (a tester's or a screenshot's choice), else the
+    /// stored pick when there is a usable one, else the system's (not stored).
+    /// </summary>
     public static void Apply(Func<string, string?>? environment = null, CultureInfo? culture = null)
     {
+        var forced = Settings.GetString("language");
         var stored = PlayerPrefs.GetString(LanguageKey);
-        SetLanguage(Codes.Contains(stored) ? stored : FromSystem(environment, culture));
+        SetLanguage(Codes.Contains(forced) ? forced : Codes.Contains(stored) ? stored : FromSystem(environment, culture));
     }
 
     /// <summary>The player's pick: stored at once and shown at once.</summary>

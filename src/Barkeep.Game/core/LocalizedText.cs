@@ -24,6 +24,19 @@ public sealed class LocalizedText : Behaviour
         GameLanguage.Apply();
     }
 
+    /// <summary>
+    /// Shows <paramref name="wordId"/>'s text on <paramref name="t"/> from now on, following the language; a string the
+    /// table has no id for is shown as it is (a number, a sign).
+    /// </summary>
+    public static Text Word(Text t, string wordId)
+    {
+        if (!Localization.Has(wordId)) { t.text = wordId; return t; }
+        var l = t.gameObject.GetComponent<LocalizedText>() ?? t.gameObject.AddComponent<LocalizedText>();
+        l.target = t;
+        l.SetWordId(wordId);
+        return t;
+    }
+
     public void SetWordId(string id, string prefixText = "", string suffixText = "")
     {
         wordId = id ?? "";

@@ -253,7 +253,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
             return;
         }
         if (orderImage != null) orderImage.sprite = OrderPictures.Picture(ShownOrderSprite);
-        if (orderCaptionText != null) orderCaptionText.text = OrderPictures.Caption(ShownOrderSprite);
+        if (orderCaptionText != null) orderCaptionText.text = OrderPictures.LocalizedCaption(ShownOrderSprite);
         Show(orderImageObject, true);
     }
 

@@ -77,7 +77,7 @@ public static class CocktailWidgets
         var canvas = Ui.WorldCanvas("Amount Label Canvas", glass, new Vector2(360f, 140f), 0.0011f);
         canvas.transform.localPosition = new Vector3(0.14f, 0.14f, -0.03f);
         canvas.gameObject.AddComponent<FaceCamera>();
-        var text = Ui.Label("Amount Label", canvas.transform, "0 cl", 90f, Color.White, Vector2.Zero, new Vector2(360f, 140f));
+        var text = Ui.Label("Amount Label", canvas.transform, Localization.Format("GLASSAMOUNT", 0), 90f, Color.White, Vector2.Zero, new Vector2(360f, 140f));
         text.alignment = TextAnchor.MiddleCenter;
         text.bold = true;
         // A dark rim keeps the white, green and red amounts readable on the light counter and the guests behind.
@@ -111,7 +111,7 @@ public static class CocktailWidgets
         fill.fillOrigin = (int)Image.OriginVertical.Bottom;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        var label = Ui.Label("Shake Bar Text", holder, "SHAKE", 34f, Color.White, new Vector2(0f, ShakeBarSize.Y / 2f), new Vector2(200f, 60f));
+        var label = LocalizedText.Word(Ui.Label("Shake Bar Text", holder, "", 34f, Color.White, new Vector2(0f, ShakeBarSize.Y / 2f), new Vector2(200f, 60f)), "SHAKE");
         label.alignment = TextAnchor.MiddleCenter;
         label.bold = true;
         label.autoShrink = true;

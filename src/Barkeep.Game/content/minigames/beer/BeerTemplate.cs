@@ -182,9 +182,9 @@ public static class BeerTemplate
         system.canvases.Add(canvas.gameObject);
         var steps = MiniGameRig.StepRow(canvas.transform, BeerLevelData.MaxBeerCount, new Vector2(0f, -290f));
         system.stepProgress = steps;
-        system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "HOLD TO FILL", new Vector2(0f, 330f), withHand: true);
+        system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "BEER_HOLDTOFILL", new Vector2(0f, 330f), withHand: true);
         system.turorialPage1.SetActive(false);
-        system.turorialPage2 = MiniGameRig.HintPanel("Tutorial Page 2", canvas.transform, "TAP TO THROW", new Vector2(0f, 20f), withHand: true);
+        system.turorialPage2 = MiniGameRig.HintPanel("Tutorial Page 2", canvas.transform, "BEER_TAPTOTHROW", new Vector2(0f, 20f), withHand: true);
         system.turorialPage2.SetActive(false);
         var word = ScreenButton.Outlined("Throw Feedback", canvas.transform, "", 120f, MiniGameRig.Good, new Vector2(0f, 60f), new Vector2(900f, 170f), 6f);
         word.gameObject.SetActive(false);
