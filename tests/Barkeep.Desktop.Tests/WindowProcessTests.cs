@@ -12,7 +12,14 @@ public sealed class WindowProcessTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    public static TheoryData<string?> NoDisplays => new() { null, ":97" };
+    public static TheoryData<string?> NoDisplays => new() { null, "unserved" };
+
+    /// <summary>A display number no X server on this machine serves (virtual ones come and go beside the tests).</summary>
+    static string UnservedDisplay()
+    {
+        for (int n = 417; ; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
+    }
 
     [Theory]
     [MemberData(nameof(NoDisplays))]
@@ -23,7 +30,7 @@ public sealed class WindowProcessTests : IDisposable
         foreach (var a in new[] { "--data-dir", Path.Combine(_root, "data"), "--frames", "5" }) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
-        else psi.Environment["DISPLAY"] = display;   // a display nobody serves refuses the connection
+        else psi.Environment["DISPLAY"] = UnservedDisplay();   // a display nobody serves refuses the connection
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -135,6 +142,8 @@ public class ReadmeExampleTests
             // Files the example names are written into a folder of the test's own.
             var args = arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)
                 .Select(a => a.EndsWith(".png") ? Path.Combine(dir, a) : a).ToArray();
+            // An example a player keeps open is run for a few seconds' worth of frames.
+            if (!args.Contains("--frames") && !args.Contains("--headless")) args = args.Concat(new[] { "--frames", "120" }).ToArray();
             var (code, output) = WindowEnvironment.RunDesktop(TimeSpan.FromSeconds(240), args);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             foreach (var shot in args.Where(a => a.EndsWith(".png"))) Assert.True(File.Exists(shot), "no screenshot " + shot);

@@ -642,9 +642,9 @@ public sealed class Autoplayer
     {
         // The engine keeps the enabled buttons listed as they are switched, so this looks at them every frame.
         // A video button is pressed only once a video is ready; until then the screen waits (or its free way is taken).
-        var skip = KELO.AdManager.IsRewardedVideoAvailable() ? null : AutoplayButtons.VideoNames;
+        var skip = AdManager.IsRewardedVideoAvailable() ? null : AutoplayButtons.VideoNames;
         // A run that watches videos lets each play to its reward before closing it.
-        if (WatchesVideos && KELO.AdManager.Network is KELO.LocalAdNetwork { IsRewardedVideoPlaying: true }) return null;
+        if (WatchesVideos && AdManager.Network is LocalAdNetwork { IsRewardedVideoPlaying: true }) return null;
         if (Buttons.FindPressable(Button.allEnabled, skip) is not { } found) return null;
         _pressedButtons.Add(found.button.gameObject.name);
         Debug.Log($"autoplay: pressing {found.button.gameObject.name}");

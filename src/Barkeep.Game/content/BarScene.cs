@@ -99,7 +99,7 @@ public static class BarScene
         T Add<T>(string name) where T : Behaviour, new() => new GameObject(name, managers.transform).AddComponent<T>();
 
         var remote = Add<FirebaseRemoteManager>("FirebaseRemoteManager");
-        var ads = Add<KELO.AdManager>("AdManager");
+        var ads = Add<AdManager>("AdManager");
         var levels = Add<LevelManager>("LevelManager");
         levels.UseData(data);
         var cocktail = Add<CocktailManager>("CocktailManager");

@@ -1,4 +1,3 @@
-using Barkeep.Game.colorKit;
 using static Barkeep.Game.PropKit;
 
 namespace Barkeep.Game;

@@ -1,5 +1,4 @@
 using System.Collections;
-using KELO;
 
 namespace Barkeep.Game;
 

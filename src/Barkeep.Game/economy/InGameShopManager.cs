@@ -1,4 +1,3 @@
-using KELO;
 
 namespace Barkeep.Game;
 

@@ -122,7 +122,7 @@ public sealed class GiftBox : Behaviour
     {
         if (getButton is { interactable: false }) return;
         HapticManager.CallHaptic(HapticType.Selection);
-        if (KELO.AdManager.HasInstance) KELO.AdManager.Instance!.ShowRewardedVideo(GetRewardedCallbackAction, KELO.RewardedType.GiftBox);
+        if (AdManager.HasInstance) AdManager.Instance!.ShowRewardedVideo(GetRewardedCallbackAction, RewardedType.GiftBox);
     }
 
     public void GetRewardedCallbackAction()

@@ -3,7 +3,6 @@ using Barkeep.Game;
 using Barkeep.Game.Tests.Analytics;
 using Barkeep.Game.Tests.Core;
 using Barkeep.Game.Tests.Screens;
-using KELO;
 
 namespace Barkeep.Game.Tests.Ads;
 

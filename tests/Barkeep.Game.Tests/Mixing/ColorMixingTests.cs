@@ -1,4 +1,3 @@
-using Barkeep.Game.colorKit;
 
 namespace Barkeep.Game.Tests.Mixing;
 

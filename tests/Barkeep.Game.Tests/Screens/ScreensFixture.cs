@@ -1,7 +1,6 @@
 using Barkeep.Engine.Hosting;
 using Barkeep.Game;
 using Barkeep.Game.Tests.Core;
-using KELO;
 
 namespace Barkeep.Game.Tests.Screens;
 

@@ -1,4 +1,4 @@
-namespace Barkeep.Game.colorKit;
+namespace Barkeep.Game;
 
 /// <summary>
 /// Conversions between the kit's colour spaces. Every colour is an array of components on a 0..255 scale: three for

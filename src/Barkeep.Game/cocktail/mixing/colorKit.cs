@@ -1,4 +1,4 @@
-namespace Barkeep.Game.colorKit;
+namespace Barkeep.Game;
 
 /// <summary>The colour space a mix is computed in. Colours enter and leave as RGB.</summary>
 public enum colorSpace

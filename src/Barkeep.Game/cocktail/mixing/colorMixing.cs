@@ -1,4 +1,4 @@
-namespace Barkeep.Game.colorKit;
+namespace Barkeep.Game;
 
 /// <summary>
 /// Mixes drink colours weighted by how much of each went in. The game always mixes in <see cref="colorSpace.RGB"/> with

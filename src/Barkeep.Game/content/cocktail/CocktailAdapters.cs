@@ -10,7 +10,7 @@ public sealed class CocktailServing : ICocktailServing
 
     public void ShowInterstitialAd(Action callback)
     {
-        if (KELO.AdManager.HasInstance) KELO.AdManager.Instance!.ShowInterstitialAd(() => callback());
+        if (AdManager.HasInstance) AdManager.Instance!.ShowInterstitialAd(() => callback());
         else callback();
     }
 }

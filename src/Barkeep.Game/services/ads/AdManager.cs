@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Barkeep.Game;
 
-namespace KELO;
+namespace Barkeep.Game;
 
 /// <summary>
 /// The game's only door to the ad service: starts it, keeps an interstitial and a banner loaded, paces interstitials

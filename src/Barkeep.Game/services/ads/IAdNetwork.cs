@@ -1,4 +1,4 @@
-namespace KELO;
+namespace Barkeep.Game;
 
 /// <summary>The ad kinds the game asks the ad service to run, in the order they are started.</summary>
 public enum AdUnit { Interstitial, RewardedVideo, Banner }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barkeep.Game;
 
-namespace KELO;
+namespace Barkeep.Game;
 
 /// <summary>
 /// The desktop's ad service: a small local ad network that draws its ads in the game window on a canvas above

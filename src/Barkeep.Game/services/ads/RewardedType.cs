@@ -1,4 +1,4 @@
-namespace KELO;
+namespace Barkeep.Game;
 
 /// <summary>The placement that asked for a rewarded video; its member name is sent as text to analytics and telemetry.</summary>
 public enum RewardedType
