@@ -35,6 +35,9 @@ public sealed class LoadingScreen
         var title = Ui.Label("Title", s.logo, Localization.Get("GAMETITLE"), 78, Color.FromHex("#5A2E1A"), new Vector2(0, 18), new Vector2(400, 120));
         title.bold = true;
         var tagline = Ui.Label("Tagline", s.logo, Localization.Get("LOADINGTAGLINE"), 30, Color.FromHex("#B0603A"), new Vector2(0, -58), new Vector2(400, 50));
+        title.autoShrink = tagline.autoShrink = true;
+        title.minFontSize = 40f;
+        tagline.minFontSize = 18f;
         // The words come in with their card (hidden with it until the intro starts).
         title.alpha = tagline.alpha = 0f;
         var follow = logo.gameObject.AddComponent<FadeWithImage>();

@@ -39,6 +39,9 @@ public static class ScreenButton
         t.bold = true;
         t.outlineWidth = outline;
         t.outlineColor = Color.FromHex("#3B1F2B");
+        // Shrinks rather than spill: amounts grow and translations run longer than the English.
+        t.autoShrink = true;
+        t.minFontSize = size * 0.5f;
         return LocalizedText.Word(t, text);
     }
 }

@@ -31,6 +31,8 @@ public sealed class LocalizedText : Behaviour
     public static Text Word(Text t, string wordId)
     {
         if (!Localization.Has(wordId)) { t.text = wordId; return t; }
+        // Translations run longer than the English the box was drawn for: the word shrinks to fit rather than spill.
+        if (!t.autoShrink) { t.autoShrink = true; t.minFontSize = t.fontSize * 0.5f; }
         var l = t.gameObject.GetComponent<LocalizedText>() ?? t.gameObject.AddComponent<LocalizedText>();
         l.target = t;
         l.SetWordId(wordId);

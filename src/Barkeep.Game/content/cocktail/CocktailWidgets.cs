@@ -25,6 +25,8 @@ public static class CocktailWidgets
         panel.localScale = Vector3.Zero;
         var text = Ui.Label("Tutorial Text", panel, "", 56f, Color.White, Vector2.Zero, new Vector2(520f, 140f));
         text.alignment = TextAnchor.MiddleCenter;
+        text.autoShrink = true;
+        text.minFontSize = 28f;
         text.rectTransform.anchorMin = text.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         var localized = text.gameObject.AddComponent<LocalizedText>();
         localized.target = text;

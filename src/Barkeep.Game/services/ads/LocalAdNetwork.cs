@@ -285,6 +285,9 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
             BannerScreenDismissed?.Invoke();
         });
         var tag = Ui.Label("Ad Tag", go.transform, Localization.Get("AD"), 30f, Color.White, new Vector2(-470f, 0f), new Vector2(90f, 60f));
+        tag.autoShrink = true;
+        tag.minFontSize = 14f;
+        tag.wrap = false;
         tag.bold = true;
         Ui.Label("Banner Text", go.transform, $"{name} · {tagline}", 34f, Color.White, new Vector2(40f, 0f), new Vector2(900f, 130f)).outlineWidth = 2f;
         _banner = go;
@@ -317,6 +320,8 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
         title.outlineWidth = 4f;
         Ui.Label("Tagline", card.transform, tagline, 44f, Color.White, new Vector2(0f, -360f), new Vector2(800f, 160f));
         var status = Ui.Label("Countdown", card.transform, "", 40f, Color.White, new Vector2(0f, -560f), new Vector2(800f, 80f));
+        status.autoShrink = true;
+        status.minFontSize = 24f;
 
         Image? bar = null;
         if (unit == AdUnit.RewardedVideo)
