@@ -17,6 +17,9 @@ public static class Program
           cocktail            one cocktail level played by the autoplayer: simulated seconds per wall second, bytes per frame
           repeat [levels]     the same soak twice in one process: its results must be identical (default 5)
           window [frames]     window frames (update, scene, UI, present: median and p99) at the menu and in a cocktail level, antialiasing on and off, beside the bare window (default 300)
+          window [frames] --level N [--window WxH] [--set KEY=VALUE]   one level's frames beside the bare window's
+          window [frames] --every-record   one level of every record of every kind, each beside the bare window; prints the worst
+          window [frames] --sizes   the menu and a cocktail level at 540x960 and at 1080x1920
           goals [frames] [levels]  window frames, bytes a frame, first frame and soak, each against its baseline and goal in one run (default 300 frames, 20 levels)
           all                 headless and startup
         """;
@@ -32,11 +35,11 @@ public static class Program
             case "cocktail": return CocktailBench.Run();
             case "soak": return SoakBench.Run(count ?? 50);
             case "kinds": return KindsBench.Run(count ?? 1);
-            case "window": return WindowBench.Run(count ?? 300);
+            case "window": return WindowBench.Run(args[1..]);
             case "goals": return GoalsBench.Run(count ?? 300, args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var lv) && lv > 0 ? lv : 20);
             case "repeat": return SoakBench.Repeat(count ?? 5);
             case "window-run" when args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0:
-                return WindowBench.RunChild(args[1], f, args.Length <= 3 || args[3] != "aa-off");
+                return WindowBench.RunChild(args[1], f, args.Length <= 3 || args[3] != "aa-off", args.Length > 4 ? args[4] : "540x960", args.Skip(5).ToArray());
             case "all": Headless(count ?? 3000); return Startup(5);
             default: Console.Error.WriteLine(Usage); return 2;
         }
@@ -190,7 +193,7 @@ sealed class VirtualDisplay : IDisposable
         {
             if (File.Exists($"/tmp/.X{n}-lock")) continue;
             Process? p;
-            try { p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true }); }
+            try { p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 2160x2160x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true }); }
             catch (System.ComponentModel.Win32Exception) { return new VirtualDisplay(null, n); }
             if (p == null) continue;
             p.ErrorDataReceived += (_, _) => { };

@@ -49,7 +49,8 @@ public static class SoakBench
         var soak = new AutoplaySoak();
         var sw = Stopwatch.StartNew();
         IReadOnlyList<SoakLevelRecord> records;
-        try { records = soak.Run(new BootOptions(dir, 1, new Dictionary<string, string>(), Headless: true), levels, TextWriter.Null); }
+        var memory = new MemoryLine(Math.Max(10, levels / 10));
+        try { records = soak.Run(new BootOptions(dir, 1, new Dictionary<string, string>(), Headless: true), levels, memory); }
         catch (SoakException e)
         {
             Console.Error.WriteLine($"soak: stopped after {sw.Elapsed.TotalSeconds:0.0} s: {e.Message}");
@@ -69,6 +70,23 @@ public static class SoakBench
             + $"({sim:0} simulated s, {sim / sw.Elapsed.TotalSeconds:0.0} simulated s per wall s, boot included), "
             + $"peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB, money {soak.Totals.money}, level {soak.Totals.level}, results {hash}"
             + (problems.Count == 0 ? "" : "; does not add up: " + string.Join("; ", problems)));
+        Console.WriteLine($"soak memory (working set MiB after levels): {memory.Figures}");
         return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Takes the soak's one line a level and notes the working set and the managed heap every <c>every</c> levels.</summary>
+    sealed class MemoryLine(int every) : TextWriter
+    {
+        int _levels;
+        readonly List<string> _figures = new();
+        public string Figures => string.Join(", ", _figures);
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) { }
+        public override void WriteLine(string? value)
+        {
+            if (++_levels % every != 0) return;
+            using var self = Process.GetCurrentProcess();
+            _figures.Add($"{_levels}: {self.WorkingSet64 / (1024.0 * 1024.0):0} (managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0})");
+        }
     }
 }

@@ -15,15 +15,120 @@ namespace Barkeep.Bench;
 /// </summary>
 public static class WindowBench
 {
-    public static int Run(int frames)
+    public static int Run(string[] args)
     {
+        int frames = 300, level = 0;
+        bool every = false, sizes = false;
+        string size = "540x960";
+        var settings = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) && l > 0: level = l; i++; break;
+                case "--every-record": every = true; break;
+                case "--sizes": sizes = true; break;
+                case "--window" when i + 1 < args.Length: size = args[++i]; break;
+                case "--set" when i + 1 < args.Length && args[i + 1].Contains('='): settings.Add(args[++i]); break;
+                default:
+                    if (int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0) { frames = f; break; }
+                    Console.Error.WriteLine($"window: unknown argument \"{args[i]}\"");
+                    return 2;
+            }
+        }
         using var display = VirtualDisplay.StartIfNeeded();
         if (display is { Failed: true }) { Console.Error.WriteLine("window: no DISPLAY and Xvfb could not be started (apt-get install -y xvfb)"); return 1; }
-        var set = Measure(frames, display?.Variables ?? new Dictionary<string, string>());
+        var env = display?.Variables ?? new Dictionary<string, string>();
+        if (level > 0) return OneLevel(level, frames, size, settings, env);
+        if (every) return EveryRecord(frames, size, settings, env);
+        if (sizes) return Sizes(frames, settings, env);
+        var set = Measure(frames, env);
         if (set == null) return 1;
         Console.WriteLine($"window (median of {frames} frames, ms): bare window {set.Bare.Figures}");
         foreach (var (name, r) in set.Game)
             Console.WriteLine($"window {name}: {r.Figures}; frame {r.Median / set.Bare.Median:0.0} times the bare window's (p99 {r.P99 / set.Bare.P99:0.0})");
+        return 0;
+    }
+
+    static string[] ChildArgs(string where, int frames, string size, IEnumerable<string> settings) =>
+        new[] { "window-run", where, frames.ToString(CultureInfo.InvariantCulture), "aa-on", size }.Concat(settings).ToArray();
+
+    static Result? Bare(int frames, string size, IReadOnlyDictionary<string, string> env) =>
+        Child(Path.Combine(AppContext.BaseDirectory, "Barkeep.Bench.BareWindow.dll"), new[] { "loop", frames.ToString(CultureInfo.InvariantCulture), size }, env);
+
+    static Result? Game(string[] args, IReadOnlyDictionary<string, string> env) => Child(Path.Combine(AppContext.BaseDirectory, "Barkeep.Bench.dll"), args, env);
+
+    /// <summary><c>--level N</c>: the bare window's loop, the level's frames while it plays, then the bare loop again; the ratio is to the mean of the two bare loops.</summary>
+    static int OneLevel(int level, int frames, string size, IReadOnlyList<string> settings, IReadOnlyDictionary<string, string> env)
+    {
+        var before = Bare(frames, size, env);
+        var r = Game(ChildArgs("level:" + level.ToString(CultureInfo.InvariantCulture), frames, size, settings), env);
+        var after = Bare(frames, size, env);
+        if (before == null || r == null || after == null) return 1;
+        double bm = (before.Median + after.Median) / 2, bp = (before.P99 + after.P99) / 2;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window level {level} at {size}: {r.Figures}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window level {level} at {size}: median {r.Median:0.00} ms, p99 {r.P99:0.00} ms; bare window loop median {bm:0.00} ms, p99 {bp:0.00} ms; frame {r.Median / bm:0.0} times the bare window's (p99 {r.P99 / bp:0.0}); peak working set {r.PeakMiB:0} MiB"));
+        return 0;
+    }
+
+    /// <summary>
+    /// <c>--every-record</c>: the first level of every record of every kind in the built-in list, each beside a bare
+    /// window loop timed just before it (the machine's load moves over a long walk); then the worst frame ratios and
+    /// the largest peak working set.
+    /// </summary>
+    static int EveryRecord(int frames, string size, IReadOnlyList<string> settings, IReadOnlyDictionary<string, string> env)
+    {
+        var list = DesignerData.Current.levels;
+        // A record is one object however many levels of the list point at it.
+        var records = list.Select((l, i) => (kind: l.gameLevelType, record: l, number: i + 1))
+            .GroupBy(x => x.record, ReferenceEqualityComparer.Instance).Select(g => g.First())
+            .OrderBy(x => x.kind.ToString(), StringComparer.Ordinal).ThenBy(x => x.number).ToList();
+        var rows = new List<(string name, double ratio, double p99Ratio, double median, double bare, double peak)>();
+        int failed = 0;
+        foreach (var (kind, record, number) in records)
+        {
+            var bare = Bare(frames, size, env);
+            var r = Game(ChildArgs("level:" + number.ToString(CultureInfo.InvariantCulture), frames, size, settings), env);
+            var name = $"{kind} \"{record}\" (level {number})";
+            if (bare == null || r == null) { failed++; Console.WriteLine($"window {name}: no figures"); continue; }
+            rows.Add((name, r.Median / bare.Median, r.P99 / bare.P99, r.Median, bare.Median, r.PeakMiB));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"window {name}: median {r.Median:0.00} ms, p99 {r.P99:0.00} ms, bare {bare.Median:0.00} / {bare.P99:0.00} ms = {r.Median / bare.Median:0.0}x bare (p99 {r.P99 / bare.P99:0.0}x); {r.Triangles} triangles; peak working set {r.PeakMiB:0} MiB"));
+        }
+        if (rows.Count == 0) return 1;
+        var worst = rows.MaxBy(x => x.ratio);
+        var worstP99 = rows.MaxBy(x => x.p99Ratio);
+        var biggest = rows.MaxBy(x => x.peak);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window every record ({rows.Count} records at {size}, {failed} without figures): worst median {worst.ratio:0.0}x bare ({worst.name}, {worst.median:0.00} ms against {worst.bare:0.00} ms); "
+            + $"worst p99 {worstP99.p99Ratio:0.0}x bare ({worstP99.name}); {rows.Count(x => x.ratio > 3)} over 3x; largest peak working set {biggest.peak:0} MiB ({biggest.name})"));
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// <c>--sizes</c>: the menu and the first cocktail level at 540x960 and at 1080x1920, taken in turn three times (the
+    /// machine's load moves), and the ratio of the medians of their medians.
+    /// </summary>
+    static int Sizes(int frames, IReadOnlyList<string> settings, IReadOnlyDictionary<string, string> env)
+    {
+        const int Rounds = 3;
+        foreach (var where in new[] { "menu", "cocktail" })
+        {
+            var small = new List<double>(); var large = new List<double>();
+            for (int round = 0; round < Rounds; round++)
+            {
+                var s = Game(ChildArgs(where, frames, "540x960", settings), env);
+                var l = Game(ChildArgs(where, frames, "1080x1920", settings), env);
+                if (s == null || l == null) return 1;
+                Console.WriteLine($"window {where} at 540x960: {s.Figures}");
+                Console.WriteLine($"window {where} at 1080x1920: {l.Figures}");
+                small.Add(s.Median); large.Add(l.Median);
+            }
+            double sm = small.Order().ElementAt(Rounds / 2), lm = large.Order().ElementAt(Rounds / 2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"window {where} (median of {Rounds} runs each): 1080x1920 median frame {lm:0.00} ms, 540x960 {sm:0.00} ms = {lm / sm:0.00}x"));
+        }
         return 0;
     }
 
@@ -38,6 +143,30 @@ public static class WindowBench
                 if (words.Length >= 2 && words[0] == name) return double.Parse(words[1], CultureInfo.InvariantCulture);
             }
             return double.NaN;
+        }
+
+        /// <summary>The process's peak working set in MiB, from the child's line (NaN when it gave none).</summary>
+        public double PeakMiB => After("peak working set ", out var v) ? v : double.NaN;
+
+        /// <summary>Triangles sent a frame, from the child's line.</summary>
+        public string Triangles
+        {
+            get
+            {
+                var at = Figures.IndexOf(" triangles", StringComparison.Ordinal);
+                return at < 0 ? "?" : Figures[(Figures.LastIndexOf(' ', at - 1) + 1)..at];
+            }
+        }
+
+        bool After(string key, out double value)
+        {
+            value = double.NaN;
+            var at = Figures.IndexOf(key, StringComparison.Ordinal);
+            if (at < 0) return false;
+            var rest = Figures[(at + key.Length)..];
+            int end = 0;
+            while (end < rest.Length && (char.IsDigit(rest[end]) || rest[end] == '.')) end++;
+            return double.TryParse(rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out value);
         }
 
         /// <summary>The median frame's bytes, from the child's line.</summary>
@@ -104,40 +233,53 @@ public static class WindowBench
     }
 
     /// <summary>The child: opens the game's window and times its frames at the menu or in the first cocktail level.</summary>
-    public static int RunChild(string where, int frames, bool antialiasing)
+    public static int RunChild(string where, int frames, bool antialiasing, string size, string[] settings)
     {
+        var wh = size.Split('x');
+        int width = int.Parse(wh[0], CultureInfo.InvariantCulture), height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+        int? level = where.StartsWith("level:", StringComparison.Ordinal) ? int.Parse(where["level:".Length..], CultureInfo.InvariantCulture) : null;
+        var overrides = new Dictionary<string, string> { [WindowSettings.AntialiasingSetting] = antialiasing ? "true" : "false" };
+        foreach (var kv in settings) overrides[kv[..kv.IndexOf('=')]] = kv[(kv.IndexOf('=') + 1)..];
         var dir = Path.Combine(Path.GetTempPath(), "barkeep-bench-window-" + Guid.NewGuid().ToString("N"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        WindowSettings.BeforeWindow(antialiasing);
-        Raylib.InitWindow(540, 960, "Barkeep bench");
+        var options = new BootOptions(dir, 1, overrides, Headless: false);
+        WindowSettings.BeforeWindow(options);
+        Raylib.InitWindow(width, height, "Barkeep bench");
         Raylib.SetTargetFPS(0);
-        Screen.width = 540;
-        Screen.height = 960;
-        var autoplayer = where == "cocktail" ? new Autoplayer() : null;
+        Screen.width = width;
+        Screen.height = height;
+        if (level != null) BarScene.StartLevel = level;
+        var autoplayer = where != "menu" ? new Autoplayer() : null;
+        Func<bool> inLevel = level != null ? InAnyLevel : InLevel;
         SceneRenderer? renderer = null;
         try
         {
-            BarkeepGame.Boot(new BootOptions(dir, 1, new Dictionary<string, string> { [WindowSettings.AntialiasingSetting] = antialiasing ? "true" : "false" }, Headless: false));
+            BarkeepGame.Boot(options);
             renderer = new SceneRenderer { Culling = Environment.GetEnvironmentVariable("BARKEEP_BENCH_NO_CULLING") is not { Length: > 0 } };
             var update = new double[frames]; var scene = new double[frames]; var ui = new double[frames]; var present = new double[frames]; var total = new double[frames];
             long drawn = 0, culled = 0, triangles = 0;
             // Past the start-up work the menu does over its first frames, then into the level: the autoplayer plays
             // from the menu until the guest's order is being made.
-            int warm = 120;
+            // A level may end before its frames are all timed: only its own frames count.
+            int warm = level != null ? 30 : 120;
             for (int i = 0; i < 2400 && !(GameManager.HasInstance && GameManager.Instance!.IsBootCompleted); i++) Frame(renderer, null, null);
-            for (int i = 0; i < 2400 && autoplayer != null && !InLevel(); i++) Frame(renderer, autoplayer, null);
+            for (int i = 0; i < 2400 && autoplayer != null && !inLevel(); i++) Frame(renderer, autoplayer, null);
             for (int i = 0; i < warm; i++) Frame(renderer, autoplayer, null);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             var t = new double[4];
             var frameBytes = new double[frames];
-            for (int i = 0; i < frames; i++)
+            int timed = 0;
+            for (int i = 0; i < frames && (level == null || inLevel()); i++, timed++)
             {
                 Frame(renderer, autoplayer, t);
                 frameBytes[i] = LastFrameBytes;
                 update[i] = t[0]; scene[i] = t[1]; ui[i] = t[2]; present[i] = t[3]; total[i] = t[0] + t[1] + t[2] + t[3];
                 drawn += renderer.DrawnCount; culled += renderer.CulledCount; triangles += renderer.TriangleCount;
             }
+            if (timed == 0) { Console.Error.WriteLine($"window: {where} was never in play"); return 1; }
+            if (timed < frames) { update = update[..timed]; scene = scene[..timed]; ui = ui[..timed]; present = present[..timed]; total = total[..timed]; frameBytes = frameBytes[..timed]; }
+            frames = timed;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
             var partBytes = string.Join(", ", new[] { "update", "scene", "ui", "present" }.Select((n, k) => $"{n} {Bytes[k] / frames}"))
@@ -146,7 +288,9 @@ public static class WindowBench
             Console.WriteLine($"frames {frames} total {F(total)} | update {F(update)} | scene {F(scene)} | ui {F(ui)} | present {F(present)}"
                 + $" | cpu {cpu:0.00} ms a frame (every thread)"
                 + $" | {drawn / frames} meshes drawn, {culled / frames} culled, {triangles / frames} triangles, {bytes / frames} bytes allocated a frame ({partBytes}; median {Percentile(frameBytes, 0.5):0}, p90 {Percentile(frameBytes, 0.9):0})"
-                + (autoplayer != null ? $" ({(InLevel() ? "in the level" : "NOT in the level")})" : ""));
+                + (autoplayer != null ? $" ({(inLevel() ? "in the level" : "NOT in the level")})" : "")
+                + $" | scene drawn at {renderer.Scale.Value:0.000} of the window's size"
+                + $" | peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB");
             return 0;
         }
         finally
@@ -158,6 +302,9 @@ public static class WindowBench
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>A minigame playing, or a cocktail being made.</summary>
+    static bool InAnyLevel() => MiniGameSystem.Current is { IsDestroyed: false, isStarted: true } || InLevel();
 
     static bool InLevel() => CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish);
 

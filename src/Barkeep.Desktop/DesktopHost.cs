@@ -149,6 +149,8 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
         var autoplay = commandLine.Autoplay ? Autoplayer.Attach(AutoplayMistakes.None, commandLine.AutoplayUntil, commandLine.AutoplayUntilScreen, commandLine.WatchVideos) : null;
         bool paused = false, ready = false;
         int settled = 0;
+        using var pointer = new DesktopPointer(X11ButtonEvents.TryOpen());
+        Debug.Log(pointer.HearsEvents ? "input: mouse presses and releases heard as events" : "input: mouse button read once a frame");
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             var background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
@@ -158,9 +160,8 @@ public sealed class DesktopHost(CommandLine commandLine, BootOptions options)
 
             Screen.width = Math.Max(1, Raylib.GetScreenWidth());
             Screen.height = Math.Max(1, Raylib.GetScreenHeight());
-            var mouse = Raylib.GetMousePosition();
             if (autoplay != null) autoplay.Feed();
-            else Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, Screen.height - mouse.Y));
+            else pointer.Read(Screen.height);
             foreach (var (engineKey, windowKey) in KeyMap.Keys) Input.FeedKey(engineKey, Raylib.IsKeyDown(windowKey));
 
             // A run for a set number of frames steps at the target rate, so frame N shows the same moment however busy the machine is.

@@ -120,7 +120,7 @@ public class EdgeSmoothingWindowTests
         {
             var shot = Path.Combine(dir, on ? "on.png" : "off.png");
             var (code, output) = WindowEnvironment.RunDesktop(TimeSpan.FromSeconds(120), "--fresh", "--seed", "1", "--level", "1",
-                "--set", "antialiasing=" + (on ? "true" : "false"), "--screenshot", shot, "--frames", "120");
+                "--set", "antialiasing=" + (on ? "true" : "false"), "--set", "sceneScale=1", "--screenshot", shot, "--frames", "120");
             Assert.True(code == 0 && File.Exists(shot), $"exit code {code}:\n{output}");
             shots[on] = shot;
         }
@@ -146,5 +146,55 @@ public class EdgeSmoothingWindowTests
             Assert.True(far < pixels / 200, $"{far} of {pixels} pixels changed by more than 96 levels: not the same picture");
         }
         finally { Raylib.UnloadImage(smooth); Raylib.UnloadImage(sharp); }
+    }
+
+    /// <summary>
+    /// The scene drawn at half the window's resolution and scaled up is the same picture, in place and upright, only
+    /// softer; the UI over it is drawn at the window's own resolution, so the level pill's text keeps its sharp edges.
+    /// </summary>
+    [WindowFact]
+    public void A_scene_drawn_at_half_size_is_the_same_picture_scaled_up()
+    {
+        var dir = Directory.CreateTempSubdirectory("barkeep-scale-").FullName;
+        var shots = new Dictionary<string, string>();
+        foreach (var scale in new[] { "1", "0.5" })
+        {
+            var shot = Path.Combine(dir, scale + ".png");
+            var (code, output) = WindowEnvironment.RunDesktop(TimeSpan.FromSeconds(120), "--fresh", "--seed", "1", "--level", "1",
+                "--set", "antialiasing=false", "--set", "sceneScale=" + scale, "--screenshot", shot, "--frames", "120");
+            Assert.True(code == 0 && File.Exists(shot), $"exit code {code}:\n{output}");
+            shots[scale] = shot;
+        }
+        var full = Raylib.LoadImage(shots["1"]);
+        var half = Raylib.LoadImage(shots["0.5"]);
+        try
+        {
+            Assert.Equal((full.Width, full.Height), (half.Width, half.Height));
+            int pixels = 0, changed = 0, far = 0;
+            for (int y = 0; y < full.Height; y++)
+                for (int x = 0; x < full.Width; x++)
+                {
+                    var a = Raylib.GetImageColor(full, x, y);
+                    var b = Raylib.GetImageColor(half, x, y);
+                    int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                    pixels++;
+                    if (d > 8) changed++;
+                    if (d > 96) far++;
+                }
+            // Softer along every edge of the scene, but a flipped, shifted or half-drawn picture would differ everywhere.
+            Assert.True(changed > pixels / 500, $"only {changed} of {pixels} pixels changed: the scene was not drawn smaller");
+            Assert.True(far < pixels / 50, $"{far} of {pixels} pixels changed by more than 96 levels: not the same picture");
+            // The top band (settings button, level pill) is UI: drawn alike at both scales.
+            int bandChanged = 0, band = 0;
+            for (int y = 20; y < 80; y++)
+                for (int x = 0; x < full.Width; x++, band++)
+                {
+                    var a = Raylib.GetImageColor(full, x, y);
+                    var b = Raylib.GetImageColor(half, x, y);
+                    if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 96) bandChanged++;
+                }
+            Assert.True(bandChanged < band / 100, $"{bandChanged} of {band} pixels of the top band changed a lot: the UI was drawn at the scene's size");
+        }
+        finally { Raylib.UnloadImage(full); Raylib.UnloadImage(half); }
     }
 }

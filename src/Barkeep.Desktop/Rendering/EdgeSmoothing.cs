@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Barkeep.Desktop.Rendering;
 
 /// <summary>
-/// Antialiasing as one pass over the finished 3D picture: the scene is drawn into an offscreen picture the size of
-/// the window, then copied to the window through a shader that finds high-contrast edges by their brightness and
+/// Antialiasing as one pass over the finished 3D picture: the scene is drawn into an offscreen picture
+/// (<see cref="ScenePicture"/>), then copied through a shader that finds high-contrast edges by their brightness and
 /// blends along them. Multisampling costs software OpenGL four times the pixels of every draw; this costs one
 /// pass, and only the scene goes through it, so the UI's text drawn afterwards stays sharp.
 /// </summary>
@@ -17,7 +17,7 @@ sealed class EdgeSmoothing : IDisposable
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main() {
-            // The picture is the window's size and the right way up in its own rows, so a window pixel reads its own
+            // The picture is the target's size and the right way up in its own rows, so a target pixel reads its own
             // texel; the pixel and its four diagonal neighbours are read whole, without filtering, which software
             // OpenGL does slowly.
             vec2 uv = gl_FragCoord.xy * texel;
@@ -47,8 +47,6 @@ sealed class EdgeSmoothing : IDisposable
 
     readonly Shader _shader;
     readonly int _texelLoc;
-    RenderTexture2D _target;
-    int _width, _height;
 
     public EdgeSmoothing()
     {
@@ -56,39 +54,19 @@ sealed class EdgeSmoothing : IDisposable
         _texelLoc = Raylib.GetShaderLocation(_shader, "texel");
     }
 
-    /// <summary>Everything drawn from here to <see cref="End"/> goes into the offscreen picture (made again when the window's size changes).</summary>
-    public void Begin(int width, int height)
+    /// <summary>Copies <paramref name="picture"/> through the smoothing pass onto the current target, which is the picture's size.</summary>
+    public void Draw(Texture2D picture, int width, int height)
     {
-        if (width != _width || height != _height || _target.Id == 0)
-        {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(width, height);
-            // The blends sample between pixels.
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-            (_width, _height) = (width, height);
-        }
-        Raylib.BeginTextureMode(_target);
-    }
-
-    /// <summary>Back to the window, and the picture copied onto it through the smoothing pass.</summary>
-    public void End()
-    {
-        Raylib.EndTextureMode();
-        var texel = new Vector2(1f / _width, 1f / _height);
+        var texel = new Vector2(1f / width, 1f / height);
         Raylib.SetShaderValue(_shader, _texelLoc, texel, ShaderUniformDataType.Vec2);
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_shader);
         // Offscreen pictures are stored bottom row first: drawn with a negative height to come out upright.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTextureRec(picture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
-    public void Dispose()
-    {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        Raylib.UnloadShader(_shader);
-    }
+    public void Dispose() => Raylib.UnloadShader(_shader);
 }

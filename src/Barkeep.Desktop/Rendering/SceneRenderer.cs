@@ -21,7 +21,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader _shader = new();
     readonly GpuMeshes _meshes = new();
     readonly ParticleDrawer _particles;
-    readonly EdgeSmoothing? _smoothing;
+    readonly ScenePicture _picture;
+    readonly System.Diagnostics.Stopwatch _clock = new();
     Material _material;
     // Every list is kept between frames, so a steady frame allocates nothing.
     readonly List<MeshRenderer> _drawn = new();
@@ -38,6 +39,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int CulledCount { get; private set; }
     /// <summary>Triangles sent to the card in the last frame (for benchmarks).</summary>
     public int TriangleCount { get; private set; }
+    /// <summary>The scene's resolution as a share of the window's (see <see cref="SceneScale"/>).</summary>
+    public SceneScale Scale { get; }
     /// <summary>Off only for measuring: every mesh is drawn whether a camera sees it or not.</summary>
     public bool Culling { get; set; } = true;
 
@@ -46,7 +49,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _particles = new ParticleDrawer(_shader);
-        if (WindowSettings.Antialiasing) _smoothing = new EdgeSmoothing();
+        _picture = new ScenePicture(WindowSettings.Antialiasing);
+        Scale = new SceneScale(WindowSettings.SceneScale);
     }
 
     /// <summary>GPU meshes held now (for tests and diagnostics).</summary>
@@ -58,10 +62,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool sweep = ++_frame % 30 == 0;
         Collect(sweep);
         var cameras = Camera.allCameras;
-        _smoothing?.Begin(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        // From one frame's start to the next: the whole frame, whatever part of it ran long.
+        if (_clock.IsRunning) Scale.Frame(_clock.Elapsed.TotalSeconds, 1.0 / (Application.targetFrameRate > 0 ? Application.targetFrameRate : 60), height);
+        _clock.Restart();
+        _picture.Begin(width, height, Scale.Value);
         if (cameras.Count == 0) Raylib.ClearBackground(new RlColor(24, 20, 28, 255));
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
-        _smoothing?.End();
+        _picture.End();
         // Free meshes of destroyed or re-meshed renderers now and then, not every frame.
         if (sweep)
         {
@@ -98,7 +106,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (c is MeshRenderer r)
             {
                 if (r.IsDestroyed || r.mesh == null) continue;
-                if (sweep) _live.Add(r.mesh);
+                if (sweep) { _live.Add(r.mesh); if (r.farMesh != null) _live.Add(r.farMesh); }
                 if (active && r.isActiveAndEnabled) _drawn.Add(r);
             }
             else if (active && c is Light l && l.isActiveAndEnabled) _lights.Add(l);
@@ -117,6 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = cam.ViewMatrix;
         var (viewGl, proj) = GlMatrices(cam);
         var frustum = Frustum.Of(cam);
+        var eye = cam.transform.position;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -137,8 +146,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var (min, max) = LocalBounds(r.mesh!);
             if (Culling && !frustum.MayShow(min, max, world)) { CulledCount++; continue; }
             var m = r.material;
-            if (m.transparent || m.color.a < 0.999f) _transparent.Add((r.mesh!, m, world));
-            else _opaque.Add((r.mesh!, m, world));
+            var mesh = r.farMesh != null && Nearest(min, max, world, eye) > r.farDistance ? r.farMesh : r.mesh!;
+            if (m.transparent || m.color.a < 0.999f) _transparent.Add((mesh, m, world));
+            else _opaque.Add((mesh, m, world));
         }
         DrawnCount += _opaque.Count + _transparent.Count;
         if (_opaque.Count > 0)
@@ -171,6 +181,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _particles.Draw(cam, view, _material);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>How near to <paramref name="eye"/> any point of a box placed by <paramref name="world"/> may come (its bounding sphere's nearest point).</summary>
+    static float Nearest(Vector3 min, Vector3 max, Matrix4x4 world, Vector3 eye)
+    {
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return Vector3.Distance(centre, eye) - (max - min).Length() * 0.5f * scale;
     }
 
     /// <summary>How far ahead of the camera the middle of a renderer's box lies.</summary>
@@ -352,7 +370,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _smoothing?.Dispose();
+        _picture.Dispose();
         _particles.Dispose();
         _meshes.Dispose();
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

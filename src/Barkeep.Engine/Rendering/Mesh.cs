@@ -100,6 +100,12 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? mesh { get; set; }
     public Material material { get; set; } = new();
     public bool castShadows { get; set; } = true;
+    /// <summary>
+    /// A plainer copy of <see cref="mesh"/> (same place, fewer triangles) drawn instead once every point of the mesh is
+    /// farther than <see cref="farDistance"/> from the camera, where the two look the same.
+    /// </summary>
+    public Mesh? farMesh { get; set; }
+    public float farDistance { get; set; }
 }
 
 public enum LightType { Directional, Point }

@@ -25,6 +25,7 @@ public sealed class AutoplayButtons
         "Gift No Thanks Button", // gift box declined
         "Theme Continue Button", // theme progress
         "Theme Thanks Button",   // theme celebration's rewarded get declined
+        "Base Continue Button",  // bar base, left as it is
         "Box Open Button 1",     // a reward guest's surprise boxes: the free one
         "Box Thanks Button",     // the surprise boxes, left
         "Retry Button",     // fail screen

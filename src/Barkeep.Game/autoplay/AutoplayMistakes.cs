@@ -32,4 +32,5 @@ public enum AutoplayScreen
     Offer,
     SurpriseBoxes,
     DebugOptions,
+    BarBase,
 }

@@ -156,6 +156,8 @@ public sealed class Autoplayer
         // Fresh: its free boxes are up and none is open yet.
         AutoplayScreen.SurpriseBoxes => SurpriseBoxArrival.Showing is { IsFreeOpened: false } a && a.getButtons.All(b => b.interactable),
         AutoplayScreen.DebugOptions => DebugOptionsPanel.IsShown,
+        // Opened in the chain, after a tip box.
+        AutoplayScreen.BarBase => BaseManager.HasInstance && BaseManager.IsTipBoxCloseAvailable && BaseManager.Instance!.IsOpen,
         _ => false,
     };
 

@@ -34,7 +34,9 @@ public sealed partial class CocktailManager : MonoSingleton<CocktailManager>
     public const float DragInputMultiplier = 0.002f;
     public static readonly Vector3 ShakingShakerDragUpPos = new(0.19f, 1f, -1f);
     public static readonly Vector3 ShakingShakerDragUpRot = new(-5.2f, -61.4f, -7.7f);
-    public static readonly Vector3 ShakingShakerDragDownPos = new(-0.23f, 0.589f, -1.45f);
+    /// <summary>The shaking view opens wide enough to hold a tall guest's hat below the level pill and the bottle rail above the banner.</summary>
+    public const float ShakingViewFieldOfView = 68f;
+    public static readonly Vector3 ShakingShakerDragDownPos = new(-0.23f, 0.589f, -1.32f);
     public static readonly Vector3 ShakingShakerDragDownRot = new(2.91f, -102.2f, -3.2f);
     public static readonly Vector3 ShakingBounceLocalOffset = new(0.28f, 0.8f, -0.626f);
 

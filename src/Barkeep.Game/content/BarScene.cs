@@ -16,8 +16,8 @@ public static class BarScene
     /// <summary>A level number to open directly, once, on the next build (the desktop's --level).</summary>
     public static int? StartLevel { get; set; }
 
-    /// <summary>Whether the menu carries the shop and bar-base buttons (off until those screens exist).</summary>
-    public static bool WithShopAndBase { get; set; }
+    /// <summary>Whether the menu carries the bar-base button (a test may leave it off to look at the menu without it).</summary>
+    public static bool WithShopAndBase { get; set; } = true;
 
     /// <summary>
     /// Called between the parts of a build: a window host draws the loading screen there while the rest is built.
@@ -73,6 +73,7 @@ public static class BarScene
             BarThemes.Beach(environments.transform),
             BarThemes.NightClub(environments.transform),
         };
+        Furnish(env.environmentObjects, BaseData.Default);
         Pause();
 
         var canvas = Ui.Canvas("Canvas", 10);
@@ -161,8 +162,28 @@ public static class BarScene
         gm.chestManager = chests;
         gm.finishParticle = finish;
         gm.vipEffect = Celebrations.VipSparkles(cam.transform);
-        gm.baseObject = bar;
+        gm.baseObject = BarBaseBuilder.Build(BaseData.Default, data.gameData);
         gm.sceneLight = light;
+    }
+
+    /// <summary>Each theme's furnishings in the bar itself, each shown while the bar base has it owned.</summary>
+    static void Furnish(GameObject[] rooms, BaseData data)
+    {
+        foreach (var theme in data.baseTheme)
+        {
+            var room = rooms[(int)theme.theme];
+            foreach (var item in theme.baseItems)
+            {
+                var look = BaseFurnishings.Build(theme.theme, item.itemId, room.transform);
+                var holder = new GameObject("Furnishing " + look.name, room.transform);
+                var f = holder.AddComponent<BarFurnishing>();
+                f.theme = theme.theme;
+                f.itemId = item.itemId;
+                f.ownedAtStart = item.isItemBought;
+                f.look = look;
+                f.Refresh();
+            }
+        }
     }
 
     /// <summary>An ice cube of the cocktail level's ice well.</summary>
@@ -179,7 +200,7 @@ public static class BarScene
         return go;
     }
 
-    static void BuildCounter(Transform bar)
+    internal static void BuildCounter(Transform bar)
     {
         var counter = new GameObject("Counter", bar);
         var wood = Color.FromHex("#8A5232");
@@ -209,7 +230,7 @@ public static class BarScene
 
     // ----- the back bar -----
 
-    static void BuildBackBar(Transform bar, GameData gameData)
+    internal static void BuildBackBar(Transform bar, GameData gameData)
     {
         var back = new GameObject("Back Bar", bar);
         var wood = Color.FromHex("#6E3F25");

@@ -44,15 +44,18 @@ public static class CocktailSceneBuilder
 
         // Viewpoints: the guest, the counter, the ice well, the glass being filled, the bottle rail, the shaker, the served glass.
         cm.cameraLookCustomerTransform = Point("Camera Look Customer", new Vector3(0f, 0.62f, -2.75f), new Vector3(4f, 0f, 0f));
-        cm.cameraCounterTransform = Point("Camera Counter", new Vector3(-0.12f, 0.92f, -1.72f), new Vector3(30f, 0f, 0f));
+        cm.cameraCounterTransform = Point("Camera Counter", new Vector3(-0.12f, 0.92f, -1.72f), new Vector3(24f, 0f, 0f));
         cm.cameraTakeIceTransform = Point("Camera Take Ice", new Vector3(0.64f, 1.0f, -1.3f), new Vector3(64f, 0f, 0f));
-        cm.cameraFillIceTransform = Point("Camera Fill Ice", new Vector3(0.05f, 0.95f, -1.95f), new Vector3(22f, 0f, 0f));
+        // The ice view tips up enough that a guest's face clears the level pill.
+        cm.cameraFillIceTransform = Point("Camera Fill Ice", new Vector3(0.05f, 0.95f, -1.95f), new Vector3(17f, 0f, 0f));
         cm.cameraTakingBottlesTransform = Point("Camera Taking Bottles", new Vector3(-0.1f, 0.8f, -2.0f), new Vector3(24f, 0f, 0f));
         // The pour view keeps the bottle rail in sight below the glass, so another bottle can be taken mid-pour.
         cm.cameraGlassFillingTransform = Point("Camera Glass Filling", new Vector3(0f, 0.82f, -1.95f), new Vector3(24f, 0f, 0f));
-        cm.cameraShakerFillingTransform = Point("Camera Shaker Filling", new Vector3(-0.2f, 0.8f, -1.55f), new Vector3(22f, 0f, 0f));
+        // Tipped up enough that the guest's face clears the level pill above the shaker.
+        cm.cameraShakerFillingTransform = Point("Camera Shaker Filling", new Vector3(-0.2f, 0.8f, -1.55f), new Vector3(14f, 0f, 0f));
         cm.cameraFinalGlassTransform = Point("Camera Final Glass", new Vector3(0f, 0.85f, -1.15f), new Vector3(32f, 0f, 0f));
-        cm.cameraGarnishTransform = Point("Camera Garnish", new Vector3(0f, 1.05f, -1.25f), new Vector3(34f, 0f, 0f));
+        // Back far enough for every holder, tipped up so the guest's face clears the level pill.
+        cm.cameraGarnishTransform = Point("Camera Garnish", new Vector3(-0.06f, 1.05f, -1.42f), new Vector3(27f, 0f, 0f));
         cm.cameraCustomerGlassTransform = Point("Camera Customer Glass", new Vector3(0f, 0.9f, -1.35f), new Vector3(12f, 0f, 0f));
         customers.cameraLookCustomerTransform = cm.cameraLookCustomerTransform;
         customers.customerFirstSpawnPos = CustomerPos;

@@ -84,26 +84,34 @@ public static class Settings
     /// What <see cref="Load"/> will answer for one switch, read before the game boots (the window is made first):
     /// a good override, else a good value in the file, else the default. Writes and logs nothing; Load reports the rest.
     /// </summary>
-    public static bool PeekBool(string dataDirectory, IReadOnlyDictionary<string, string>? overrides, string name)
+    public static bool PeekBool(string dataDirectory, IReadOnlyDictionary<string, string>? overrides, string name) =>
+        (bool)Peek(dataDirectory, overrides, name, SettingKind.Bool);
+
+    /// <summary>As <see cref="PeekBool"/>, for a number.</summary>
+    public static float PeekFloat(string dataDirectory, IReadOnlyDictionary<string, string>? overrides, string name) =>
+        Convert.ToSingle(Peek(dataDirectory, overrides, name, SettingKind.Float), System.Globalization.CultureInfo.InvariantCulture);
+
+    static object Peek(string dataDirectory, IReadOnlyDictionary<string, string>? overrides, string name, SettingKind kind)
     {
         var def = Definition(name);
-        if (def.Kind != SettingKind.Bool) throw new InvalidOperationException($"setting '{name}' is {Article(def.Kind)}, not true or false");
-        if (overrides != null && overrides.TryGetValue(name, out var text) && TryParse(def, text, out var given)) return (bool)given;
+        if (def.Kind != kind) throw new InvalidOperationException($"setting '{name}' is {Article(def.Kind)}, not {Article(kind)}");
+        bool Good(object v) => def.Check?.Invoke(v) == null;
+        if (overrides != null && overrides.TryGetValue(name, out var text) && TryParse(def, text, out var given) && Good(given)) return given;
         try
         {
             var path = Path.Combine(dataDirectory, FileName);
-            if (!File.Exists(path)) return (bool)def.Default;
+            if (!File.Exists(path)) return def.Default;
             using var doc = JsonDocument.Parse(StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF'),
                 new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            bool value = (bool)def.Default;
+            object value = def.Default;
             if (doc.RootElement.ValueKind == JsonValueKind.Object)
                 foreach (var p in doc.RootElement.EnumerateObject())
-                    if (p.Name == name && TryRead(def, p.Value, out var read)) value = (bool)read;
+                    if (p.Name == name && TryRead(def, p.Value, out var read) && Good(read)) value = read;
             return value;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidOperationException)
         {
-            return (bool)def.Default;
+            return def.Default;
         }
     }
 

@@ -94,7 +94,9 @@ public sealed class Chest : Behaviour, IPointerDownHandler
             var rect = chestRect;
             chestMoneyRectTransform?.ScaleTo(1.6f, 0.35f).SetEase(chestCanvasEase).SetDelay(0.65f).OnComplete(() =>
             {
-                if (UiManager.HasInstance && rect != null) UiManager.Instance!.SuccessClaimMoneyAnimation(money, rect, 10, alreadyStored: true);
+                if (!UiManager.HasInstance) return;
+                if (rect != null) UiManager.Instance!.SuccessClaimMoneyAnimation(money, rect, 10, alreadyStored: true);
+                else UiManager.Instance!.ShowAllStoredMoney();
             });
         }
         isClickAvailable = false;

@@ -326,7 +326,7 @@ public sealed class ChestManager : MonoSingleton<ChestManager>
     }
 
     /// <summary>A chest's money, paid when it opens.</summary>
-    public void PayChest(int amount) => GameManager.MoneyChange(amount);
+    public void PayChest(int amount) => UiManager.StoreMoneyForCoins(amount);
 
     public void ChestClickedAction()
     {

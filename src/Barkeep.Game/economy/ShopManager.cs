@@ -275,8 +275,9 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
         if (IsDestroyed) return;
         var rect = getFreeMoneyRewardedObject?.transform as RectTransform;
         // Paid at once; the coins only show it arriving.
-        GameManager.MoneyChange(getFreeMoneyRewardedAmount);
+        UiManager.StoreMoneyForCoins(getFreeMoneyRewardedAmount);
         if (UiManager.HasInstance && rect != null) UiManager.Instance!.SuccessClaimMoneyAnimation(getFreeMoneyRewardedAmount, rect, 10, alreadyStored: true);
+        else if (UiManager.HasInstance) UiManager.Instance!.ShowAllStoredMoney();
         Tweens.DelayedCall(1.25f, () => { if (!IsDestroyed) CheckUnlockRandomButton(); });
     }
 }

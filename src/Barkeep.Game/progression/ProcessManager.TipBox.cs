@@ -151,9 +151,10 @@ public sealed partial class ProcessManager
     {
         // Stored with the chain's point past this step: a resumed chain does not tip again.
         GameManager.Instance?.Chain.Gave(PostLevelStepType.TipBox);
-        GameManager.MoneyChange(amount);
+        UiManager.StoreMoneyForCoins(amount);
         if (UiManager.HasInstance && tipBoxMoneyContainerRectTransform != null)
             UiManager.Instance!.SuccessClaimMoneyAnimation(amount, tipBoxMoneyContainerRectTransform, 10, alreadyStored: true);
+        else if (UiManager.HasInstance) UiManager.Instance!.ShowAllStoredMoney();
         Tweens.DelayedCall(1.25f, () =>
         {
             if (IsDestroyed) return;
@@ -164,6 +165,38 @@ public sealed partial class ProcessManager
 
     public void CloseTipBox() => _tipChain.Continue();
 
-    /// <summary>The chain's bar base step after a tip box; the base screen is not built yet, so the chain goes on at once.</summary>
-    public void OpenBaseAfterTipBox(Action done) => done();
+    /// <summary>
+    /// The chain's bar base step after a tip box: the bar fades into the base so the tip can be spent; leaving the base
+    /// fades back and <paramref name="done"/> calls the next guest. Without a base the chain goes on at once.
+    /// </summary>
+    public void OpenBaseAfterTipBox(Action done)
+    {
+        var gm = GameManager.Instance;
+        if (!BaseManager.HasInstance || gm?.baseObject == null || !UiManager.HasInstance) { done(); return; }
+        BaseManager.IsTipBoxCloseAvailable = true;
+        BaseManager.Instance!.ArmLeave(() => AfterTipBoxBaseCloseAction(done));
+        var ui = UiManager.Instance!;
+        ui.FadeThrough(() =>
+        {
+            ui.LevelLabelActivation(false);
+            gm.CameraActivation(false);
+            gm.LightActivation(false);
+            gm.BaseObjectActivation(true);
+        });
+    }
+
+    /// <summary>The base is left after a tip box: back to the bar, then the next guest.</summary>
+    public void AfterTipBoxBaseCloseAction(Action done)
+    {
+        var gm = GameManager.Instance;
+        if (!UiManager.HasInstance) { done(); return; }
+        var ui = UiManager.Instance!;
+        ui.FadeThrough(() =>
+        {
+            ui.LevelLabelActivation(true);
+            gm?.CameraActivation(true);
+            gm?.LightActivation(true);
+            gm?.BaseObjectActivation(false);
+        }, done);
+    }
 }

@@ -445,6 +445,8 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
     {
         AnalyticsManager.BTN("Base");
         games.kelo.qv.KeloAnalytics.Instance?.Event("BTN", "Base");
+        BaseManager.IsTipBoxCloseAvailable = false;
+        if (BaseManager.HasInstance) BaseManager.Instance!.ArmLeave(BaseCloseAction);
         OpenFromMenu(() =>
         {
             GameManager.Instance?.LightActivation(false);
@@ -503,6 +505,32 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
                 FadeIn(() => EventSystemsObjectActivation(true));
             });
         });
+    }
+
+    /// <summary>
+    /// Input off, a fade to black, <paramref name="whileHidden"/> a moment later, the fade back, then input on and
+    /// <paramref name="then"/>.
+    /// </summary>
+    public void FadeThrough(Action whileHidden, Action? then = null)
+    {
+        eventSystemObjects = FindObjectsOfType<EventSystem>();
+        EventSystemsObjectActivation(false);
+        FadeOut(() => Later(0.1f, () =>
+        {
+            whileHidden();
+            FadeIn(() =>
+            {
+                EventSystemsObjectActivation(true);
+                then?.Invoke();
+            });
+        }));
+    }
+
+    /// <summary>The level label with its background.</summary>
+    public void LevelLabelActivation(bool on)
+    {
+        Show(levelText?.transform.parent?.gameObject ?? levelText?.gameObject, on);
+        Show(levelText?.gameObject, on);
     }
 
     void FadeOut(Action then)
@@ -622,6 +650,16 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         GameManager.MoneyChange(amount);
         _moneyNotYetShown += amount;
         ShowMoneyText();
+    }
+
+    /// <summary>
+    /// Money a screen pays with flying coins: stored now, shown on the counter as the coins land (straight away when there
+    /// is no screen to show it).
+    /// </summary>
+    public static void StoreMoneyForCoins(float amount)
+    {
+        if (HasInstance) Instance!.StoreEarnedMoney(amount);
+        else GameManager.MoneyChange(amount);
     }
 
     /// <summary>A coin of money stored earlier lands: the counter moves up, nothing is stored.</summary>

@@ -10,7 +10,7 @@ public class PostLevelChainTests : ScreensFixture
     {
         "Chest Continue Button", "Chest Thanks Button", "End Process Get Button", "Offer Continue Button", "Offer Thanks Button",
         "Tip Normal Button", "Gift Get Button", "Gift Continue Button", "Gift No Thanks Button", "Theme Continue Button", "Theme Thanks Button",
-        "Continue Button", "No Thanks Button", "Retry Button",
+        "Base Continue Button", "Continue Button", "No Thanks Button", "Retry Button",
     };
 
     const PostLevelStepType End = PostLevelStepType.EndScreen, Load = PostLevelStepType.LevelLoad, Chest = PostLevelStepType.ChestRoom,
@@ -58,6 +58,7 @@ public class PostLevelChainTests : ScreensFixture
         if (Shown(pm.inGameRewardedOverlay)) yield return "Offer";
         if (Shown(pm.giftBoxObject)) yield return "GiftBox";
         if (Shown(pm.tipBoxPanel)) yield return "TipBox";
+        if (BaseManager.HasInstance && BaseManager.Instance!.IsOpen) yield return "BarBase";
     }
 
     void Watch()
@@ -99,8 +100,8 @@ public class PostLevelChainTests : ScreensFixture
     bool AtMenu() => !GameManager.Instance!.Chain.IsRunning && Ui.playButton!.gameObject.activeInHierarchy && Ui.playButton.interactable;
 
     [Theory]
-    [InlineData(1f, "ChestRoom ThemeProgress FeatureCard GiftBox TipBox")]
-    [InlineData(0f, "ChestRoom ThemeProgress Offer GiftBox TipBox")]
+    [InlineData(1f, "ChestRoom ThemeProgress FeatureCard GiftBox TipBox BarBase")]
+    [InlineData(0f, "ChestRoom ThemeProgress Offer GiftBox TipBox BarBase")]
     public void The_chain_runs_its_steps_in_order_each_once_however_fast_its_buttons_are_tapped(float endInGameRewarded, string screens)
     {
         BootBeforeThreeCups(endInGameRewarded);
@@ -197,12 +198,13 @@ public class PostLevelChainTests : ScreensFixture
     static int Owned() => ShopManager.Instance!.shopCustomizeButtons.Count(b => b.isBought);
 
     [Theory]
-    [InlineData("EndScreen", "ChestRoom ThemeProgress FeatureCard GiftBox TipBox")]
-    [InlineData("ChestRoom", "ChestRoom ThemeProgress FeatureCard GiftBox TipBox")]
-    [InlineData("ThemeProgress", "FeatureCard GiftBox TipBox")]
-    [InlineData("FeatureCard", "GiftBox TipBox")]
-    [InlineData("GiftBox", "TipBox")]
+    [InlineData("EndScreen", "ChestRoom ThemeProgress FeatureCard GiftBox TipBox BarBase")]
+    [InlineData("ChestRoom", "ChestRoom ThemeProgress FeatureCard GiftBox TipBox BarBase")]
+    [InlineData("ThemeProgress", "FeatureCard GiftBox TipBox BarBase")]
+    [InlineData("FeatureCard", "GiftBox TipBox BarBase")]
+    [InlineData("GiftBox", "TipBox BarBase")]
     [InlineData("TipBox", "")]
+    [InlineData("BarBase", "")]
     public void A_stop_at_any_step_is_resumed_on_the_next_start_before_the_menu_losing_nothing_and_paying_nothing_twice(string stopAt, string after)
     {
         PlayerPrefs.Use(SqlitePreferenceStore.Open(Host.DataDirectory));

@@ -42,4 +42,31 @@ public class AutoplayStopTests : ScreensFixture
         Assert.True(pm.tipBoxPanel!.activeInHierarchy);
         Assert.Equal(money, GameManager.Money);
     }
+
+    [Fact]
+    public void Stopping_at_the_bar_base_takes_the_tip_then_stops_as_the_base_opens_and_a_plain_run_passes_through_it()
+    {
+        Boot(level: 2);
+        var pm = ProcessManager.Instance!;
+        pm.tipBoxLevels = new List<int> { GameManager.Level };
+        bool left = false;
+        // As after a level: the menu's order is not on screen.
+        Ui.playButton!.gameObject.SetActive(false);
+        pm.CheckTipBox(() => pm.OpenBaseAfterTipBox(() => left = true));
+        var autoplayer = new Autoplayer { StopAtScreen = AutoplayScreen.BarBase };
+        Play(autoplayer, 8f);
+        Assert.True(autoplayer.Stopped);
+        Assert.Equal(new[] { "Tip Normal Button" }, autoplayer.PressedButtons);
+        Assert.True(BaseManager.Instance!.IsOpen);
+
+        var plain = new Autoplayer();
+        for (int i = 0; i < 600 && !left; i++)
+        {
+            plain.Feed();
+            EngineLoop.Frame(Host.Step);
+        }
+        Assert.True(left, "the autoplayer did not leave the base");
+        Assert.Equal(new[] { "Base Continue Button" }, plain.PressedButtons.Distinct());
+        Assert.False(BaseManager.Instance!.IsOpen);
+    }
 }

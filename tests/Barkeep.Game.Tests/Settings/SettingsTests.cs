@@ -99,6 +99,20 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, null, 0f)]
+    [InlineData("{ \"sceneScale\": 0.75 }", null, 0.75f)]
+    [InlineData("{ \"sceneScale\": 0.75 }", "1", 1f)]
+    [InlineData("{ \"sceneScale\": 0.2 }", null, 0f)]          // out of its range: the default, as the boot uses
+    public void The_scene_scale_read_before_the_window_opens_matches_what_the_boot_reads(string? file, string? set, float expected)
+    {
+        if (file != null) File.WriteAllText(FilePath, file);
+        var overrides = set == null ? new Dictionary<string, string>() : Set(("sceneScale", set));
+        Assert.Equal(expected, Settings.PeekFloat(Dir, overrides, "sceneScale"));
+        Settings.Load(Dir, overrides);
+        Assert.Equal(expected, Settings.GetFloat("sceneScale"));
+    }
+
+    [Theory]
     [InlineData("remoteConfigTimeoutSeconds", "1e30", "between 0.1 and 60")]
     [InlineData("remoteConfigTimeoutSeconds", "1e-30", "between 0.1 and 60")]
     [InlineData("adFillRate", "1.5", "between 0 and 1")]
@@ -107,6 +121,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("adInterstitialSeconds", "-2", "between 0 and 60")]
     [InlineData("adRewardedSeconds", "1e38", "between 0 and 600")]
     [InlineData("adRevenuePerImpression", "1e20", "between -1 and 100")]
+    [InlineData("sceneScale", "0.3", "0 (automatic) or between 0.5 and 1")]
     public void A_number_out_of_its_range_is_refused_on_the_command_line_and_replaced_by_its_default_in_the_file(string name, string value, string range)
     {
         var e = Assert.Throws<SettingsException>(() => Settings.Load(Dir, Set((name, value))));

@@ -626,11 +626,11 @@ public sealed partial class CocktailManager
                 PuttingShakeDrinkIntoGlassStartAction();
             });
         }
-        if (hand == null) { CameraMove(cameraCounterTransform, t.drinkInShakerHandReturnBaseTime, 60f, Next); return; }
+        if (hand == null) { CameraMove(cameraCounterTransform, t.drinkInShakerHandReturnBaseTime, ShakingViewFieldOfView, Next); return; }
         hand.transform.RotateTo(_handPuttingDrinkInShakerHoldUpRot, t.drinkInShakerPourOutMoveTime);
         hand.transform.MoveTo(_handPuttingDrinkInShakerHoldUpPos, t.drinkInShakerPourOutMoveTime).OnComplete(() =>
         {
-            CameraMove(cameraCounterTransform, t.drinkInShakerHandReturnBaseTime, 60f);
+            CameraMove(cameraCounterTransform, t.drinkInShakerHandReturnBaseTime, ShakingViewFieldOfView);
             hand.transform.RotateTo(hand.Poses.handBaseRot, t.drinkInShakerHandReturnBaseTime);
             hand.transform.MoveTo(hand.Poses.handBasePos, t.drinkInShakerHandReturnBaseTime).OnComplete(Next);
         });

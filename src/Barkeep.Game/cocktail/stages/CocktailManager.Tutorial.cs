@@ -5,6 +5,7 @@ public static class CocktailWords
 {
     public const string HOLDTOROTATE = "HOLDTOROTATE";
     public const string DRAGTOFILL = "DRAGTOFILL";
+    public const string TAPTOPOURINSHAKER = "TAPTOPOURINSHAKER";
     public const string SELECTTHERIGHTBOTTLE = "SELECTTHERIGHTBOTTLE";
     public const string SELECTTHERIGHTDECORATION = "SELECTTHERIGHTDECORATION";
     public const string SHAKING = "SHAKING";
@@ -84,6 +85,7 @@ public sealed partial class CocktailManager
                 break;
             case CocktailStages.PuttingDrinkInShaker:
                 ShowPointingHand(Pos(glassTransform));
+                ShowTutorialText(CocktailWords.TAPTOPOURINSHAKER, PromptUnderGlass(new Vector2(PromptClearOfCardX, -520f)));
                 break;
             case CocktailStages.ShakingShaker:
                 tutorialParentHandShakerDragObject?.SetActive(true);

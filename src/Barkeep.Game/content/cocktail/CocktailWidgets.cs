@@ -100,7 +100,9 @@ public static class CocktailWidgets
     public static void BuildShakeBar(CocktailManager cm)
     {
         var canvas = Ui.Canvas("Shake Canvas", ShakeBarSortingOrder);
-        var holder = Rect("Shake Bar", canvas.transform, new Vector2(1f, 0.5f), new Vector2(-ShakeBarSize.X / 2f - 36f, 60f),
+        // Beside the shaker: the portrait layout's right edge, measured from the middle, so a wide window keeps the bar
+        // next to the shaker instead of pinning it to the far edge.
+        var holder = Rect("Shake Bar", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(540f - ShakeBarSize.X / 2f - 36f, 60f),
             new Vector2(ShakeBarSize.X, ShakeBarSize.Y + 90f));
         var track = Ui.Image("Shake Bar Track", holder, SpriteFactory.RoundedRect(64, 320, 30, new Color(0.12f, 0.06f, 0.16f, 0.85f), 6, Color.White),
             new Vector2(0f, -45f), ShakeBarSize);

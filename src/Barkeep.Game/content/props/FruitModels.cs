@@ -78,7 +78,7 @@ internal static class FruitModels
                 break;
             case BottleColor.Apple:
                 p.Add(MeshPart.Placed(MeshFactory.Lathe(new[] { P(0, -0.015f), P(0.01f, -0.018f), P(0.017f, -0.01f), P(0.019f, 0.002f), P(0.016f, 0.013f), P(0.008f, 0.016f), P(0, 0.012f) }, 20, capBottom: false),
-                    Vector3.Zero, tint: Color.FromHex("#D32F2F")));
+                    Vector3.Zero, tint: Color.FromHex("#6CBF33")));   // green, as the order tile shows it
                 StemAt(p, new Vector3(0, 0.014f, 0));
                 LeafAt(p, new Vector3(0.005f, 0.02f, 0), -45f);
                 break;

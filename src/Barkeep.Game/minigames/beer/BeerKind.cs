@@ -4,5 +4,8 @@ namespace Barkeep.Game;
 public static class BeerKind
 {
     public static readonly MiniGameKind Kind = new(GameLevelType.Beer, BeerTemplate.Prefab,
-        () => BeerSystem.SuccessfullBeerThrowCount, () => new BeerAutoplay());
+        () => BeerSystem.SuccessfullBeerThrowCount, () => new BeerAutoplay())
+    {
+        frame = BeerFrame.Frame,
+    };
 }

@@ -33,8 +33,9 @@ public sealed class BeerSystem : MiniGameSystem
     public const float EndDelay = 1.25f;
     /// <summary>A slid-off glass that has not landed in a dead zone by then is counted as wasted all the same.</summary>
     public const float WasteTimeout = 3f;
-    public static readonly Vector3 CamFocusBeerPosition = new(0f, 0.451f, 1.442f);
-    public static readonly Vector3 CamFocusBeerEuler = new(0f, 180f, 0f);
+    // Far enough back, and looking up a little, that the lever and its hand sit below the step dots.
+    public static readonly Vector3 CamFocusBeerPosition = new(0f, 0.451f, 1.85f);
+    public static readonly Vector3 CamFocusBeerEuler = new(-5f, 180f, 0f);
     public const float FocusFieldOfView = 60f, ThrowFieldOfView = 80f;
     /// <summary>The glass is brought in from here (in its holder's frame) and faces the customer down the counter.</summary>
     public static readonly Vector3 GlassBringFrom = new(1f, 0f, 0f);

@@ -13,5 +13,6 @@ public static class BeerBombKind
         vipTemplate = BeerBombTemplate.VipPrefab,
         vipScore = () => BeerBombReward.totalBeerCount,
         extraTemplates = BeerBombTemplate.Harder,
+        frame = BeerBombFrame.Frame,
     };
 }

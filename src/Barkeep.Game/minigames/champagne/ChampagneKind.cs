@@ -4,5 +4,8 @@ namespace Barkeep.Game;
 public static class ChampagneKind
 {
     public static readonly MiniGameKind Kind = new(GameLevelType.Champagne, ChampagneTemplate.Prefab,
-        () => ChampagneSystem.FilledCount, () => new ChampagneAutoplay());
+        () => ChampagneSystem.FilledCount, () => new ChampagneAutoplay())
+    {
+        frame = ChampagneFrame.Frame,
+    };
 }

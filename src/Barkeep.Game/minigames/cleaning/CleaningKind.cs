@@ -9,5 +9,6 @@ public static class CleaningKind
         vipLevelType = VipLevelType.Cleaning,
         vipTemplate = CleaningTemplate.VipPrefab,
         vipScore = () => Cleaner.CleanedCount,
+        frame = CleaningFrame.Frame,
     };
 }

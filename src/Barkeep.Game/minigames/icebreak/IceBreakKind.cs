@@ -6,5 +6,6 @@ public static class IceBreakKind
     public static readonly MiniGameKind Kind = new(GameLevelType.IceBreak, IceBreakTemplate.Prefab, () => 0f, () => new IceBreakAutoplay())
     {
         extraTemplates = new[] { IceBreakTemplate.FastPrefab },
+        frame = IceBreakFrame.Frame,
     };
 }

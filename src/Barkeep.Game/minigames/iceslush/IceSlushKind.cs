@@ -9,5 +9,6 @@ public static class IceSlushKind
         vipLevelType = VipLevelType.IceSlush,
         vipTemplate = IceSlushTemplate.VipPrefab,
         vipScore = () => IceSlushManager.IceSlushSuccessRate,
+        frame = IceSlushFrame.Frame,
     };
 }

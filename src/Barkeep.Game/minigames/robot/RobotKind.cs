@@ -9,5 +9,6 @@ public static class RobotKind
     public static readonly MiniGameKind Kind = new(GameLevelType.Robot, RobotTemplate.Prefabs[0], () => 0f, () => new RobotAutoplay())
     {
         extraTemplates = RobotTemplate.Prefabs.Skip(1).ToArray(),
+        frame = RobotFrame.Frame,
     };
 }

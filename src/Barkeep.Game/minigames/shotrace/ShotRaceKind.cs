@@ -8,5 +8,6 @@ public static class ShotRaceKind
         vipLevelType = VipLevelType.ShotRace,
         vipTemplate = ShotRaceTemplate.VipPrefab,
         vipScore = () => ShotRaceSystem.TotalBeerCount,
+        frame = ShotRaceFrame.Frame,
     };
 }

@@ -74,6 +74,25 @@ public sealed class ShotSurfCameraController : Behaviour
         _rotateAroundTransform = target;
         _orbitOffset = transform.position - target.position;
         _isGameEnded = true;
+        FitStackInOrbit(target);
+    }
+
+    /// <summary>
+    /// A tall stack beside the person at the finish: the circling view looks higher and stands further off, so the whole
+    /// tower stays below the progress bar.
+    /// </summary>
+    void FitStackInOrbit(Transform target)
+    {
+        if (stack == null) return;
+        float top = 0f;
+        foreach (var glass in stack.activeShotSurfGlasses)
+            if (glass != null) top = MathF.Max(top, glass.transform.position.Y - target.position.Y + glassGap);
+        if (top <= orbitLookHeight + 0.6f) return;
+        orbitLookHeight = MathF.Max(orbitLookHeight, top * 0.5f + 0.3f);
+        // The tower's top, seen from the circling distance, stays within about a third of the field of view above its middle.
+        float half = 30f * Mathf.Deg2Rad;
+        orbitDistance = MathF.Max(orbitDistance, (top - orbitLookHeight + 0.35f) / MathF.Tan(half * 0.62f));
+        orbitHeight = MathF.Max(orbitHeight, orbitLookHeight + 0.5f);
     }
 
     /// <summary>A critically damped spring toward <paramref name="target"/> that takes about <paramref name="time"/> to settle.</summary>

@@ -9,5 +9,6 @@ public static class ShotSurfKind
     public static readonly MiniGameKind Kind = new(GameLevelType.ShotSurf, ShotSurfTemplate.Prefabs[0], () => 0f, () => new ShotSurfAutoplay())
     {
         extraTemplates = ShotSurfTemplate.Prefabs.Skip(1).ToArray(),
+        frame = ShotSurfFrame.Frame,
     };
 }

@@ -4,5 +4,8 @@ namespace Barkeep.Game;
 public static class SplatKind
 {
     public static readonly MiniGameKind Kind = new(GameLevelType.Splat, SplatTemplate.Prefab,
-        () => ColorSplatSystem.totalFilledShotCount, () => new SplatAutoplay());
+        () => ColorSplatSystem.totalFilledShotCount, () => new SplatAutoplay())
+    {
+        frame = SplatFrame.Frame,
+    };
 }

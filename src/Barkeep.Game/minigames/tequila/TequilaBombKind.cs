@@ -4,5 +4,8 @@ namespace Barkeep.Game;
 public static class TequilaBombKind
 {
     public static readonly MiniGameKind Kind = new(GameLevelType.TequilaBomb, TequilaTemplate.BombPrefab,
-        () => TequilaSystem.FilledGlassCount, () => new TequilaAutoplay());
+        () => TequilaSystem.FilledGlassCount, () => new TequilaAutoplay())
+    {
+        frame = TequilaFrame.Frame,
+    };
 }

@@ -9,5 +9,6 @@ public static class TequilaKind
         vipLevelType = VipLevelType.Tequila,
         vipTemplate = TequilaTemplate.VipPrefab,
         vipScore = () => TequilaSystem.FilledGlassCount,
+        frame = TequilaFrame.Frame,
     };
 }

@@ -287,6 +287,43 @@ public class ShotSurfTests
         Assert.Equal(mistakes != AutoplayMistakes.None, hit);
     }
 
+    [Fact]
+    public void The_hall_s_shelves_come_in_short_pieces_with_a_plainer_far_copy_and_every_track_shares_them()
+    {
+        List<MeshRenderer> Pieces(int track, out float hallEnd)
+        {
+            using var f = Level(track);
+            hallEnd = f.Get<ShotSurfManager>().finishLineTransform!.localPosition.Z;
+            return f.level.transform.Find("Shelves")!.GetComponentsInChildren<MeshRenderer>(true).ToList();
+        }
+        var first = Pieces(0, out var shortEnd);
+        var last = Pieces(4, out var longEnd);
+        Assert.True(longEnd > shortEnd + 10f);
+        foreach (var pieces in new[] { first, last })
+        {
+            Assert.True(pieces.Count >= 6);
+            foreach (var r in pieces)
+            {
+                var (min, max) = r.mesh!.Bounds();
+                // Short enough that the pieces behind and beside the camera drop out of the frame.
+                Assert.InRange(max.Z - min.Z, 2f, 10f);
+                var (farMin, farMax) = r.farMesh!.Bounds();
+                Assert.True(r.farMesh.triangles.Length * 2 < r.mesh.triangles.Length, "the far copy has far fewer triangles");
+                Assert.True(Vector3.Distance(min, farMin) < 0.02f && Vector3.Distance(max, farMax) < 0.02f, "the far copy fills the same box");
+                Assert.True(r.farDistance >= 8f);
+            }
+            // Both walls, from near the start to near the end of the hall.
+            var zs = pieces.Select(r => r.transform.localPosition.Z).ToList();
+            Assert.Equal(2, pieces.Select(r => MathF.Sign(r.transform.localPosition.X)).Distinct().Count());
+            Assert.True(zs.Min() < 0f);
+        }
+        Assert.True(last.Max(r => r.transform.localPosition.Z + r.mesh!.Bounds().max.Z) > longEnd);
+        // A longer track adds pieces, not meshes: a handful serve every track.
+        var meshes = first.Concat(last).Select(r => r.mesh!).Distinct().Count();
+        Assert.InRange(meshes, 1, 15);
+        Assert.True(last.Count > first.Count);
+    }
+
     static IEnumerable<ShotSurfObstacle> Obstacles(ShotSurfLevelPool pool) =>
         pool.bottleObstaclePool.Select(o => o.GetComponent<ShotSurfObstacle>()!)
             .Concat(pool.characterPool.SelectMany(c => c.GetComponentsInChildren<ShotSurfObstacle>(true)))

@@ -172,8 +172,26 @@ public static class BeerTemplate
         }
         var sign = Part("Sign", MeshFactory.RoundedBox(new Vector3(1.3f, 0.36f, 0.04f), 0.08f), Color.FromHex("#2B1B17"), back, new Vector3(0f, 2.55f, 0.1f));
         sign.transform.localRotation = Quaternion.Identity;
-        var glow = Part("Sign Glow", MeshFactory.RoundedBox(new Vector3(1.16f, 0.22f, 0.02f), 0.06f), Color.FromHex("#FFB347"), back, new Vector3(0f, 2.55f, 0.13f));
-        glow.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#FF9F1C");
+        // A neon beer mug on the board, flanked by two rows of rising bubbles.
+        var neon = Anchor("Sign Neon", back, new Vector3(0f, 2.55f, 0.13f));
+        void Tube(string name, Vector3 at, Vector3 size)
+        {
+            var tube = Part(name, MeshFactory.RoundedBox(size, MathF.Min(size.X, size.Y) * 0.45f), Color.FromHex("#FFD36B"), neon, at);
+            tube.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#FF9F1C");
+        }
+        const float t = 0.022f;
+        Tube("Mug Left", new Vector3(-0.08f, -0.01f, 0f), new Vector3(t, 0.2f, t));
+        Tube("Mug Right", new Vector3(0.08f, -0.01f, 0f), new Vector3(t, 0.2f, t));
+        Tube("Mug Base", new Vector3(0f, -0.11f, 0f), new Vector3(0.18f, t, t));
+        Tube("Mug Foam", new Vector3(0f, 0.1f, 0f), new Vector3(0.2f, 0.04f, t));
+        Tube("Handle Top", new Vector3(0.125f, 0.05f, 0f), new Vector3(0.07f, t, t));
+        Tube("Handle Side", new Vector3(0.16f, -0.01f, 0f), new Vector3(t, 0.13f, t));
+        Tube("Handle Low", new Vector3(0.125f, -0.07f, 0f), new Vector3(0.07f, t, t));
+        for (int i = 0; i < 3; i++)
+        {
+            Tube($"Bubble L{i}", new Vector3(-0.42f + i * 0.09f, -0.06f + i * 0.06f, 0f), new Vector3(0.035f, 0.035f, t));
+            Tube($"Bubble R{i}", new Vector3(0.42f - i * 0.09f, -0.06f + i * 0.06f, 0f), new Vector3(0.035f, 0.035f, t));
+        }
     }
 
     static void BuildCanvas(Transform r, BeerSystem system)
@@ -182,7 +200,8 @@ public static class BeerTemplate
         system.canvases.Add(canvas.gameObject);
         var steps = MiniGameRig.StepRow(canvas.transform, BeerLevelData.MaxBeerCount, new Vector2(0f, -290f));
         system.stepProgress = steps;
-        system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "BEER_HOLDTOFILL", new Vector2(0f, 330f), withHand: true);
+        // Above the tap, on the dark ceiling under the step dots, where the words read clearly.
+        system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "BEER_HOLDTOFILL", new Vector2(0f, 555f), withHand: true);
         system.turorialPage1.SetActive(false);
         system.turorialPage2 = MiniGameRig.HintPanel("Tutorial Page 2", canvas.transform, "BEER_TAPTOTHROW", new Vector2(0f, 20f), withHand: true);
         system.turorialPage2.SetActive(false);

@@ -98,10 +98,10 @@ public static class ChampagneModels
             root.transform, smoothness: 0.95f);
         glass.GetComponent<MeshRenderer>()!.material.transparent = true;
         glass.GetComponent<MeshRenderer>()!.castShadows = false;
-        // A bright lip so each bowl reads against the cloth.
-        var lip = Part("Rim", MeshFactory.Lathe(new[] { P(RimRadius + 0.0015f, RimHeight - 0.003f), P(RimRadius + 0.0025f, RimHeight + 0.0008f) }, 28,
-            capBottom: false, capTop: false, doubleSided: true), new Color(1f, 1f, 1f, 0.85f), root.transform, smoothness: 0.9f);
-        lip.GetComponent<MeshRenderer>()!.material.transparent = true;
+        // A gilded lip so each bowl reads as a glass against the cloth, not as a bubble.
+        var lip = Part("Rim", MeshFactory.Lathe(new[] { P(RimRadius + 0.0012f, RimHeight - 0.0045f), P(RimRadius + 0.003f, RimHeight + 0.001f) }, 28,
+            capBottom: false, capTop: false, doubleSided: true), Color.FromHex("#E8B84A"), root.transform, smoothness: 0.9f);
+        lip.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#E8B84A") * 0.25f;
         lip.GetComponent<MeshRenderer>()!.castShadows = false;
 
         // The liquid is the inner bowl itself, a little inside the glass, with a foam top.

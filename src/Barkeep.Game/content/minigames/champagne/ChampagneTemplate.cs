@@ -30,7 +30,7 @@ public static class ChampagneTemplate
     // The pouring view: the table, the plate and the carrier (local numbers the controller also uses).
     static readonly Vector3 PourCentre = new(1.45f, 0f, 0.05f);
     const float TableHeight = 0.85f, PlateHeight = 0.9f, CarrierHeight = 1.0f, TipAboveCarrier = 0.44f;
-    static readonly Vector3 PourCameraPosition = new(0.88f, 2.05f, 0.05f), PourCameraEuler = new(60f, 90f, 0f);
+    static readonly Vector3 PourCameraPosition = new(0.72f, 2.3f, 0.05f), PourCameraEuler = new(60f, 90f, 0f);
 
     static void Build(GameObject root)
     {
@@ -202,8 +202,10 @@ public static class ChampagneTemplate
         var pivot = Anchor("Pour Bottle", carrier, new Vector3(0f, TipAboveCarrier, 0f));
         system.pourBottle = pivot.gameObject;
         system.champagneBottlePour = pivot;
-        system.pourRestEuler = new Vector3(30f, 0f, 0f);
-        system.pourTiltEuler = new Vector3(112f, 0f, 0f);
+        // Turned so the tilted body leans up and to the right, and sized so it stays inside the window.
+        system.pourRestEuler = new Vector3(30f, -30f, 0f);
+        system.pourTiltEuler = new Vector3(112f, -30f, 0f);
+        pivot.localScale = new Vector3(0.62f);
         ShopVariants(pivot, ChampagneModels.Sets.Select((st, i) =>
             ChampagneModels.Bottle(pivot, "Pouring Bottle " + i, new Vector3(0f, -ChampagneModels.BottleHeight, 0f), withCork: false, st)).ToArray());
         pivot.gameObject.SetActive(false);

@@ -43,8 +43,13 @@ internal static class FruitSandModels
                 (p, a) => Color.Lerp(Color.FromHex("#FFB070"), Color.FromHex("#EE5F4A"), Mathf.Clamp01(0.5f + 0.6f * MathF.Sin(a) + (p.Y - 0.04f) * 8f))),
             FruitSandSystem.Fruit.Carrot => Lathe(new[] { P(0, 0), P(0.004f, 0.006f), P(0.01f, 0.04f), P(0.016f, 0.1f), P(0.02f, 0.15f), P(0.019f, 0.165f), P(0.012f, 0.172f), P(0, 0.172f) }, 14,
                 (p, _) => (int)(p.Y / 0.018f) % 2 == 0 ? Color.FromHex("#FF8A1E") : Color.FromHex("#F27612")),
-            FruitSandSystem.Fruit.Kiwi => Lathe(new[] { P(0, 0), P(0.016f, 0.005f), P(0.026f, 0.018f), P(0.03f, 0.037f), P(0.026f, 0.056f), P(0.016f, 0.069f), P(0, 0.074f) }, 16,
-                (p, a) => (int)(a * 5f) % 2 == 0 ? Color.FromHex("#8D6E3F") : Color.FromHex("#7A5C33")),
+            // Cut flat at the grater's end, so it reads as a kiwi: a pale core, a ring of black seeds in bright green
+            // flesh, then the fuzzy brown skin.
+            FruitSandSystem.Fruit.Kiwi => Lathe(new[] { P(0, 0), P(0.009f, 0.0004f), P(0.022f, 0.0015f), P(0.027f, 0.007f), P(0.03f, 0.03f), P(0.028f, 0.05f), P(0.018f, 0.068f), P(0, 0.074f) }, 16,
+                (p, a) => p.Y < 0.0002f ? Color.FromHex("#F4F9E0")
+                    : p.Y < 0.001f ? ((int)MathF.Round((a + MathF.PI) * 16f / (2f * MathF.PI)) % 2 == 0 ? Color.FromHex("#1E1A12") : Color.FromHex("#8CCB3A"))
+                    : p.Y < 0.003f ? Color.FromHex("#7DC030")
+                    : (int)(a * 5f) % 2 == 0 ? Color.FromHex("#8D6E3F") : Color.FromHex("#7A5C33")),
             FruitSandSystem.Fruit.StarFruit => StarFruit(),
             FruitSandSystem.Fruit.Cucumber => Lathe(new[] { P(0, 0), P(0.012f, 0.004f), P(0.02f, 0.015f), P(0.022f, 0.04f), P(0.022f, 0.17f), P(0.02f, 0.19f), P(0.01f, 0.2f), P(0, 0.202f) }, 16,
                 (p, a) => MathF.Abs(MathF.Sin(a * 4f)) < 0.3f ? Color.FromHex("#5E9E3A") : Color.FromHex("#2E6B2A")),

@@ -20,9 +20,9 @@ public static class HugeMouthTemplate
 
     /// <summary>Where the open mouth lies, and how high the bottle's lip hangs over it.</summary>
     public static readonly Vector3 MouthSpot = new(0f, 0.8f, 0f);
-    public const float CarrierHeight = 1.2f;
+    public const float CarrierHeight = 1.1f;
     static readonly Vector3 StartCameraPosition = new(1.0f, 2.4f, 3.5f), StartCameraTarget = new(0f, 0.6f, 0.3f);
-    static readonly Vector3 TopCameraPosition = new(0f, 2.4f, 0.8f), TopCameraTarget = new(0f, 0.8f, 0.08f);
+    static readonly Vector3 TopCameraPosition = new(0f, 2.62f, 0.92f), TopCameraTarget = new(0f, 0.8f, 0.08f);
 
     static void Build(GameObject root)
     {
@@ -138,11 +138,13 @@ public static class HugeMouthTemplate
     {
         var crowd = Anchor("Crowd", t);
         system.crowd = crowd;
-        // Round the head end and the sides, turned to the bench.
+        // Round the head end and the sides, turned to the bench. Those at the head end stand back far enough to stay out
+        // of the view from above (where only their legs would show, hanging from the top edge); the opening view along
+        // the bench sees them all.
         var spots = new (Vector3 at, float yaw)[]
         {
-            (new(-0.85f, 0f, -0.75f), 45f), (new(0.85f, 0f, -0.8f), -45f), (new(0f, 0f, -1.35f), 0f),
-            (new(-1.05f, 0f, 0.35f), 90f), (new(1.05f, 0f, 0.45f), -90f), (new(-0.55f, 0f, -1.55f), 20f), (new(0.6f, 0f, -1.6f), -20f),
+            (new(-0.95f, 0f, -2.15f), 35f), (new(0.95f, 0f, -2.2f), -35f), (new(0f, 0f, -2.45f), 0f),
+            (new(-1.05f, 0f, 0.35f), 90f), (new(1.05f, 0f, 0.45f), -90f), (new(-0.5f, 0f, -2.7f), 15f), (new(0.55f, 0f, -2.75f), -15f),
         };
         for (int i = 0; i < spots.Length; i++) MiniGameRig.Actor("Guest " + i, crowd, spots[i].at, spots[i].yaw);
     }
@@ -157,7 +159,7 @@ public static class HugeMouthTemplate
 
         // The bottle turns about its lip, so tilting it does not move where the stream starts; its body leans out to the
         // right and back, clear of the face and of the meter.
-        var yaw = Anchor("Bottle Yaw", carrier, Vector3.Zero, new Vector3(0f, -35f, 0f));
+        var yaw = Anchor("Bottle Yaw", carrier, Vector3.Zero, new Vector3(0f, -45f, 0f));
         var pivot = Anchor("Champagne Rotation", yaw);
         system.champagneRotationTransform = pivot;
         system.pourRestEuler = new Vector3(0f, 0f, -72f);
@@ -166,6 +168,8 @@ public static class HugeMouthTemplate
         var glass = new Material(Color.Blue) { name = "Bottle Glass", smoothness = 0.95f };
         system.bottleMaterial = glass;
         HugeMouthModels.Bottle(pivot, glass);
+        // Sized so the tilted bottle's base stays below the meter and inside the window's edge.
+        pivot.localScale = new Vector3(0.7f);
 
         var stream = Stream("Champagne Stream", carrier, Vector3.Zero, new Vector3(90f, 0f, 0f), Color.Blue, speed: 0.3f, rate: 0f, size: 0.018f, lifetime: 1.2f);
         stream.gameObject.AddComponent<StreamAimsDown>();
@@ -183,7 +187,7 @@ public static class HugeMouthTemplate
         var c = canvas.transform;
 
         // The belly meter at the top: how full the customer is.
-        var (mrt, bar) = MiniGameRig.FillBar("Belly Meter", c, new Vector2(0f, -275f), new Vector2(600f, 80f), new Vector2(576f, 56f),
+        var (mrt, bar) = MiniGameRig.FillBar("Belly Meter", c, new Vector2(0f, -258f), new Vector2(600f, 80f), new Vector2(576f, 56f),
             SpriteFactory.RoundedRect(64, 64, 30, MiniGameRig.Ink), SpriteFactory.RoundedRect(64, 64, 24, Color.White));
         var meter = mrt.gameObject;
         system.champagneAmountImage = bar;

@@ -8,7 +8,8 @@ internal static class ShotRaceProps
     public const float MugHeight = 0.2f, MugRadius = 0.062f;
     const float MugWall = 0.008f, MugFloor = 0.022f;
 
-    static readonly Color MugGlass = new(0.9f, 0.96f, 1f, 0.3f);
+    // Clear enough to show the beer, solid enough that an emptied mug still reads in the drinker's hand.
+    static readonly Color MugGlass = new(0.86f, 0.94f, 1f, 0.45f);
     public static readonly Color CounterTop = Color.FromHex("#9C5B2E");
     public static readonly Color CounterFront = Color.FromHex("#6B3A1F");
     public static readonly Color Brass = Color.FromHex("#E0B04A");
@@ -26,9 +27,12 @@ internal static class ShotRaceProps
         body.GetComponent<MeshRenderer>()!.castShadows = false;
         // Two dimple rings, as on a tavern mug.
         for (int i = 0; i < 2; i++)
-            Part("Ring " + i, MeshFactory.Cylinder(MugRadius + 0.002f, 0.006f, 32), MugGlass.WithAlpha(0.45f), go.transform, new Vector3(0, 0.05f + i * 0.1f, 0), smoothness: 0.95f);
+            Part("Ring " + i, MeshFactory.Cylinder(MugRadius + 0.002f, 0.006f, 32), MugGlass.WithAlpha(0.75f), go.transform, new Vector3(0, 0.05f + i * 0.1f, 0), smoothness: 0.95f);
+        var lip = Part("Lip", MeshFactory.Lathe(new[] { P(MugRadius + 0.001f, MugHeight - 0.01f), P(MugRadius + 0.002f, MugHeight + 0.001f) }, 32,
+            capBottom: false, capTop: false, doubleSided: true), MugGlass.WithAlpha(0.85f), go.transform, smoothness: 0.95f);
+        lip.GetComponent<MeshRenderer>()!.castShadows = false;
         var handle = Anchor("Handle", go.transform);
-        var c = MugGlass.WithAlpha(0.5f);
+        var c = MugGlass.WithAlpha(0.75f);
         Part("Top", MeshFactory.Capsule(0.012f, 0.06f), c, handle, new Vector3(MugRadius + 0.018f, 0.165f, 0), new Vector3(0, 0, 90), 0.9f);
         Part("Bottom", MeshFactory.Capsule(0.012f, 0.06f), c, handle, new Vector3(MugRadius + 0.018f, 0.045f, 0), new Vector3(0, 0, 90), 0.9f);
         Part("Grip", MeshFactory.Capsule(0.013f, 0.14f), c, handle, new Vector3(MugRadius + 0.044f, 0.105f, 0), null, 0.9f);

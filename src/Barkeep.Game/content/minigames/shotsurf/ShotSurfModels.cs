@@ -53,6 +53,14 @@ public static class ShotSurfModels
         P(0f, 0f), P(0.062f, 0f), P(0.068f, 0.012f), P(0.068f, 0.19f), P(0.05f, 0.235f), P(0.024f, 0.255f), P(0.021f, 0.31f), P(0f, 0.31f),
     }, 20);
 
+    /// <summary>The shelf bottle as it is drawn from afar: the same outline on fewer sides.</summary>
+    static Mesh FarBottleBody => _farBottleBody ??= MeshFactory.Lathe(new[]
+    {
+        P(0f, 0f), P(0.062f, 0f), P(0.068f, 0.012f), P(0.068f, 0.19f), P(0.05f, 0.235f), P(0.024f, 0.255f), P(0.021f, 0.31f), P(0f, 0.31f),
+    }, 8);
+
+    static Mesh? _farBottleBody;
+
     static Mesh BottleLabel => _bottleLabel ??= MeshFactory.Cylinder(0.0695f, 0.085f, 20);
     static Mesh BottleCap => _bottleCap ??= MeshFactory.Cylinder(0.025f, 0.035f, 14);
 
@@ -175,7 +183,7 @@ public static class ShotSurfModels
         float width = 10f, length = to - from, mid = (from + to) / 2f;
         MiniGameRig.Room(parent, new Vector3(0f, 0f, mid), new Vector3(width, 4.6f, length), Color.FromHex("#F3E3C3"), Color.FromHex("#FF9D6E"), Color.FromHex("#FFE08A"));
         Tinted("Floor Tiles", Cached($"tiles {from} {to}", () => TileMesh(from, to, width)), parent, smoothness: 0.3f);
-        Tinted("Shelves", Cached($"shelves {from} {to}", () => ShelfMesh(from, to, width)), parent, smoothness: 0.6f);
+        Shelves(parent, from, to, width);
     }
 
     static Mesh TileMesh(float from, float to, float width)
@@ -188,21 +196,53 @@ public static class ShotSurfModels
         return MeshFactory.Combine(tiles);
     }
 
-    /// <summary>Shelves of bottles along both walls.</summary>
-    static Mesh ShelfMesh(float from, float to, float width)
+    /// <summary>Shelf bays (a shelf of two rows of bottles, 3 m apart along the wall) in one piece of the shelves.</summary>
+    const int BaysPerPiece = 3;
+    const float BayStep = 3f;
+    const int BottlesPerBay = 12;
+    /// <summary>From this far, a shelf bottle is a few pixels across and its plainer copy looks the same.</summary>
+    const float ShelfFarDistance = 12f;
+
+    /// <summary>
+    /// Shelves of bottles along both walls, in pieces of a few bays: the renderer leaves out the pieces behind and
+    /// beside the camera, which one mesh down the whole hall never allowed. A piece's bottles take the party colours
+    /// in turn, so pieces that start on the same colour and hold as many bays look alike: every track shares them.
+    /// </summary>
+    static void Shelves(Transform parent, float from, float to, float width)
+    {
+        var holder = Anchor("Shelves", parent);
+        int colours = MiniGameRig.PartyColours.Length, k = 0, n = 0;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            int bays = 0;
+            for (float z = from + 2f; z < to - 1f; z += BayStep) bays++;
+            for (int first = 0; first < bays; first += BaysPerPiece)
+            {
+                int count = Math.Min(BaysPerPiece, bays - first), phase = k % colours;
+                var mesh = Cached($"shelf piece {phase} {count}", () => ShelfPiece(phase, count, BottleBody));
+                var piece = Tinted("Shelves " + ++n, mesh, holder, new Vector3(side * (width / 2f - 0.2f), 0f, from + 2f + first * BayStep), smoothness: 0.6f);
+                var renderer = piece.GetComponent<MeshRenderer>()!;
+                renderer.farMesh = Cached($"far shelf piece {phase} {count}", () => ShelfPiece(phase, count, FarBottleBody));
+                renderer.farDistance = ShelfFarDistance;
+                k += count * BottlesPerBay;
+            }
+        }
+    }
+
+    /// <summary><paramref name="bays"/> bays of shelves from z 0, their bottles' colours starting at <paramref name="phase"/>.</summary>
+    static Mesh ShelfPiece(int phase, int bays, Mesh bottle)
     {
         var shelves = new List<MeshPart>();
         var colours = MiniGameRig.PartyColours;
-        int k = 0;
-        foreach (var side in new[] { -1f, 1f })
-            for (float z = from + 2f; z < to - 1f; z += 3f)
-                for (int row = 0; row < 2; row++)
-                {
-                    float y = 1.5f + row * 0.7f, x = side * (width / 2f - 0.2f);
-                    shelves.Add(MeshPart.Placed(MeshFactory.Cube(new Vector3(0.32f, 0.04f, 2.4f)), new Vector3(x, y, z), tint: PropKit.WoodDark));
-                    for (int b = 0; b < 6; b++)
-                        shelves.Add(MeshPart.Placed(BottleBody, new Vector3(x, y + 0.02f, z - 1f + b * 0.4f), scale: new Vector3(1.1f), tint: colours[k++ % colours.Length]));
-                }
+        int k = phase;
+        for (int bay = 0; bay < bays; bay++)
+            for (int row = 0; row < 2; row++)
+            {
+                float y = 1.5f + row * 0.7f, z = bay * BayStep;
+                shelves.Add(MeshPart.Placed(MeshFactory.Cube(new Vector3(0.32f, 0.04f, 2.4f)), new Vector3(0f, y, z), tint: PropKit.WoodDark));
+                for (int b = 0; b < 6; b++)
+                    shelves.Add(MeshPart.Placed(bottle, new Vector3(0f, y + 0.02f, z - 1f + b * 0.4f), scale: new Vector3(1.1f), tint: colours[k++ % colours.Length]));
+            }
         return MeshFactory.Combine(shelves);
     }
 }

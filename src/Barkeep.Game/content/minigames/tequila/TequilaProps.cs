@@ -58,6 +58,7 @@ internal static class TequilaProps
             r.castShadows = false;
             r.material.transparent = true;
             tints.Add(r);
+            Outline(body.transform, r.mesh!);
             variants[i] = body;
             if (i > 0) body.SetActive(false);
         }
@@ -67,6 +68,24 @@ internal static class TequilaProps
         shown.tintRenderers = tints.ToArray();
         return variants;
     }
+
+    /// <summary>
+    /// Dark bands at a shot glass's lip and foot, so glasses standing close in a row read one by one instead of
+    /// merging into one pale tube.
+    /// </summary>
+    static void Outline(Transform glass, Mesh mesh)
+    {
+        var (min, max) = mesh.Bounds();
+        float top = max.Y, radius = MathF.Max(max.X, max.Z);
+        var lip = Part("Lip Band", MeshFactory.Lathe(new[] { P(radius + 0.0008f, top - 0.005f), P(radius + 0.0012f, top + 0.0005f) }, 20,
+            capBottom: false, capTop: false, doubleSided: true), OutlineColour, glass, smoothness: 0.6f);
+        lip.GetComponent<MeshRenderer>()!.castShadows = false;
+        var foot = Part("Foot Band", MeshFactory.Lathe(new[] { P(radius * 0.8f + 0.001f, min.Y), P(radius * 0.82f + 0.001f, min.Y + 0.004f) }, 20,
+            capBottom: false, capTop: false, doubleSided: true), OutlineColour, glass, smoothness: 0.6f);
+        foot.GetComponent<MeshRenderer>()!.castShadows = false;
+    }
+
+    static readonly Color OutlineColour = Color.FromHex("#6B4A2B");
 
     /// <summary>A shot's liquid (a child scaled with the pour) at the floor of the glass.</summary>
     public static MeshRenderer ShotLiquidPart(Transform parent, Color color)

@@ -26,7 +26,8 @@ public static class TequilaTemplate
     public const float MountHeight = 0.75f;
     public static readonly Vector3 CameraPosition = new(HandAhead - 1.45f, 0.95f, 0f), CameraEuler = new(33f, 90f, 0f);
     /// <summary>The bomb row is seen lower, so the carried stack stands out against the room behind it.</summary>
-    public static readonly Vector3 BombCameraPosition = new(HandAhead - 1.35f, 0.8f, 0f), BombCameraEuler = new(25f, 90f, 0f);
+    // The bomb row's camera looks along the counter, low enough that the drinker at its end stands below the bars.
+    public static readonly Vector3 BombCameraPosition = new(HandAhead - 1.35f, 0.8f, 0f), BombCameraEuler = new(12f, 90f, 0f);
     public const float CameraFieldOfView = 55f;
     /// <summary>The bonus row's own length and path (it keeps them whatever the level list says).</summary>
     public const int VipGlassCount = 60;
@@ -174,7 +175,7 @@ public static class TequilaTemplate
         system._camera = camera;
         // The bystanders and the drinker show from the traveller's last stop.
         system.finaleCameraPosition = new Vector3(HandAhead - 1.9f, 1.0f, 0.5f);
-        system.finaleCameraEuler = new Vector3(13f, 90f, 0f);
+        system.finaleCameraEuler = new Vector3(10f, 90f, 0f);
         // A shower of confetti over the whole view at the end.
         var shower = MiniGameRig.Confetti(camera.transform, new Vector3(0f, 0.75f, 1.6f));
         shower.startSpeed = 1.2f;

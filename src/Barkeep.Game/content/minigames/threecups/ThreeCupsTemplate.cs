@@ -21,8 +21,9 @@ public static class ThreeCupsTemplate
     /// <summary>Where the spout stops over the shot glass, in the level's frame.</summary>
     public static readonly Vector3 PourPivot = new(-0.065f, TableHeight + 0.19f, -0.265f * DeskScale);
     /// <summary>Where the shot is lifted to for the customer's hand, in the desk's frame.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 1.85f, -1.4f);
-    public static readonly Vector3 CameraTarget = new(0f, 1.1f, 0.35f);
+    public static readonly Vector3 CameraPosition = new(0f, 1.9f, -1.7f);
+    // Aimed high enough that the guest's hat clears the level pill and the step dots.
+    public static readonly Vector3 CameraTarget = new(0f, 1.2f, 0.35f);
     public static readonly Vector3 ShotDrinkPosition = new(0.188f, 0.136f, -0.328f);
 
     static readonly Color Wall = Color.FromHex("#5B3A52");
