@@ -6,7 +6,8 @@ namespace Barkeep.Bench;
 /// <summary>
 /// <c>kinds [levels]</c>: for every level kind in the built-in list, a headless soak from a fresh data directory that
 /// opens the kind's first level directly; prints per kind levels per wall second, simulated seconds per wall second
-/// and bytes allocated per frame while the levels played (boot excluded).
+/// and bytes allocated per frame while the levels played (boot excluded), and per frame while a level is in play
+/// (its build, the screens around it and the frame it starts on excluded).
 /// </summary>
 public static class KindsBench
 {
@@ -21,6 +22,17 @@ public static class KindsBench
             var dir = Path.Combine(Path.GetTempPath(), "barkeep-bench-kinds-" + Guid.NewGuid().ToString("N"));
             var soak = new AutoplaySoak();
             BarScene.StartLevel = number;
+            long playFrames = 0, playBytes = 0, last = 0;
+            bool wasPlaying = false;
+            AutoplaySoak.FramePlayed = () =>
+            {
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                bool playing = MiniGameSystem.Current is { IsDestroyed: false, isStarted: true }
+                    || (CocktailManager.HasInstance && CocktailManager.Instance!.cocktailStage is not (CocktailStages.Start or CocktailStages.Finish));
+                if (playing && wasPlaying) { playFrames++; playBytes += now - last; }
+                wasPlaying = playing;
+                last = now;
+            };
             var wall = Stopwatch.StartNew();
             try
             {
@@ -30,7 +42,8 @@ public static class KindsBench
                 double wallS = mine.Sum(r => r.wallMs) / 1000.0, simS = mine.Sum(r => r.simSeconds);
                 long frames = mine.Sum(r => r.frames), bytes = mine.Sum(r => r.allocatedBytes);
                 Console.WriteLine($"kind {kind} (level {number}): {mine.Count / wallS:0.00} levels per wall s, {simS / wallS:0.0} simulated s per wall s, "
-                    + $"{(frames == 0 ? 0 : bytes / frames):0} bytes allocated per frame over {frames} frames");
+                    + $"{(frames == 0 ? 0 : bytes / frames):0} bytes allocated per frame over {frames} frames; "
+                    + $"in play, its build excluded: {(playFrames == 0 ? 0 : playBytes / playFrames):0} bytes a frame over {playFrames} frames");
             }
             catch (SoakException e)
             {
@@ -39,6 +52,7 @@ public static class KindsBench
             }
             finally
             {
+                AutoplaySoak.FramePlayed = null;
                 try { Directory.Delete(dir, true); } catch (IOException) { }
             }
         }

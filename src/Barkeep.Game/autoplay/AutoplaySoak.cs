@@ -286,11 +286,15 @@ public sealed class AutoplaySoak
         return false;
     }
 
+    /// <summary>Called after every frame the soak plays (for benchmarks that look at single frames).</summary>
+    public static Action? FramePlayed { get; set; }
+
     static void Frame(Autoplayer autoplayer, List<Exception> errors, ref long frames)
     {
         autoplayer.Feed();
         EngineLoop.Frame(Step);
         frames++;
+        FramePlayed?.Invoke();
         if (errors.Count > 0)
             throw new SoakException($"game code threw at simulated second {frames * Step:0.00}: {errors[0].Message}", errors[0]);
     }

@@ -59,7 +59,7 @@ public static class BarBaseBuilder
         // The lock over a theme that is not unlocked yet: the room dimmed, a padlock and the level it opens at.
         var locked = Ui.Panel("Locked Fade Overlay", ui, new Color(0.08f, 0.04f, 0.12f, 0.62f));
         locked.GetComponent<Image>()!.raycastTarget = false;
-        Ui.Image("Padlock", locked.transform, Padlock, new Vector2(0, 90), new Vector2(220, 260)).raycastTarget = false;
+        Ui.Image("Padlock", locked.transform, ScreenPictures.Padlock, new Vector2(0, 90), new Vector2(220, 260)).raycastTarget = false;
         manager.lockedLevelText = ScreenButton.Outlined("Locked Level Text", locked.transform, Localization.Get("UNLOCKATLEVEL"), 64, Color.White, new Vector2(0, -120), new Vector2(900, 110), 4f);
         manager.lockedLevelText.autoShrink = true;
         manager.lockedLevelText.minFontSize = 36f;
@@ -145,7 +145,7 @@ public static class BarBaseBuilder
         rt.anchoredPosition = p;
     }
 
-    static Sprite? _chevron, _padlock;
+    static Sprite? _chevron;
 
     // Sprite rows run upward: y grows towards the top of the picture.
     static Sprite Chevron => _chevron ??= SpriteFactory.Paint("base chevron", 64, 64, (Vector2 p, Vector2 _, ref PixelLayers px) =>
@@ -154,16 +154,5 @@ public static class BarBaseBuilder
         // A ">" of two thick strokes meeting at the right.
         float d = MathF.Abs(MathF.Abs(y) - (0.72f - x) * 0.9f);
         px.Add(Color.White, x > 0.22f && x < 0.76f && d < 0.1f ? 1f : 0f);
-    });
-
-    static Sprite Padlock => _padlock ??= SpriteFactory.Paint("base padlock", 96, 112, (Vector2 p, Vector2 _, ref PixelLayers px) =>
-    {
-        float x = p.X / 96f - 0.5f, y = p.Y / 112f;
-        bool body = y < 0.58f && y > 0.04f && MathF.Abs(x) < 0.4f;
-        float r = MathF.Sqrt(x * x + (y - 0.62f) * (y - 0.62f) * 1.4f);
-        bool shackle = y >= 0.5f && r > 0.2f && r < 0.3f && y < 0.98f;
-        bool hole = MathF.Abs(x) < 0.05f && y > 0.18f && y < 0.36f;
-        var colour = body ? (hole ? Color.FromHex("#3B1F2B") : Color.FromHex("#F2B53C")) : Color.FromHex("#D9DDE8");
-        px.Add(colour, body || shackle ? 1f : 0f);
     });
 }

@@ -42,6 +42,8 @@ public static class ChestRoomBuilder
         {
             var slot = Ui.Image($"Key Slot {i}", or, SpriteFactory.Circle(96, new Color(0.1f, 0.05f, 0.15f, 0.55f)), new Vector2((i - 1) * 95f, 0), new Vector2(86, 86));
             slot.raycastTarget = false;
+            // An empty slot shows the outline of the key it waits for.
+            Ui.Image("Key Outline", slot.transform, SpriteFactory.Key(64, new Color(1f, 1f, 1f, 0.3f)), Vector2.Zero, new Vector2(60, 60)).raycastTarget = false;
             var full = Ui.Image("Key", slot.transform, SpriteFactory.Key(64, Gold), Vector2.Zero, new Vector2(60, 60));
             full.raycastTarget = false;
             full.gameObject.SetActive(false);
@@ -83,8 +85,14 @@ public static class ChestRoomBuilder
         kr.anchoredPosition = new Vector2(0, 450);
         kr.sizeDelta = new Vector2(360, 120);
         chests.chestUnlockKeyParentRectTransform = kr;
+        // What to do, under the chests.
+        var hint = ScreenButton.Outlined("Chest Room Hint", rt, Localization.Get("CHESTROOMHINT"), 40, Color.White, new Vector2(0, -250), new Vector2(860, 70), 3f);
+        hint.autoShrink = true;
+        hint.minFontSize = 26;
         chests.chestUnlockKeyImages = Enumerable.Range(0, 3).Select(i =>
         {
+            // The slot stays when its key is spent.
+            Ui.Image($"Room Key Slot {i}", kr, SpriteFactory.Key(96, new Color(1f, 1f, 1f, 0.22f)), new Vector2((i - 1) * 120f, 0), new Vector2(100, 100)).raycastTarget = false;
             var k = Ui.Image($"Room Key {i}", kr, SpriteFactory.Key(96, Gold), new Vector2((i - 1) * 120f, 0), new Vector2(100, 100));
             k.raycastTarget = false;
             return k;

@@ -46,7 +46,8 @@ public static class GiftBoxBuilder
         var hand = CocktailProps.Hand(true).Instantiate(holder.transform);
         hand.transform.localPosition = new Vector3(0, 0, 0.06f);
         hand.transform.localRotation = Rotation.Euler(-15f, 180f, -90f);
-        hand.transform.localScale = new Vector3(2.2f);
+        // Small enough that its whole turn stays inside a narrow window.
+        hand.transform.localScale = new Vector3(1.75f);
         foreach (var c in hand.GetComponentsInChildren<Collider>(true)) c.enabled = false;
         var shopHand = hand.AddComponent<ShopHand>();
         shopHand.isGiftBoxHand = true;
@@ -65,7 +66,7 @@ public static class GiftBoxBuilder
         gift.giftBoxHandParent = holder.transform;
         gift.giftBoxHand = shopHand;
         gift.glow = rays.transform;
-        var title = ScreenButton.Outlined("Gift Box Title", screen.transform, "GIFTFORYOU", 88, Color.White, new Vector2(0, 640), new Vector2(900, 130), 5f);
+        var title = ScreenButton.Outlined("Gift Box Title", screen.transform, "AGIFTFORYOU", 88, Color.White, new Vector2(0, 640), new Vector2(900, 130), 5f);
         gift.giftBoxTitle = title.rectTransform;
         var offer = ScreenButton.Outlined("One Time Offer", screen.transform, "ONETIMEOFFER", 56, Color.FromHex("#FFE27A"), new Vector2(0, -330), new Vector2(700, 90), 4f);
         gift.oneTimeOfferText = offer.rectTransform;

@@ -62,7 +62,7 @@ public static class InGameShopBuilder
         item.raycastTarget = false;
         slot.itemImage = item;
 
-        var lockIcon = Ui.Image("Lock", face.transform, SpriteFactory.Key(64, Ink), new Vector2(85, 110), new Vector2(70, 70));
+        var lockIcon = Ui.Image("Lock", face.transform, ScreenPictures.Padlock, new Vector2(85, 110), new Vector2(60, 70));
         lockIcon.raycastTarget = false;
         slot.lockIcon = lockIcon.gameObject;
 

@@ -178,6 +178,11 @@ public static class ScreensBuilder
         Picture("Play", video.transform, SpriteFactory.Play(64, Purple), new Vector2(4, 0), new Vector2(46, 46));
         Word("Label", rewarded.transform, "PLAY", 70, Color.White, new Vector2(60, 0), new Vector2(320, 130), outline: 3);
         var thanks = MakeButton("No Thanks", vip.transform, Color.FromHex("#4A3160"), new Vector2(0, -130), new Vector2(360, 90), ui.UnlockVipLevelThanksButtonAction, "NOTHANKS", 44);
+        // A glowing VIP badge on the order bubble's corner while the offer is up.
+        var badgeGlow = Picture("VIP Glow", vip.transform, SpriteFactory.Glow(128, Color.FromHex("#FFD23F")), new Vector2(-200, 610), new Vector2(260, 260));
+        var badge = Picture("VIP Badge", vip.transform, SpriteFactory.Star(128, 8, 0.78f, Color.FromHex("#FFC23D")), new Vector2(-200, 610), new Vector2(160, 160));
+        Plain("VIP Label", badge.transform, Localization.Get("VIP"), 50, Color.White, Vector2.Zero, new Vector2(120, 64), outline: 4);
+        badgeGlow.transform.SetAsFirstSibling();
         ui.vipUnlockButtonsParent = vip;
         ui.vipUnlockFreeButtonObject = free.gameObject;
         ui.vipUnlockRewardedButtonObject = rewarded.gameObject;

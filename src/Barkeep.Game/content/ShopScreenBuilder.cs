@@ -25,8 +25,9 @@ public static class ShopScreenBuilder
         panel.raycastTarget = true;
         var p = panel.transform;
 
-        var close = ScreenButton.Make("Shop Close Button", root, Color.FromHex("#E5484D"), new Vector2(-440, 840), new Vector2(140, 140), shop.ShopCloseButtonAction, "CLOSEX", 70);
-        Anchor(close, 0.5f, 0.5f);
+        // In the top left corner at every window shape, clear of the preview's models.
+        var close = ScreenButton.Make("Shop Close Button", root, Color.FromHex("#E5484D"), new Vector2(100, -120), new Vector2(140, 140), shop.ShopCloseButtonAction, "CLOSEX", 70);
+        Anchor(close, 0f, 1f);
 
         string[] tabNames = { "GIFT", "HANDS", "SHAKERS", "SHOVELS" };
         Action[] tabActions = { shop.HandGiftTabButtonAction, shop.HandCommonTabButtonAction, shop.ShakerTabButtonAction, shop.ShovelTabButtonAction };

@@ -88,7 +88,7 @@ public static class ThemeProgressScreenBuilder
         process.themeFilledParticleObject = particles;
         process.themeParticleObject = new GameObject("Theme Particles", root, rect: true);
 
-        process.themeGetButton = ScreenButton.Make("Theme Get Button", root, Purple, new Vector2(0, -545), new Vector2(600, 190), process.ThemeProcessGetButtonAction, "CLAIMIT", 66);
+        process.themeGetButton = ScreenButton.Make("Theme Get Button", root, Purple, new Vector2(0, -545), new Vector2(600, 190), process.ThemeProcessGetButtonAction, "CLAIMIT", 66, withVideo: true);
         process.themeThanksButton = ScreenButton.Make("Theme Thanks Button", root, new Color(0, 0, 0, 0), new Vector2(0, -745), new Vector2(460, 120),
             process.ThemeProcessThanksButtonAction, "NOTHANKS", 52);
         process.themeContinueButton = ScreenButton.Make("Theme Continue Button", root, Green, new Vector2(0, -545), new Vector2(560, 180),

@@ -201,7 +201,12 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
         // Never free nor negative, whatever the designer numbers.
         unlockRandomMoney = Math.Max(1, UnlockRandomPrice(selectedCustomizeType, n));
         if (unlockRandomPriceText != null) unlockRandomPriceText.text = unlockRandomMoney.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        float alpha = GameManager.Money >= unlockRandomMoney ? 1f : 0.6f;
+        DrawButtonAlpha(GameManager.Money >= unlockRandomMoney ? 1f : 0.6f);
+    }
+
+    /// <summary>The draw button's look: dimmed while it cannot be used.</summary>
+    void DrawButtonAlpha(float alpha)
+    {
         if (unlockRandomButtonImage != null) unlockRandomButtonImage.alpha = alpha;
         if (unlockRandomText != null) unlockRandomText.alpha = alpha;
         if (unlockRandomPriceText != null) unlockRandomPriceText.alpha = alpha;
@@ -217,6 +222,8 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
         games.kelo.qv.KeloAnalytics.Instance?.Event("BTN", "ShopUnlockRandom");
         HapticManager.CallHaptic(HapticType.Selection);
         IsShopInputAvailable = false;
+        // Dimmed until the roulette has shown the winner.
+        DrawButtonAlpha(0.6f);
         // The winner is drawn, bought and paid for now; the roulette only shows it.
         var winner = locked.Count == 1 ? locked[0] : locked[Random.Range(0, locked.Count)];
         winner.isBought = true;

@@ -725,7 +725,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         overlay.localScale = Vector3.One;
         var count = totalKey != -1 ? totalKey : stored;
         for (int i = 0; i < keyImages.Length; i++)
-            if (keyImages[i].transform.childCount > 0) keyImages[i].transform.GetChild(0).gameObject.SetActive(count >= i + 1);
+            if (keyImages[i].transform.Find("Key") is { } key) key.gameObject.SetActive(count >= i + 1);
     }
 
     public const string ChestKeyKey = "ChestKey";

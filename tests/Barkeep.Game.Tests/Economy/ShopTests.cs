@@ -58,8 +58,9 @@ public class ShopTests : IDisposable
         Assert.True(StoredPrefs.GetBool(winner.BoughtKey));
         Assert.True(log.InOneCommit(winner.BoughtKey, StoredPrefs.MoneyKey), "the winner and its price go to the file in one commit");
         Assert.False(ShopManager.IsShopInputAvailable);
-        Press(shop.unlockRandomButtonImage!); // blocked while the roulette runs
+        Press(shop.unlockRandomButtonImage!); // blocked while the roulette runs, and dimmed to say so
         Assert.Equal(200, GameManager.Money);
+        Assert.Equal(0.6f, shop.unlockRandomButtonImage!.alpha, 3);
 
         _host.RunSeconds(shop.unlockRandomTimings.Sum() + 0.5f);
         Assert.True(ShopManager.IsShopInputAvailable);
