@@ -210,8 +210,14 @@ sealed class UiFonts : ITextMeasurer, IDisposable
     static readonly string[] BoldFiles = { "truetype/dejavu/DejaVuSans-Bold.ttf", "TTF/DejaVuSans-Bold.ttf", "dejavu/DejaVuSans-Bold.ttf", "dejavu-sans-fonts/DejaVuSans-Bold.ttf",
         "truetype/liberation/LiberationSans-Bold.ttf", "liberation-sans/LiberationSans-Bold.ttf", "truetype/noto/NotoSans-Bold.ttf", "Arial Bold.ttf", "arialbd.ttf" };
 
+    /// <summary>The faces that ship with the game (DejaVu Sans, which has every letter of the game's languages).</summary>
+    internal static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
+    internal static readonly string BundledRegular = "DejaVuSans.ttf", BundledBold = "DejaVuSans-Bold.ttf";
+
     static string? FindFile(string pattern)
     {
+        var bundled = Path.Combine(BundledFolder, pattern.EndsWith(":bold", StringComparison.Ordinal) ? BundledBold : BundledRegular);
+        if (File.Exists(bundled)) return bundled;
         foreach (var file in pattern.EndsWith(":bold", StringComparison.Ordinal) ? BoldFiles : RegularFiles)
             foreach (var folder in FontFolders)
             {
@@ -244,7 +250,7 @@ sealed class UiFonts : ITextMeasurer, IDisposable
     static readonly HashSet<int> BasicSet = new(BasicCodepoints);
 
     /// <summary>Printable ASCII, Latin-1 and Latin Extended-A (the game's languages), and common punctuation.</summary>
-    static readonly int[] Codepoints = Enumerable.Range(32, 95)
+    internal static readonly int[] Codepoints = Enumerable.Range(32, 95)
         .Concat(Enumerable.Range(0xA0, 0x17F - 0xA0 + 1))
         .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713, 0x2717 })
         .ToArray();

@@ -23,6 +23,14 @@ public static class Localization
     static readonly HashSet<string> WarnedIds = new(StringComparer.Ordinal);
     static readonly HashSet<string> WarnedLanguages = new(StringComparer.Ordinal);
     static string _language = DefaultLanguage;
+    static NumberFormatInfo _numberFormat = NumberFormatInfo.InvariantInfo;
+
+    /// <summary>How <see cref="Format"/> writes numbers: the current language's way (invariant until the game sets one).</summary>
+    public static NumberFormatInfo NumberFormat
+    {
+        get => _numberFormat;
+        set => _numberFormat = value ?? NumberFormatInfo.InvariantInfo;
+    }
 
     /// <summary>Raised when the language changes, so shown texts can be read again.</summary>
     public static event Action? LanguageChanged;
@@ -84,13 +92,13 @@ public static class Localization
     }
 
     /// <summary>
-    /// <see cref="Get"/> with <c>{0}</c>-style placeholders filled (invariant culture). A text whose placeholders do
+    /// <see cref="Get"/> with <c>{0}</c>-style placeholders filled (numbers as <see cref="NumberFormat"/> writes them). A text whose placeholders do
     /// not fit the arguments is shown as it is, with an error in the log, rather than stopping the screen.
     /// </summary>
     public static string Format(string wordId, params object?[] args)
     {
         var text = Get(wordId);
-        try { return string.Format(CultureInfo.InvariantCulture, text, args); }
+        try { return string.Format(_numberFormat, text, args); }
         catch (FormatException)
         {
             Debug.LogError($"Localization: text of \"{wordId}\" in \"{_language}\" does not fit {args.Length} argument(s): \"{text}\"");
@@ -104,6 +112,7 @@ public static class Localization
         _texts = new(StringComparer.Ordinal);
         _languages = new() { DefaultLanguage };
         _language = DefaultLanguage;
+        _numberFormat = NumberFormatInfo.InvariantInfo;
         WarnedIds.Clear();
         WarnedLanguages.Clear();
         LanguageChanged = null;

@@ -23,6 +23,7 @@ public sealed class EstimatingTextMeasurer : ITextMeasurer
                 'i' or 'l' or 'j' or '!' or '.' or ',' or ':' or ';' or '\'' or '|' or 'I' => 0.3f,
                 'm' or 'w' or 'M' or 'W' => 0.9f,
                 >= 'A' and <= 'Z' => 0.7f,
+                _ when char.IsUpper(ch) => 0.7f,   // accented capitals (É, Ü, Ç, İ) are as wide as the plain ones
                 >= '0' and <= '9' => 0.62f,
                 _ => 0.58f,
             };

@@ -29,14 +29,13 @@ public static class BarScene
 
     public static void Build()
     {
-        // The loading screen first, so that a window can show it while the rest of the bar is built.
+        // The words first, then the loading screen, so that a window can show it while the rest of the bar is built.
+        LocalizedText.LoadTexts();
         var loadingCanvas = Ui.Canvas("Loading Canvas", 100);
         var loading = LoadingScreen.Build(loadingCanvas.transform);
         Pause();
 
         var data = DesignerData.Current;
-        // Screens take their words from the text table as they are built.
-        LocalizedText.LoadTexts();
         if (StartLevel is { } start)
         {
             // The level number is read from the store when the game manager is created.

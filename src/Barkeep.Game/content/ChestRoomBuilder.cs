@@ -71,7 +71,7 @@ public static class ChestRoomBuilder
         prize.type = Image.Type.Sliced;
         prize.raycastTarget = false;
         prize.rectTransform.pivot = new Vector2(0.5f, 1f);
-        var prizeTitle = Ui.Label("Title", prize.transform, Localization.Get("BESTPRIZE"), 48, Ink, new Vector2(-110, 0), new Vector2(360, 90));
+        var prizeTitle = LocalizedText.Word(Ui.Label("Title", prize.transform, "", 48, Ink, new Vector2(-110, 0), new Vector2(360, 90)), "BESTPRIZE");
         prizeTitle.bold = true;
         prizeTitle.autoShrink = true;
         prizeTitle.minFontSize = 28;
@@ -138,9 +138,9 @@ public static class ChestRoomBuilder
         }
 
         chests.chestUnlockGetMoreKeyRewardedButton = ScreenButton.Make("Chest More Keys Button", rt, Color.FromHex("#7B4FD6"), new Vector2(0, -560), new Vector2(560, 160),
-            chests.ChestGetMoreKeyButtonAction, "+3 KEYS", withVideo: true);
+            chests.ChestGetMoreKeyButtonAction, "PLUSKEYS", withVideo: true);
         chests.chestUnlockThanksButton = ScreenButton.Make("Chest Thanks Button", rt, new Color(0, 0, 0, 0), new Vector2(0, -720), new Vector2(440, 110),
-            chests.ChestThanksButtonAction, "NO, THANKS");
+            chests.ChestThanksButtonAction, "NOTHANKS");
         chests.chestUnlockContinueButton = ScreenButton.Make("Chest Continue Button", rt, Color.FromHex("#3DBE6B"), new Vector2(0, -560), new Vector2(560, 160),
             chests.ChestContinueButtonAction, "CONTINUE");
         foreach (var b in new[] { chests.chestUnlockGetMoreKeyRewardedButton, chests.chestUnlockThanksButton, chests.chestUnlockContinueButton })

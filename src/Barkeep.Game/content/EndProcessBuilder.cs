@@ -44,7 +44,7 @@ public static class EndProcessBuilder
         var banner = Ui.Image("One Time Offer", o, SpriteFactory.RoundedRect(128, 64, 28, Color.FromHex("#E5484D"), 6, Color.White), new Vector2(0, 560), new Vector2(760, 150));
         banner.type = Image.Type.Sliced;
         banner.raycastTarget = false;
-        var bannerText = Ui.Label("Label", banner.transform, "ONE TIME OFFER!", 66, Color.White, Vector2.Zero, new Vector2(720, 130));
+        var bannerText = LocalizedText.Word(Ui.Label("Label", banner.transform, "", 66, Color.White, Vector2.Zero, new Vector2(720, 130)), "ONETIMEOFFER");
         bannerText.bold = true;
         process.inGameRewardedOneTimeOfferRectTransform = banner.rectTransform;
         var objects = new GameObject("Reward Objects", o, rect: true);
@@ -69,7 +69,7 @@ public static class EndProcessBuilder
         process.inGameRewardedUnlockFreeButton = ScreenButton.Make("Offer Unlock Button", o, Color.FromHex("#7B4FD6"), new Vector2(0, -330), new Vector2(560, 170),
             process.InGameRewardedUnlockFreeButtonAction, "UNLOCK", 66, withVideo: true);
         process.inGameRewardedThanksButton = ScreenButton.Make("Offer Thanks Button", o, new Color(0, 0, 0, 0), new Vector2(0, -520), new Vector2(440, 110),
-            process.InGameRewardedThanksButtonAction, "NO, THANKS", 52);
+            process.InGameRewardedThanksButtonAction, "NOTHANKS", 52);
         process.inGameRewardedContinueButton = ScreenButton.Make("Offer Continue Button", o, Color.FromHex("#3DBE6B"), new Vector2(0, -330), new Vector2(560, 170),
             process.InGameRewardedContinueButtonAction, "CONTINUE", 66);
         offer.SetActive(false);

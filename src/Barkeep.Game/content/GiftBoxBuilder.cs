@@ -66,12 +66,12 @@ public static class GiftBoxBuilder
         gift.giftBoxHandParent = holder.transform;
         gift.giftBoxHand = shopHand;
         gift.glow = rays.transform;
-        var title = ScreenButton.Outlined("Gift Box Title", screen.transform, Localization.Get("AGIFTFORYOU"), 88, Color.White, new Vector2(0, 640), new Vector2(900, 130), 5f);
+        var title = ScreenButton.Outlined("Gift Box Title", screen.transform, "AGIFTFORYOU", 88, Color.White, new Vector2(0, 640), new Vector2(900, 130), 5f);
         gift.giftBoxTitle = title.rectTransform;
-        var offer = ScreenButton.Outlined("One Time Offer", screen.transform, "ONE TIME OFFER!", 56, Color.FromHex("#FFE27A"), new Vector2(0, -330), new Vector2(700, 90), 4f);
+        var offer = ScreenButton.Outlined("One Time Offer", screen.transform, "ONETIMEOFFER", 56, Color.FromHex("#FFE27A"), new Vector2(0, -330), new Vector2(700, 90), 4f);
         gift.oneTimeOfferText = offer.rectTransform;
-        gift.getButton = ScreenButton.Make("Gift Get Button", screen.transform, Color.FromHex("#3DBE6B"), new Vector2(0, -500), new Vector2(560, 170), gift.GetButtonAction, "GET IT", withVideo: true);
-        gift.noThanksButton = ScreenButton.Make("Gift No Thanks Button", screen.transform, new Color(0, 0, 0, 0), new Vector2(0, -680), new Vector2(440, 110), gift.NoThanksButtonAction, "NO, THANKS");
+        gift.getButton = ScreenButton.Make("Gift Get Button", screen.transform, Color.FromHex("#3DBE6B"), new Vector2(0, -500), new Vector2(560, 170), gift.GetButtonAction, "GETIT", withVideo: true);
+        gift.noThanksButton = ScreenButton.Make("Gift No Thanks Button", screen.transform, new Color(0, 0, 0, 0), new Vector2(0, -680), new Vector2(440, 110), gift.NoThanksButtonAction, "NOTHANKS");
         gift.continueButton = ScreenButton.Make("Gift Continue Button", screen.transform, Color.FromHex("#3DBE6B"), new Vector2(0, -500), new Vector2(560, 170), gift.ContinueButtonAction, "CONTINUE");
         process.giftBoxObject = screen;
         screen.SetActive(false);

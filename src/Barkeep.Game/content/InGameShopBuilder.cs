@@ -29,7 +29,7 @@ public static class InGameShopBuilder
         var back = Ui.Image("Row Back", rr, SpriteFactory.RoundedRect(128, 128, 50, Color.FromHex("#FFF4E0"), 8, Color.FromHex("#E0A96D")), Vector2.Zero, new Vector2(980, 420));
         back.type = Image.Type.Sliced;
         back.raycastTarget = true; // a press on the row itself does not close the shop
-        var hint = Ui.Label("Hint", rr, "PICK YOUR STYLE - TAP ABOVE TO PLAY", 40, Ink, new Vector2(0, 170), new Vector2(900, 60));
+        var hint = LocalizedText.Word(Ui.Label("Hint", rr, "", 40, Ink, new Vector2(0, 170), new Vector2(900, 60)), "INGAMESHOP_HINT");
         hint.bold = true;
         hint.autoShrink = true;
 
@@ -38,7 +38,7 @@ public static class InGameShopBuilder
         var sold = Ui.Image("Sold Stamp", root, SpriteFactory.RoundedRect(128, 64, 20, Color.FromHex("#E5484D"), 6, Color.White), new Vector2(0, 200), new Vector2(420, 170));
         sold.type = Image.Type.Sliced;
         sold.raycastTarget = false;
-        var soldText = Ui.Label("Label", sold.transform, "SOLD!", 90, Color.White, Vector2.Zero, new Vector2(400, 150));
+        var soldText = LocalizedText.Word(Ui.Label("Label", sold.transform, "", 90, Color.White, Vector2.Zero, new Vector2(400, 150)), "SOLD");
         soldText.bold = true;
         shop.inGameShopSoldObject = sold.gameObject;
         sold.gameObject.SetActive(false);
@@ -81,7 +81,7 @@ public static class InGameShopBuilder
         video.raycastTarget = false;
         var play = Ui.Image("Play", video.transform, SpriteFactory.Play(64, Color.White), new Vector2(-65, 0), new Vector2(46, 46));
         play.raycastTarget = false;
-        var free = Ui.Label("Label", video.transform, "FREE", 42, Color.White, new Vector2(25, 0), new Vector2(140, 60));
+        var free = LocalizedText.Word(Ui.Label("Label", video.transform, "", 42, Color.White, new Vector2(25, 0), new Vector2(140, 60)), "FREE");
         free.bold = true;
         slot.getWithRewardedButtonOverlay = video.gameObject;
         return slot;

@@ -32,9 +32,12 @@ public sealed class LoadingScreen
         s.logo = (RectTransform)logo.transform;
         logo.alpha = 0f;
         s.logo.localScale = new Vector3(LogoStartScale);
-        var title = Ui.Label("Title", s.logo, "BARKEEP", 78, Color.FromHex("#5A2E1A"), new Vector2(0, 18), new Vector2(400, 120));
+        var title = Ui.Label("Title", s.logo, Localization.Get("GAMETITLE"), 78, Color.FromHex("#5A2E1A"), new Vector2(0, 18), new Vector2(400, 120));
         title.bold = true;
-        var tagline = Ui.Label("Tagline", s.logo, "shake · pour · serve", 30, Color.FromHex("#B0603A"), new Vector2(0, -58), new Vector2(400, 50));
+        var tagline = Ui.Label("Tagline", s.logo, Localization.Get("LOADINGTAGLINE"), 30, Color.FromHex("#B0603A"), new Vector2(0, -58), new Vector2(400, 50));
+        title.autoShrink = tagline.autoShrink = true;
+        title.minFontSize = 40f;
+        tagline.minFontSize = 18f;
         // The words come in with their card (hidden with it until the intro starts).
         title.alpha = tagline.alpha = 0f;
         var follow = logo.gameObject.AddComponent<FadeWithImage>();
@@ -50,7 +53,7 @@ public sealed class LoadingScreen
         s.fillBar.fillOrigin = 0;
         s.fillBar.fillAmount = 0f;
 
-        s.loadingText = Ui.Label("Loading Text", s.panel.transform, "LOADING", 56, Color.White, new Vector2(0, -660), new Vector2(600, 90));
+        s.loadingText = Ui.Label("Loading Text", s.panel.transform, Localization.Get("LOADING"), 56, Color.White, new Vector2(0, -660), new Vector2(600, 90));
         s.loadingText.bold = true;
         s.loadingText.alignment = TextAnchor.MiddleCenter;
         return s;

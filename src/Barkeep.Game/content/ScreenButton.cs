@@ -2,7 +2,7 @@ namespace Barkeep.Game;
 
 /// <summary>
 /// The rounded buttons of the screens between levels: a filled face with a darker rim (or a bare label when the fill
-/// is clear), a bold outlined label and, for a rewarded video, a play mark at the left.
+/// is clear), a bold outlined label (a word id's text) and, for a rewarded video, a play mark at the left.
 /// </summary>
 public static class ScreenButton
 {
@@ -25,6 +25,7 @@ public static class ScreenButton
             label.wrap = false;
             label.outlineWidth = 3f;
             label.outlineColor = new Color(0.18f, 0.09f, 0.05f, 0.9f);
+            LocalizedText.Word(label, text);
         }
         if (withVideo)
             Ui.Image("Play", face.transform, SpriteFactory.Play(64, Color.White), new Vector2(-size.X / 2f + 70, 0), new Vector2(60, 60)).raycastTarget = false;
@@ -38,6 +39,9 @@ public static class ScreenButton
         t.bold = true;
         t.outlineWidth = outline;
         t.outlineColor = Color.FromHex("#3B1F2B");
-        return t;
+        // Shrinks rather than spill: amounts grow and translations run longer than the English.
+        t.autoShrink = true;
+        t.minFontSize = size * 0.5f;
+        return LocalizedText.Word(t, text);
     }
 }

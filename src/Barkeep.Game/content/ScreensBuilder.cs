@@ -231,8 +231,8 @@ public static class ScreensBuilder
     static void BuildSettings(UiManager ui, RectTransform root)
     {
         var panel = DimPanel("Settings Panel", root);
-        var card = Box("Card", panel.transform, Cream, new Vector2(0, 60), new Vector2(780, 640), 60, 10, Accent, catches: true);
-        Word("Title", card.transform, "SETTINGS", 72, Brown, new Vector2(0, 235), new Vector2(480, 100));
+        var card = Box("Card", panel.transform, Cream, new Vector2(0, 60), new Vector2(780, 800), 60, 10, Accent, catches: true);
+        Word("Title", card.transform, "SETTINGS", 72, Brown, new Vector2(0, 315), new Vector2(480, 100));
 
         Image Row(string wordId, float y, Action onClick)
         {
@@ -243,12 +243,15 @@ public static class ScreensBuilder
             b.onClick.AddListener(onClick);
             return img;
         }
-        ui.hapticButtonImage = Row("VIBRATION", 60, ui.HapticButtonAction);
-        ui.audioButtonImage = Row("SOUND", -110, ui.AudioButtonAction);
+        ui.hapticButtonImage = Row("VIBRATION", 140, ui.HapticButtonAction);
+        ui.audioButtonImage = Row("SOUND", -30, ui.AudioButtonAction);
         ui.hapticOnSprite = ui.audioOnSprite = Switch(true);
         ui.hapticOffSprite = ui.audioOffSprite = Switch(false);
+        // The language button shows the current language in its own words and steps to the next one.
+        Word("LANGUAGE Label", card.transform, "LANGUAGE", 54, TextDark, new Vector2(-165, -200), new Vector2(350, 90)).alignment = TextAnchor.MiddleLeft;
+        MakeButton("Language Button", card.transform, Purple, new Vector2(185, -200), new Vector2(300, 110), ui.LanguageButtonAction, "LANGUAGENAME", 48);
 
-        var close = MakeButton("Close", card.transform, Red, new Vector2(350, 280), new Vector2(110, 110), ui.SettingsCloseButtonAction);
+        var close = MakeButton("Close", card.transform, Red, new Vector2(350, 360), new Vector2(110, 110), ui.SettingsCloseButtonAction);
         Picture("Cross", close.transform, SpriteFactory.Cross(64, Color.White), Vector2.Zero, new Vector2(56, 56));
         ui.settingsPanelRectTransform = (RectTransform)panel.transform;
         panel.SetActive(false);
@@ -355,14 +358,14 @@ public static class ScreensBuilder
     static GameObject BuildMiniGame(UiManager ui, Transform end)
     {
         var o = Stretch("Mini Game Success Overlay", end);
-        ui.miniGameLevelCompletedText = Plain("Level Completed", o, "LEVEL COMPLETED!", 90, Color.White, new Vector2(0, 640), new Vector2(960, 130), outline: 5);
+        ui.miniGameLevelCompletedText = Word("Level Completed", o, "LEVELCOMPLETED", 90, Color.White, new Vector2(0, 640), new Vector2(960, 130), outline: 5);
 
         // One score card per priced kind; the screen shows the one of the level just played.
         foreach (var key in ui.pricing.Keys)
         {
             var card = Box(key + " Score", o, Cream, new Vector2(0, 390), new Vector2(460, 240), 50, 8, Accent);
             var caption = key.StartsWith("Vip.", StringComparison.Ordinal) ? key[4..] : key;
-            Plain("Kind", card.transform, OrderPictures.Caption(SplitWords(caption)), 44, Brown, new Vector2(0, 60), new Vector2(420, 70));
+            Word("Kind", card.transform, OrderPictures.CaptionWordId(SplitWords(caption)), 44, Brown, new Vector2(0, 60), new Vector2(420, 70));
             // The kind's picture beside its score (a flat-priced kind shows no score, so the card is never empty).
             if (Enum.TryParse<GameLevelType>(caption, out var kind))
                 Picture("Kind Picture", card.transform, OrderPictures.Kind(kind), new Vector2(-130, -35), new Vector2(120, 120));

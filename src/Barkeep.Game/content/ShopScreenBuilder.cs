@@ -26,7 +26,7 @@ public static class ShopScreenBuilder
         var p = panel.transform;
 
         // In the top left corner at every window shape, clear of the preview's models.
-        var close = ScreenButton.Make("Shop Close Button", root, Color.FromHex("#E5484D"), new Vector2(100, -120), new Vector2(140, 140), shop.ShopCloseButtonAction, "X", 70);
+        var close = ScreenButton.Make("Shop Close Button", root, Color.FromHex("#E5484D"), new Vector2(100, -120), new Vector2(140, 140), shop.ShopCloseButtonAction, "CLOSEX", 70);
         Anchor(close, 0f, 1f);
 
         string[] tabNames = { "GIFT", "HANDS", "SHAKERS", "SHOVELS" };
@@ -56,7 +56,7 @@ public static class ShopScreenBuilder
         var draw = ScreenButton.Make("Unlock Random Button", p, Green, new Vector2(-230, -350), new Vector2(460, 150), shop.UnlockRandomSkinButtonAction, "", 50);
         shop.unlockRandomObject = draw.gameObject;
         shop.unlockRandomButtonImage = draw.GetComponent<Image>();
-        shop.unlockRandomText = Label("Label", draw.transform, "UNLOCK RANDOM", 40, Color.White, new Vector2(0, 30), new Vector2(420, 60));
+        shop.unlockRandomText = LocalizedText.Word(Label("Label", draw.transform, "", 40, Color.White, new Vector2(0, 30), new Vector2(420, 60)), "UNLOCKRANDOM");
         shop.unlockRandomMoneyIcon = Ui.Image("Coin", draw.transform, SpriteFactory.Coin(64), new Vector2(-60, -32), new Vector2(52, 52));
         shop.unlockRandomMoneyIcon.raycastTarget = false;
         shop.unlockRandomPriceText = Label("Price", draw.transform, "500", 46, Color.White, new Vector2(40, -32), new Vector2(160, 60));
@@ -68,7 +68,7 @@ public static class ShopScreenBuilder
         Ui.Image("Coin", free.transform, SpriteFactory.Coin(64), new Vector2(-30, 0), new Vector2(52, 52)).raycastTarget = false;
         shop.getFreeMoneyRewardedAmountText = Label("Amount", free.transform, "+150", 50, Color.White, new Vector2(70, 0), new Vector2(170, 70));
 
-        var gift = Label("Unlock In Gift Box", p, "FIND THESE HANDS IN GIFT BOXES!", 44, Ink, new Vector2(0, -350), new Vector2(900, 90));
+        var gift = LocalizedText.Word(Label("Unlock In Gift Box", p, "", 44, Ink, new Vector2(0, -350), new Vector2(900, 90)), "FINDHANDS");
         shop.unlockInGiftBoxObject = gift.gameObject;
 
         shop.handUnlockParticle = Burst(root, "Hand Unlock Burst", Color.FromHex("#FFE27A"));

@@ -74,7 +74,7 @@ public static class ThemeProgressScreenBuilder
         tr.anchoredPosition = new Vector2(0, 560);
         tr.sizeDelta = new Vector2(360, 60);
         title.AddComponent<CanvasGroup>();
-        var titleText = ScreenButton.Outlined("Label", tr, "NEW THEME!", 36, Color.FromHex("#FFE27A"), Vector2.Zero, new Vector2(360, 60), 2f);
+        var titleText = ScreenButton.Outlined("Label", tr, "NEWTHEME", 36, Color.FromHex("#FFE27A"), Vector2.Zero, new Vector2(360, 60), 2f);
         process.newThemeUnlockedTransform = tr;
 
         var particles = new GameObject("Theme Filled Particles", root, rect: true);
@@ -88,9 +88,9 @@ public static class ThemeProgressScreenBuilder
         process.themeFilledParticleObject = particles;
         process.themeParticleObject = new GameObject("Theme Particles", root, rect: true);
 
-        process.themeGetButton = ScreenButton.Make("Theme Get Button", root, Purple, new Vector2(0, -545), new Vector2(600, 190), process.ThemeProcessGetButtonAction, Localization.Get("CLAIMIT"), 66, withVideo: true);
+        process.themeGetButton = ScreenButton.Make("Theme Get Button", root, Purple, new Vector2(0, -545), new Vector2(600, 190), process.ThemeProcessGetButtonAction, "CLAIMIT", 66, withVideo: true);
         process.themeThanksButton = ScreenButton.Make("Theme Thanks Button", root, new Color(0, 0, 0, 0), new Vector2(0, -745), new Vector2(460, 120),
-            process.ThemeProcessThanksButtonAction, "NO, THANKS", 52);
+            process.ThemeProcessThanksButtonAction, "NOTHANKS", 52);
         process.themeContinueButton = ScreenButton.Make("Theme Continue Button", root, Green, new Vector2(0, -545), new Vector2(560, 180),
             process.ThemeProcessContinueButtonAction, "CONTINUE", 66);
         foreach (var b in new[] { process.themeGetButton, process.themeThanksButton, process.themeContinueButton }) b.gameObject.SetActive(false);

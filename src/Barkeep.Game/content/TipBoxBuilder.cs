@@ -14,7 +14,7 @@ public static class TipBoxBuilder
         process.tipBoxPanel = panel;
         var root = panel.transform;
 
-        var title = ScreenButton.Outlined("Title", root, "A TIP FOR YOU!", 84, Gold, new Vector2(0, 560), new Vector2(900, 120), 5f);
+        var title = ScreenButton.Outlined("Title", root, "TIPFORYOU", 84, Gold, new Vector2(0, 560), new Vector2(900, 120), 5f);
 
         var jar = Ui.Image("Tip Money", root, SpriteFactory.Coin(128), new Vector2(-90, 330), new Vector2(170, 170));
         jar.raycastTarget = false;
@@ -52,7 +52,7 @@ public static class TipBoxBuilder
         process.multipliedTipMoneyText = multiplied;
 
         var take = ScreenButton.Make("Tip Normal Button", root, new Color(0, 0, 0, 0), new Vector2(0, -470), new Vector2(460, 120), process.TipBoxGetTipMoneyAction);
-        var takeText = Ui.Label("Label", take.transform, "NO, THANKS", 54, Color.White, Vector2.Zero, new Vector2(420, 100));
+        var takeText = LocalizedText.Word(Ui.Label("Label", take.transform, "", 54, Color.White, Vector2.Zero, new Vector2(420, 100)), "NOTHANKS");
         takeText.bold = true;
         process.tipBoxNormalButton = take;
         panel.SetActive(false);

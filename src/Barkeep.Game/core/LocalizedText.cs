@@ -17,8 +17,27 @@ public sealed class LocalizedText : Behaviour
     public Text? target;
     bool _subscribed;
 
-    /// <summary>Loads the game's text table (at boot, before any screen is built).</summary>
-    public static void LoadTexts(string? path = null) => Localization.LoadFile(path ?? TablePath);
+    /// <summary>Loads the game's text table (at boot, before any screen is built) and sets the player's language.</summary>
+    public static void LoadTexts(string? path = null)
+    {
+        Localization.LoadFile(path ?? TablePath);
+        GameLanguage.Apply();
+    }
+
+    /// <summary>
+    /// Shows <paramref name="wordId"/>'s text on <paramref name="t"/> from now on, following the language; a string the
+    /// table has no id for is shown as it is (a number, a sign).
+    /// </summary>
+    public static Text Word(Text t, string wordId)
+    {
+        if (!Localization.Has(wordId)) { t.text = wordId; return t; }
+        // Translations run longer than the English the box was drawn for: the word shrinks to fit rather than spill.
+        if (!t.autoShrink) { t.autoShrink = true; t.minFontSize = t.fontSize * 0.5f; }
+        var l = t.gameObject.GetComponent<LocalizedText>() ?? t.gameObject.AddComponent<LocalizedText>();
+        l.target = t;
+        l.SetWordId(wordId);
+        return t;
+    }
 
     public void SetWordId(string id, string prefixText = "", string suffixText = "")
     {

@@ -25,6 +25,7 @@ public static class SettingsCatalog
         Number("adRewardedSeconds", 15f, "seconds a rewarded video plays; closing it earlier earns no reward", Between(0, 600)),
         Number("adRevenuePerImpression", 0.002f, "revenue the local ad network reports per impression; below 0 reports none", Between(-1, 100)),
         Switch("antialiasing", true, "smooth the scene's edges (one pass over the finished picture) and the textures (filtering); off saves that pass"),
+        Text("language", "", "the texts' language: en, de, fr, es, pt-BR or tr; empty: the one picked in the game's settings, else the system's", v => (string)v == "" || GameLanguage.Codes.Contains((string)v) ? null : "must be empty or one of en, de, fr, es, pt-BR, tr"),
         Number("sceneScale", 0f, "the 3D scene's resolution as a share of the window's, 0.5..1, scaled up to the window (the UI stays sharp); 0: automatic, lowered while frames run long", v =>
             Convert.ToDouble(v, System.Globalization.CultureInfo.InvariantCulture) is var d && (d == 0 || (d >= 0.5 && d <= 1)) ? null : "must be 0 (automatic) or between 0.5 and 1"),
         Switch("debugOptions", false, "desktop test aids (off for players): F1 shows the debug options panel; the test keys and the minigames' cheat keys work"),

@@ -264,7 +264,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     IEnumerator LoadingTextCoroutine()
     {
-        string[] frames = { "LOADING", "LOADING.", "LOADING..", "LOADING..." };
+        var word = Localization.Get("LOADING");
+        string[] frames = { word, word + ".", word + "..", word + "..." };
         for (int i = 0; ; i = (i + 1) % frames.Length)
         {
             if (loadingText != null) loadingText.text = frames[i];

@@ -35,7 +35,7 @@ public sealed class StorageNotice : Behaviour
         var rt = (RectTransform)strip.transform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
         rt.anchoredPosition = new Vector2(0, -110);
-        var label = Ui.Label("Storage Notice Text", strip.transform, NoticeText, 40, Color.White, Vector2.Zero, new Vector2(940, 130));
+        var label = Ui.Label("Storage Notice Text", strip.transform, Localization.Has("STORAGENOTICE") ? Localization.Get("STORAGENOTICE") : NoticeText, 40, Color.White, Vector2.Zero, new Vector2(940, 130));
         label.alignment = TextAnchor.MiddleCenter;
         notice.strip = strip.gameObject;
         strip.gameObject.SetActive(false);

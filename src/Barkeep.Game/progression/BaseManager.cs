@@ -221,7 +221,7 @@ public sealed class BaseManager : MonoSingleton<BaseManager>
     {
         ThemeProcessType.NightClub => Localization.Get("NightParty"),
         ThemeProcessType.Beach => Localization.Get("BeachParty"),
-        ThemeProcessType.Cafe => "Kelo " + Localization.Get("Cafe"),
+        ThemeProcessType.Cafe => Localization.Format("CAFEHEADER", Localization.Get("Cafe")),
         _ => throw new ArgumentException($"no header for theme {theme}"),
     };
 

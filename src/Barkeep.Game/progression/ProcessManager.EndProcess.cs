@@ -88,10 +88,10 @@ public sealed partial class ProcessManager
     /// <summary>What the offer gives, in words.</summary>
     public static string OfferName(InGameShopType type) => type switch
     {
-        InGameShopType.BeerGlass => "A NEW BEER GLASS",
-        InGameShopType.ChampagneSet => "A NEW CHAMPAGNE SET",
-        InGameShopType.ThreeCupsGlassCup => "NEW CUPS",
-        _ => "A NEW LOOK",
+        InGameShopType.BeerGlass => Localization.Get("OFFER_BEERGLASS"),
+        InGameShopType.ChampagneSet => Localization.Get("OFFER_CHAMPAGNESET"),
+        InGameShopType.ThreeCupsGlassCup => Localization.Get("OFFER_CUPS"),
+        _ => Localization.Get("OFFER_LOOK"),
     };
 
     public void EndProcessAction()

@@ -280,9 +280,9 @@ public sealed partial class ProcessManager : MonoSingleton<ProcessManager>
 
     public static string ThemeName(ThemeProcessType type) => type switch
     {
-        ThemeProcessType.Cafe => "CAFE",
-        ThemeProcessType.Beach => "BEACH BAR",
-        _ => "NIGHT CLUB",
+        ThemeProcessType.Cafe => Localization.Get("THEME_CAFE"),
+        ThemeProcessType.Beach => Localization.Get("THEME_BEACH"),
+        _ => Localization.Get("THEME_NIGHTCLUB"),
     };
 
     void SetIcon(ThemeProcess theme, float fill)

@@ -137,6 +137,14 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
         RefreshSettingsImages();
     }
 
+    /// <summary>Steps to the next language; the pick is stored at once and every shown word follows it.</summary>
+    public void LanguageButtonAction()
+    {
+        GameLanguage.Choose(GameLanguage.Next());
+        UpdateLevelText();
+        HapticManager.CallHaptic(HapticType.Selection);
+    }
+
     public void SettingsButtonAction()
     {
         var panel = settingsPanelRectTransform;
@@ -164,7 +172,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
 
     public void UpdateLevelText()
     {
-        if (levelText != null) levelText.text = Localization.Get("Level") + " " + GameManager.Level.ToString(CultureInfo.InvariantCulture);
+        if (levelText != null) levelText.text = Localization.Get("Level") + " " + GameLanguage.Number(GameManager.Level);
     }
 
     /// <summary>A customer has reached the counter: the screen for its job.</summary>
@@ -244,7 +252,7 @@ public sealed partial class UiManager : MonoSingleton<UiManager>
             return;
         }
         if (orderImage != null) orderImage.sprite = OrderPictures.Picture(ShownOrderSprite);
-        if (orderCaptionText != null) orderCaptionText.text = OrderPictures.Caption(ShownOrderSprite);
+        if (orderCaptionText != null) orderCaptionText.text = OrderPictures.LocalizedCaption(ShownOrderSprite);
         Show(orderImageObject, true);
     }
 

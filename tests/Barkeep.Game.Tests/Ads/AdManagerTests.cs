@@ -246,6 +246,7 @@ public class AdManagerTests : IDisposable
     public void The_ad_cards_and_the_banner_fit_the_window_with_their_close_button_on_screen(int width, int height)
     {
         (Screen.width, Screen.height) = (width, height);
+        LocalizedText.LoadTexts();
         Start(0f, ("adBannerEnabled", "true"));
         _host.RunUntilOrFail(() => Local.IsBannerShown, "the banner", 300);
         UiLayout.AssertTidy("banner", UiLayout.Shown(Local.transform.FindDeep("Banner")));

@@ -167,6 +167,7 @@ public class GlassControllerTests
     public void The_label_shows_whole_units_and_its_pulse_swings_between_1_and_1_2_until_stopped()
     {
         using var f = new ControllerFixture();
+        LocalizedText.LoadTexts();
         f.glass.GlassLiquidTextActivationAction(true);
         f.host.RunSeconds(0.25f);
         Assert.Equal(1f, f.label.alpha);

@@ -7,11 +7,17 @@ public class ChainScreenLayoutTests : ScreensFixture
 {
     [Theory]
     [InlineData(540, 960)]
+    [InlineData(540, 960, "de")]
+    [InlineData(540, 960, "fr")]
+    [InlineData(540, 960, "es")]
+    [InlineData(540, 960, "pt-BR")]
+    [InlineData(540, 960, "tr")]
     [InlineData(600, 900)]
     [InlineData(450, 1000)]
-    public void The_tip_box_chest_room_gift_box_feature_card_and_offer_are_tidy(int width, int height)
+    public void The_tip_box_chest_room_gift_box_feature_card_and_offer_are_tidy(int width, int height, string language = "en")
     {
         (Screen.width, Screen.height) = (width, height);
+        PlayerPrefs.SetString(GameLanguage.LanguageKey, language);
         Boot(level: 2);
         var pm = ProcessManager.Instance!;
 

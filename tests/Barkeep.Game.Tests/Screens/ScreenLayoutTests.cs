@@ -10,11 +10,17 @@ public class ScreenLayoutTests : ScreensFixture
 
     [Theory]
     [InlineData(540, 960)]
+    [InlineData(540, 960, "de")]
+    [InlineData(540, 960, "fr")]
+    [InlineData(540, 960, "es")]
+    [InlineData(540, 960, "pt-BR")]
+    [InlineData(540, 960, "tr")]
     [InlineData(720, 1280)]
     [InlineData(600, 900)]
-    public void The_menu_settings_VIP_offer_and_no_network_panel_are_tidy(int width, int height)
+    public void The_menu_settings_VIP_offer_and_no_network_panel_are_tidy(int width, int height, string language = "en")
     {
         (Screen.width, Screen.height) = (width, height);
+        PlayerPrefs.SetString(GameLanguage.LanguageKey, language);
         var ui = Boot(level: 2);
         UiLayout.AssertTidy("menu", UiLayout.Shown(ScreensRoot));
 
@@ -38,10 +44,16 @@ public class ScreenLayoutTests : ScreensFixture
 
     [Theory]
     [InlineData(540, 960)]
+    [InlineData(540, 960, "de")]
+    [InlineData(540, 960, "fr")]
+    [InlineData(540, 960, "es")]
+    [InlineData(540, 960, "pt-BR")]
+    [InlineData(540, 960, "tr")]
     [InlineData(600, 900)]
-    public void The_end_screens_are_tidy_once_everything_on_them_has_appeared(int width, int height)
+    public void The_end_screens_are_tidy_once_everything_on_them_has_appeared(int width, int height, string language = "en")
     {
         (Screen.width, Screen.height) = (width, height);
+        PlayerPrefs.SetString(GameLanguage.LanguageKey, language);
         var ui = Boot();
         Tap(ui.playButton!);
         Host.RunSeconds(0.4f);

@@ -63,5 +63,9 @@ static class UiLayout
         var height = layout.lines.Count == 0 ? 0 : (layout.lines.Count - 1) * layout.lineHeight + layout.fontSize;
         Assert.True(layout.lines.All(l => l.width <= box.width + 1f) && height <= box.height + 1f,
             $"{screen}: the text \"{e.text.text}\" of {e.name} does not fit its {box.width:0}x{box.height:0} box");
+        // A word too long for its line is cut in two: the lines must hold the text's words whole.
+        var words = e.text.text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var laid = layout.lines.SelectMany(l => l.text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(words.SequenceEqual(laid), $"{screen}: the text \"{e.text.text}\" of {e.name} is cut inside a word");
     }
 }

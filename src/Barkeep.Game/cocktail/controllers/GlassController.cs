@@ -178,7 +178,7 @@ public sealed class GlassController : Behaviour, ICocktailGlass
     {
         var label = glassCurrentLiquidText;
         if (label == null) return;
-        label.text = liquidAmount + " cl";
+        label.text = Localization.Format("GLASSAMOUNT", liquidAmount);
         label.color = textColor.WithAlpha(label.alpha);
         label.fontSize = fontSize;
     }

@@ -53,7 +53,7 @@ public sealed class OrderFruitSprite : Behaviour
                 }
             }
         }
-        if (amountText != null) amountText.text = ((int)fruitAmount).ToString(System.Globalization.CultureInfo.InvariantCulture) + "cl";
+        if (amountText != null) amountText.text = Localization.Format("AMOUNTCL", (int)fruitAmount);
         if (correctionSprite != null)
         {
             Tweens.Kill(correctionSprite);

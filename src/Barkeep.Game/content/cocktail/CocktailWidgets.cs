@@ -25,6 +25,8 @@ public static class CocktailWidgets
         panel.localScale = Vector3.Zero;
         var text = Ui.Label("Tutorial Text", panel, "", 56f, Color.White, Vector2.Zero, new Vector2(520f, 140f));
         text.alignment = TextAnchor.MiddleCenter;
+        text.autoShrink = true;
+        text.minFontSize = 28f;
         text.rectTransform.anchorMin = text.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         var localized = text.gameObject.AddComponent<LocalizedText>();
         localized.target = text;
@@ -77,7 +79,7 @@ public static class CocktailWidgets
         var canvas = Ui.WorldCanvas("Amount Label Canvas", glass, new Vector2(360f, 140f), 0.0011f);
         canvas.transform.localPosition = new Vector3(0.14f, 0.14f, -0.03f);
         canvas.gameObject.AddComponent<FaceCamera>();
-        var text = Ui.Label("Amount Label", canvas.transform, "0 cl", 90f, Color.White, Vector2.Zero, new Vector2(360f, 140f));
+        var text = Ui.Label("Amount Label", canvas.transform, Localization.Format("GLASSAMOUNT", 0), 90f, Color.White, Vector2.Zero, new Vector2(360f, 140f));
         text.alignment = TextAnchor.MiddleCenter;
         text.bold = true;
         // A dark rim keeps the white, green and red amounts readable on the light counter and the guests behind.
@@ -113,7 +115,7 @@ public static class CocktailWidgets
         fill.fillOrigin = (int)Image.OriginVertical.Bottom;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        var label = Ui.Label("Shake Bar Text", holder, "SHAKE", 34f, Color.White, new Vector2(0f, ShakeBarSize.Y / 2f), new Vector2(200f, 60f));
+        var label = LocalizedText.Word(Ui.Label("Shake Bar Text", holder, "", 34f, Color.White, new Vector2(0f, ShakeBarSize.Y / 2f), new Vector2(200f, 60f)), "SHAKE");
         label.alignment = TextAnchor.MiddleCenter;
         label.bold = true;
         label.autoShrink = true;

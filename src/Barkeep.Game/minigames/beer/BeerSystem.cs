@@ -318,9 +318,9 @@ public sealed class BeerSystem : MiniGameSystem
         var grade = Grade(throwRot);
         var (pfx, haptic, word, colour) = grade switch
         {
-            ThrowGrade.Miss => (pfx_BeerBad, HapticType.Warning, "MISS!", MiniGameRig.Bad),
-            ThrowGrade.Good => (pfx_BeerGood, HapticType.RigidImpact, "GOOD!", MiniGameRig.Fair),
-            _ => (pfx_BeerPerfect, HapticType.Success, "PERFECT!", MiniGameRig.Good),
+            ThrowGrade.Miss => (pfx_BeerBad, HapticType.Warning, "BEER_MISS", MiniGameRig.Bad),
+            ThrowGrade.Good => (pfx_BeerGood, HapticType.RigidImpact, "BEER_GOOD", MiniGameRig.Fair),
+            _ => (pfx_BeerPerfect, HapticType.Success, "BEER_PERFECT", MiniGameRig.Good),
         };
         pfx?.Play();
         HapticManager.CallHaptic(haptic);
@@ -333,7 +333,7 @@ public sealed class BeerSystem : MiniGameSystem
         var t = throwFeedback.transform;
         Tweens.Kill(t);
         Tweens.Kill(throwFeedback);
-        throwFeedback.text = word;
+        throwFeedback.text = Localization.Get(word);
         throwFeedback.color = colour;
         throwFeedback.gameObject.SetActive(true);
         t.localScale = new Vector3(0.4f);

@@ -268,7 +268,7 @@ public sealed class FruitSandSystem : MiniGameSystem
         {
             tutorialShowedBefore = true;
             tutorial.tutorialTimer = hintTime + 2f;
-            if (tutorialLabel != null) tutorialLabel.text = "HOLD TO GRATE!";
+            if (tutorialLabel != null) tutorialLabel.text = Localization.Get("FRUITSAND_GRATE");
         }
         cameraSystem.targetPoint = cameraSystem.cp_Trimming ?? cameraSystem.targetPoint;
         fruitHand!.ChangeFruit(GetCurrentOrder().fruit);

@@ -16,7 +16,8 @@ public sealed class ShotSurfTutorial : Behaviour
     public float tutorialStartTime = 0.35f;
     public float tutorialTime = 1.6f;
     public Ease tutorialEase = Ease.InOutSine;
-    public string tutorialString = "DRAG TO STEER!";
+    /// <summary>The word id of the hint typed out letter by letter.</summary>
+    public string tutorialString = "SHOTSURF_HINT";
     public float tutorialStringDuration = 0.6f;
 
     readonly List<Tween> _tweens = new();
@@ -47,20 +48,21 @@ public sealed class ShotSurfTutorial : Behaviour
         if (tutorialText != null)
         {
             var text = tutorialText;
+            var word = Localization.Get(tutorialString);
             text.text = "";
             text.transform.localScale = Vector3.One;
             int shown = 0;
-            _tweens.Add(Tweens.Float(0f, tutorialString.Length, tutorialStringDuration, v =>
+            _tweens.Add(Tweens.Float(0f, word.Length, tutorialStringDuration, v =>
                 {
-                    int n = Math.Clamp((int)MathF.Ceiling(v), 0, tutorialString.Length);
+                    int n = Math.Clamp((int)MathF.Ceiling(v), 0, word.Length);
                     if (n == shown) return;
                     shown = n;
-                    text.text = tutorialString[..n];
+                    text.text = word[..n];
                 })
                 .SetUpdate(true)
                 .OnComplete(() =>
                 {
-                    text.text = tutorialString;
+                    text.text = word;
                     if (!isActiveAndEnabled) return;
                     _tweens.Add(Tweens.Sequence()
                         .Append(text.transform.ScaleTo(1.1f, 1f))

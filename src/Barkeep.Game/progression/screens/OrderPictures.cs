@@ -17,6 +17,17 @@ public static class OrderPictures
         Foam = Color.FromHex("#FFFBEF"), Lime = Color.FromHex("#8BC34A"), Red = Color.FromHex("#E53935"), Steel = Color.FromHex("#B0BEC5"),
         Wood = Color.FromHex("#A86B3C"), Ice = Color.FromHex("#B3E5FC"), Gold = Color.FromHex("#FFC93C");
 
+    /// <summary>The word id of a caption's text: "KIND_" and its letters ("KIND_BEERBOMB"); the caption itself when the table has none.</summary>
+    public static string CaptionWordId(string orderSprite)
+    {
+        var caption = Caption(orderSprite);
+        var id = "KIND_" + new string(caption.Where(char.IsLetter).ToArray());
+        return Localization.Has(id) ? id : caption;
+    }
+
+    /// <summary>A caption in the current language.</summary>
+    public static string LocalizedCaption(string orderSprite) => Localization.Get(CaptionWordId(orderSprite));
+
     public static string Caption(string orderSprite)
     {
         var words = orderSprite.Split('_', StringSplitOptions.RemoveEmptyEntries).ToList();

@@ -17,16 +17,16 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
     public const int CanvasSortingOrder = 1000;
     public const string NetworkName = "barkeep-local";
 
-    // Made-up products of the bar world: name, tagline, card colour.
+    // Made-up products of the bar world: the word ids of name and tagline, card colour.
     static readonly (string name, string tagline, string color)[] Products =
     {
-        ("Fizzwell Lime Tonic", "The sparkle your gin has been waiting for.", "#2FBF71"),
-        ("Glacier Rocks", "Crystal-clear ice trays. Cubes that last all night.", "#3BA7E8"),
-        ("Shakerly Pro", "The shaker that never leaks. Shake like you mean it!", "#F2A516"),
-        ("Captain Coaster", "Bar mats and coasters that laugh at spills.", "#E8503B"),
-        ("Mojo Mint Syrup", "Fresh mint in every drop. No muddling needed.", "#19C2A0"),
-        ("Bubbletop Cherry Soda", "Pop the top, taste the cherry!", "#E83B8A"),
-        ("Citrus Sam's Zest Knife", "Perfect twists in one flick of the wrist.", "#FFB000"),
+        ("ADPRODUCT1", "ADTAGLINE1", "#2FBF71"),
+        ("ADPRODUCT2", "ADTAGLINE2", "#3BA7E8"),
+        ("ADPRODUCT3", "ADTAGLINE3", "#F2A516"),
+        ("ADPRODUCT4", "ADTAGLINE4", "#E8503B"),
+        ("ADPRODUCT5", "ADTAGLINE5", "#19C2A0"),
+        ("ADPRODUCT6", "ADTAGLINE6", "#E83B8A"),
+        ("ADPRODUCT7", "ADTAGLINE7", "#FFB000"),
     };
 
     enum LoadState { Idle, Loading, Loaded }
@@ -256,7 +256,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
     (string name, string tagline, Color color) NextProduct()
     {
         var p = Products[_productIndex++ % Products.Length];
-        return (p.name, p.tagline, Color.FromHex(p.color));
+        return (Localization.Get(p.name), Localization.Get(p.tagline), Color.FromHex(p.color));
     }
 
     void ShowBanner()
@@ -284,7 +284,10 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
             BannerScreenPresented?.Invoke();
             BannerScreenDismissed?.Invoke();
         });
-        var tag = Ui.Label("Ad Tag", go.transform, "Ad", 30f, Color.White, new Vector2(-470f, 0f), new Vector2(90f, 60f));
+        var tag = Ui.Label("Ad Tag", go.transform, Localization.Get("AD"), 30f, Color.White, new Vector2(-470f, 0f), new Vector2(90f, 60f));
+        tag.autoShrink = true;
+        tag.minFontSize = 14f;
+        tag.wrap = false;
         tag.bold = true;
         Ui.Label("Banner Text", go.transform, $"{name} · {tagline}", 34f, Color.White, new Vector2(40f, 0f), new Vector2(900f, 130f)).outlineWidth = 2f;
         _banner = go;
@@ -309,7 +312,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
         clickArea.onClick.AddListener(() => { if (unit == AdUnit.Interstitial) InterstitialClicked?.Invoke(); });
 
         // Narrower than the card so the close button in the top corner stays clear of it.
-        Ui.Label("Advertisement", card.transform, "Advertisement", 40f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0f, 620f), new Vector2(560f, 70f));
+        Ui.Label("Advertisement", card.transform, Localization.Get("ADVERTISEMENT"), 40f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0f, 620f), new Vector2(560f, 70f));
         Ui.Image("Picture", card.transform, SpriteFactory.Glow(256, Color.White), new Vector2(0f, 220f), new Vector2(520f, 520f));
         Ui.Image("Star", card.transform, SpriteFactory.Star(128, 5, 0.48f, Color.FromHex("#FFF4B0")), new Vector2(0f, 220f), new Vector2(300f, 300f));
         var title = Ui.Label("Product", card.transform, name, 84f, Color.White, new Vector2(0f, -160f), new Vector2(820f, 220f));
@@ -317,6 +320,8 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
         title.outlineWidth = 4f;
         Ui.Label("Tagline", card.transform, tagline, 44f, Color.White, new Vector2(0f, -360f), new Vector2(800f, 160f));
         var status = Ui.Label("Countdown", card.transform, "", 40f, Color.White, new Vector2(0f, -560f), new Vector2(800f, 80f));
+        status.autoShrink = true;
+        status.minFontSize = 24f;
 
         Image? bar = null;
         if (unit == AdUnit.RewardedVideo)
@@ -382,12 +387,12 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
             if (unit == AdUnit.Interstitial)
             {
                 close.gameObject.SetActive(finished);
-                status.text = finished ? "" : "Close in " + whole;
+                status.text = finished ? "" : Localization.Format("ADCLOSEIN", whole);
             }
             else
             {
                 if (bar != null) bar.fillAmount = seconds <= 0f ? 1f : Mathf.Clamp01(elapsed / seconds);
-                status.text = finished ? "Reward earned! Close to collect it." : $"Reward in {whole} s";
+                status.text = finished ? Localization.Get("ADREWARDEARNED") : Localization.Format("ADREWARDIN", whole);
             }
         }
 

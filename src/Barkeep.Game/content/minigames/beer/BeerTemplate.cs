@@ -201,9 +201,9 @@ public static class BeerTemplate
         var steps = MiniGameRig.StepRow(canvas.transform, BeerLevelData.MaxBeerCount, new Vector2(0f, -290f));
         system.stepProgress = steps;
         // Above the tap, on the dark ceiling under the step dots, where the words read clearly.
-        system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "HOLD TO FILL", new Vector2(0f, 555f), withHand: true);
+        system.turorialPage1 = MiniGameRig.HintPanel("Tutorial Page 1", canvas.transform, "BEER_HOLDTOFILL", new Vector2(0f, 555f), withHand: true);
         system.turorialPage1.SetActive(false);
-        system.turorialPage2 = MiniGameRig.HintPanel("Tutorial Page 2", canvas.transform, "TAP TO THROW", new Vector2(0f, 20f), withHand: true);
+        system.turorialPage2 = MiniGameRig.HintPanel("Tutorial Page 2", canvas.transform, "BEER_TAPTOTHROW", new Vector2(0f, 20f), withHand: true);
         system.turorialPage2.SetActive(false);
         var word = ScreenButton.Outlined("Throw Feedback", canvas.transform, "", 120f, MiniGameRig.Good, new Vector2(0f, 60f), new Vector2(900f, 170f), 6f);
         word.gameObject.SetActive(false);

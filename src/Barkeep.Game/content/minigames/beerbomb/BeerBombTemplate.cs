@@ -168,7 +168,7 @@ public static class BeerBombTemplate
         system.processParent = process;
         if (vip)
         {
-            var caption = Ui.Label("VIP Caption", c, "VIP BONUS", 52, MiniGameRig.Fair, new Vector2(0, -215), new Vector2(420, 70));
+            var caption = LocalizedText.Word(Ui.Label("VIP Caption", c, "", 52, MiniGameRig.Fair, new Vector2(0, -215), new Vector2(420, 70)), "VIPBONUS");
             caption.rectTransform.anchorMin = caption.rectTransform.anchorMax = new Vector2(0.5f, 1f);
             caption.bold = true;
             caption.outlineWidth = 4f;
@@ -182,8 +182,8 @@ public static class BeerBombTemplate
         system.comboText = system.combo.text;
 
         // What to do, and what not to: shown until the first touch.
-        var hint = MiniGameRig.HintPanel("Tutorial", c, "HOLD TO DROP THE SHOTS", new Vector2(0, -250), withHand: true, width: 760f);
-        var warn = ScreenButton.Outlined("Warning", hint.transform, "LET GO OVER WINE GLASSES!", 46, MiniGameRig.Cream, new Vector2(0, -300), new Vector2(760, 64), 4f);
+        var hint = MiniGameRig.HintPanel("Tutorial", c, "BEERBOMB_HINT", new Vector2(0, -250), withHand: true, width: 760f);
+        var warn = ScreenButton.Outlined("Warning", hint.transform, "BEERBOMB_WARNING", 46, MiniGameRig.Cream, new Vector2(0, -300), new Vector2(760, 64), 4f);
         hint.SetActive(false);
         system.tutorial = hint;
     }

@@ -244,12 +244,12 @@ public static class ChampagneTemplate
         meter.SetActive(false);
         system.UI_ShakeAmount = fill;
 
-        var shake = MiniGameRig.HintPanel("Shake Hint", c, "DRAG UP AND DOWN!", new Vector2(0f, -560f), withHand: true);
+        var shake = MiniGameRig.HintPanel("Shake Hint", c, "CHAMPAGNE_SHAKEHINT", new Vector2(0f, -560f), withHand: true);
         shake.transform.Find("Hand")!.gameObject.AddComponent<HintHandMotion>().mode = HintHandMotion.Mode.UpDown;
         shake.SetActive(false);
         system.UI_ShakeBottlePanel = shake;
 
-        var popPanel = MiniGameRig.HintPanel("Pop Hint", c, "SWIPE UP!", new Vector2(0f, -560f), withHand: true);
+        var popPanel = MiniGameRig.HintPanel("Pop Hint", c, "CHAMPAGNE_SWIPEUP", new Vector2(0f, -560f), withHand: true);
         popPanel.transform.Find("Hand")!.gameObject.AddComponent<HintHandSwipe>().Set(HintHandSwipe.Motion.Up, 260f, 0.9f);
         popPanel.SetActive(false);
         system.UI_PopTheBottlePanel = popPanel;
@@ -275,7 +275,7 @@ public static class ChampagneTemplate
         var leftLabel = ScreenButton.Outlined("Label", left.transform, "CHAMPAGNE", 34f, Color.White, new Vector2(0f, 62f), new Vector2(400f, 50f), 4f);
         system.spillImage = leftFill;
 
-        var steer = MiniGameRig.HintPanel("Steer Hint", spill.transform, "HOLD AND STEER!", new Vector2(0f, -470f), withHand: true);
+        var steer = MiniGameRig.HintPanel("Steer Hint", spill.transform, "CHAMPAGNE_STEER", new Vector2(0f, -470f), withHand: true);
         steer.transform.Find("Hand")!.gameObject.AddComponent<HintHandMotion>().mode = HintHandMotion.Mode.Press;
         system.UI_SpillTheBottlePanelTutorialText = steer;
         spill.SetActive(false);

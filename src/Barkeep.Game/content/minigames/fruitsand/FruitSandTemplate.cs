@@ -301,7 +301,7 @@ public static class FruitSandTemplate
         // The choice: one big round button per side.
         var selection = new GameObject("Selection Panel", ct, rect: true);
         ((RectTransform)selection.transform).StretchToParent();
-        var title = ScreenButton.Outlined("Pick Title", selection.transform, "PICK A FRUIT!", 76, Color.White, new Vector2(0, 660), new Vector2(900, 110), 5f);
+        var title = ScreenButton.Outlined("Pick Title", selection.transform, "FRUITSAND_PICK", 76, Color.White, new Vector2(0, 660), new Vector2(900, 110), 5f);
         Bottom(title.rectTransform);
         (sys.buttonLeft, sys.buttonLeftImage) = FruitButton("Fruit Button Left", selection.transform, -200f, sys.UIButton_OnClickLeft);
         (sys.buttonRight, sys.buttonRightImage) = FruitButton("Fruit Button Right", selection.transform, 200f, sys.UIButton_OnClickRight);
@@ -311,7 +311,7 @@ public static class FruitSandTemplate
         foreach (var fruit in Enum.GetValues<FruitSandSystem.Fruit>()) sys.recipeSprites[(int)fruit] = FruitSandPictures.For(fruit);
 
         // The hint, low on the screen, clear of the grater.
-        var hint = MiniGameRig.HintPanel("Tutorial", ct, "TAP AND HOLD!", new Vector2(0, -500), withHand: true, width: 640f);
+        var hint = MiniGameRig.HintPanel("Tutorial", ct, "FRUITSAND_HINT", new Vector2(0, -500), withHand: true, width: 640f);
         hint.SetActive(false);
         sys.tutorial.tutorial = hint;
         sys.tutorial.images = hint.GetComponentsInChildren<Image>(true).ToArray<Graphic>();

@@ -194,15 +194,15 @@ public static class HugeMouthTemplate
         var percent = ScreenButton.Outlined("Percent", meter.transform, "%0", 44f, Color.White, Vector2.Zero, new Vector2(300f, 70f), 4f);
         system.champagneAmountText = percent;
         system.meterPanel = meter;
-        var title = ScreenButton.Outlined("Title", meter.transform, "BELLY", 38f, MiniGameRig.Cream, new Vector2(0f, 66f), new Vector2(300f, 54f), 4f);
+        var title = ScreenButton.Outlined("Title", meter.transform, "HUGEMOUTH_BELLY", 38f, MiniGameRig.Cream, new Vector2(0f, 66f), new Vector2(300f, 54f), 4f);
 
-        var hint = MiniGameRig.HintPanel("Pour Hint", c, "HOLD TO POUR, DRAG TO AIM!", new Vector2(0f, -400f), withHand: true, width: 940f);
+        var hint = MiniGameRig.HintPanel("Pour Hint", c, "HUGEMOUTH_HINT", new Vector2(0f, -400f), withHand: true, width: 940f);
         hint.SetActive(false);
         system.tutorial = hint;
         system.tutorialImages = hint.GetComponentsInChildren<Image>(true).Cast<Graphic>().ToArray();
         system.tutorialTexts = hint.GetComponentsInChildren<Text>(true).Cast<Graphic>().ToArray();
 
-        var start = MiniGameRig.HintPanel("Start Panel", c, "TAP TO START", new Vector2(0f, -300f), withHand: true, width: 640f);
+        var start = MiniGameRig.HintPanel("Start Panel", c, "TAPTOSTART", new Vector2(0f, -300f), withHand: true, width: 640f);
         start.SetActive(false);
         system.startPanel = start;
     }

@@ -226,7 +226,7 @@ public static class IdPleaseTemplate
         var title = Ui.Label("Title", nrt, "", 64, MiniGameRig.Ink, new Vector2(20f, -95f), new Vector2(520f, 90f));
         title.rectTransform.anchorMin = title.rectTransform.anchorMax = new Vector2(0.5f, 1f);
         title.bold = true;
-        title.gameObject.AddComponent<LocalizedText>().SetWordId("IDCHECK_RULES");
+        LocalizedText.Word(title, "IDCHECK_RULES");
         system.notebookRectTransform = nrt;
 
         system.noDrunksTextRectTransform = RuleLine("No Drunks", nrt, IdPleasePictures.DrunkIcon, "IDCHECK_NODRUNKS");
@@ -244,7 +244,7 @@ public static class IdPleaseTemplate
         okText.bold = true;
         okText.outlineWidth = 4f;
         okText.outlineColor = Color.FromHex("#1F5E30");
-        okText.gameObject.AddComponent<LocalizedText>().SetWordId("IDCHECK_OK");
+        LocalizedText.Word(okText, "IDCHECK_OK");
         system.okButtonRectTransform = ok.rectTransform;
         notebook.SetActive(false);
     }

@@ -206,7 +206,7 @@ public static class MiniGameRig
         var back = Ui.Image("Back", go.transform, SpriteFactory.RoundedRect(96, 96, 40, new Color(0.17f, 0.1f, 0.24f, 0.82f)), Vector2.Zero, new Vector2(width, 130));
         back.type = Image.Type.Sliced;
         back.raycastTarget = false;
-        var label = Ui.Label("Text", go.transform, text, 58, Color.White, Vector2.Zero, new Vector2(width - 40, 120));
+        var label = LocalizedText.Word(Ui.Label("Text", go.transform, text, 58, Color.White, Vector2.Zero, new Vector2(width - 40, 120)), text);
         label.bold = true;
         label.autoShrink = true;
         label.minFontSize = 30;

@@ -181,23 +181,23 @@ public static class ShotRaceTemplate
         system.timerImage = fill;
         system.drinkedBeerCountText = MiniGameRig.ScoreLabel("Player Score", ingame.transform, new Vector2(-300, -265), MiniGameRig.Good, 110f);
         system.enemyCounter = MiniGameRig.ScoreLabel("Enemy Score", ingame.transform, new Vector2(300, -265), MiniGameRig.Bad, 110f);
-        Caption("Player Caption", ingame.transform, "YOU", new Vector2(-300, -360));
-        Caption("Enemy Caption", ingame.transform, "RIVAL", new Vector2(300, -360));
-        if (vip) Caption("VIP Caption", ingame.transform, "VIP BONUS", new Vector2(0, -415), MiniGameRig.Fair);
+        Caption("Player Caption", ingame.transform, "SHOTRACE_YOU", new Vector2(-300, -360));
+        Caption("Enemy Caption", ingame.transform, "SHOTRACE_RIVAL", new Vector2(300, -360));
+        if (vip) Caption("VIP Caption", ingame.transform, "VIPBONUS", new Vector2(0, -415), MiniGameRig.Fair);
         ingame.SetActive(false);
 
         // Under the scores, hung from the top so a short window cannot push it onto the level label.
-        system.hintPanel = MiniGameRig.HintPanel("Aim Hint", c, "TAP IN THE GREEN!", new Vector2(0, -455), withHand: false, width: 700f);
+        system.hintPanel = MiniGameRig.HintPanel("Aim Hint", c, "SHOTRACE_AIM", new Vector2(0, -455), withHand: false, width: 700f);
         var hintRect = (RectTransform)system.hintPanel.transform;
         hintRect.anchorMin = hintRect.anchorMax = new Vector2(0.5f, 1f);
         system.hintPanel.SetActive(false);
-        system.startPanel = MiniGameRig.HintPanel("Start Panel", c, "TAP TO START", new Vector2(0, -120), withHand: true, width: 640f);
+        system.startPanel = MiniGameRig.HintPanel("Start Panel", c, "TAPTOSTART", new Vector2(0, -120), withHand: true, width: 640f);
         system.startPanel.SetActive(false);
     }
 
     static void Caption(string name, Transform parent, string text, Vector2 position, Color? color = null)
     {
-        var label = Ui.Label(name, parent, text, 48, color ?? MiniGameRig.Cream, position, new Vector2(360, 70));
+        var label = LocalizedText.Word(Ui.Label(name, parent, text, 48, color ?? MiniGameRig.Cream, position, new Vector2(360, 70)), text);
         var rt = label.rectTransform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
         label.bold = true;

@@ -172,7 +172,7 @@ public static class ShotSurfModels
         banner.GetComponent<MeshRenderer>()!.material.emission = Color.FromHex("#FF4F7B") * 0.25f;
         var text = Ui.WorldCanvas("Banner Text", arch, new Vector2(600f, 80f), 0.0028f, camera).gameObject;
         text.transform.localPosition = new Vector3(0f, 1.0f, -0.02f);
-        var label = ScreenButton.Outlined("Text", text.transform, "FINISH", 64f, Color.White, Vector2.Zero, new Vector2(600f, 80f), 5f);
+        var label = ScreenButton.Outlined("Text", text.transform, "SHOTSURF_FINISH", 64f, Color.White, Vector2.Zero, new Vector2(600f, 80f), 5f);
         Box(root, new Vector3(0f, 0.9f, 0f), new Vector3(halfWidth * 2f + 0.4f, 1.8f, 0.12f), trigger: true);
         return root;
     }

@@ -212,7 +212,7 @@ public static class SortTemplate
     {
         var canvas = MiniGameRig.Canvas("Sort Canvas", r);
         system.canvases.Add(canvas.gameObject);
-        var hint = MiniGameRig.HintPanel("Sort Hint", canvas.transform, "DRAG EACH DRINK TO ITS SHELF", new Vector2(0f, 100f), withHand: true, width: 900f);
+        var hint = MiniGameRig.HintPanel("Sort Hint", canvas.transform, "SORT_HINT", new Vector2(0f, 100f), withHand: true, width: 900f);
         hint.SetActive(false);
         // The hand starts on the tray and slides up to the shelves.
         var hand = hint.transform.Find("Hand");

@@ -382,13 +382,13 @@ public static class TequilaTemplate
         star.raycastTarget = false;
         var count = ScreenButton.Outlined("Fill Rate", bar.transform, "0 / 0", 48f, Color.White, Vector2.Zero, new Vector2(420f, 70f), 5f);
         system.fillRateText = count;
-        var title = ScreenButton.Outlined("Title", bar.transform, bomb ? "BOMBS DROPPED" : "SHOTS POURED", 38f, Color.White, new Vector2(0f, 70f), new Vector2(560f, 56f), 4f);
+        var title = ScreenButton.Outlined("Title", bar.transform, bomb ? "TEQUILA_BOMBS" : "TEQUILA_SHOTS", 38f, Color.White, new Vector2(0f, 70f), new Vector2(560f, 56f), 4f);
 
         var combo = MiniGameRig.ComboBadge(c, new Vector2(0f, 420f), 120f);
         system.combo = combo;
         system.combotext = combo.text;
 
-        var hint = MiniGameRig.HintPanel("Hint", c, bomb ? "HOLD & DRAG: DROP A SHOT IN EACH BEER!" : "HOLD & DRAG: FILL EVERY SHOT!",
+        var hint = MiniGameRig.HintPanel("Hint", c, bomb ? "TEQUILABOMB_HINT" : "TEQUILA_HINT",
             new Vector2(0f, -600f), withHand: true, width: 960f);
         hint.transform.Find("Hand")!.gameObject.AddComponent<HintHandSwipe>();
         system.tutorial = hint;

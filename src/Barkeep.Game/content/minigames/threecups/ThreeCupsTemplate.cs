@@ -163,10 +163,10 @@ public static class ThreeCupsTemplate
 
         var hint = MiniGameRig.Canvas("Canvas Hint", root);
         system.canvasHint = hint.gameObject;
-        var start = MiniGameRig.HintPanel("Start Tutorial", hint.transform, "TAP TO START", new Vector2(0, -380), withHand: true, width: 620f);
+        var start = MiniGameRig.HintPanel("Start Tutorial", hint.transform, "TAPTOSTART", new Vector2(0, -380), withHand: true, width: 620f);
         start.SetActive(false);
         system.startTutorial = start;
-        var find = MiniGameRig.HintPanel("Find Hint", hint.transform, "FIND THE SHOT!", new Vector2(0, -560), withHand: false, width: 620f);
+        var find = MiniGameRig.HintPanel("Find Hint", hint.transform, "THREECUPS_FIND", new Vector2(0, -560), withHand: false, width: 620f);
         find.SetActive(false);
         system.findHint = find;
 
