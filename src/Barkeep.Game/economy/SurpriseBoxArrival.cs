@@ -273,6 +273,26 @@ public abstract class SurpriseBoxArrival : Behaviour
         SkipScreen(why);
     }
 
+    /// <summary>
+    /// Shows each offered item's model in its box at the given scale; a missing model cancels the screen (the offer is
+    /// spent and the next guest comes).
+    /// </summary>
+    protected void ShowInBoxes<T>(IReadOnlyList<T> items, Func<T, Transform, GameObject?> show, Func<T, string> what, float scale)
+    {
+        for (int i = 0; i < items.Count && i < itemPositions.Length; i++)
+        {
+            var model = show(items[i], itemPositions[i]);
+            if (model == null)
+            {
+                Cancel($"no model shows the {what(items[i])}");
+                return;
+            }
+            model.transform.localPosition = Vector3.Zero;
+            model.transform.localRotation = Quaternion.Identity;
+            model.transform.localScale = new Vector3(scale);
+        }
+    }
+
     /// <summary>A reward guest whose screen cannot show: its offer is spent and the next guest comes.</summary>
     public static void SkipScreen(string why)
     {
@@ -298,18 +318,7 @@ public sealed class NewBottleArrival : SurpriseBoxArrival, INewBottleArrival
     public void AssignNotUnlockedBottleControllers(List<BottleController> bottleControllers)
     {
         availableBottleControllers = bottleControllers.Take(BoxCount).ToList();
-        for (int i = 0; i < availableBottleControllers.Count && i < itemPositions.Length; i++)
-        {
-            var model = showBottle(availableBottleControllers[i].bottleColorEnum, itemPositions[i]);
-            if (model == null)
-            {
-                Cancel($"no model shows the {availableBottleControllers[i].bottleColorEnum} bottle");
-                return;
-            }
-            model.transform.localPosition = Vector3.Zero;
-            model.transform.localRotation = Quaternion.Identity;
-            model.transform.localScale = new Vector3(DisplayScale);
-        }
+        ShowInBoxes(availableBottleControllers, (b, at) => showBottle(b.bottleColorEnum, at), b => $"{b.bottleColorEnum} bottle", DisplayScale);
     }
 
     protected override void Unlock(int index, bool rewarded)
@@ -337,18 +346,7 @@ public sealed class NewDecorationArrival : SurpriseBoxArrival, INewDecorationArr
     public void AssignNotUnlockedDecorationHolderControllers(List<DecorationHolderController> decorationHolderControllers)
     {
         availableDecorationHolderControllers = decorationHolderControllers.Take(BoxCount).ToList();
-        for (int i = 0; i < availableDecorationHolderControllers.Count && i < itemPositions.Length; i++)
-        {
-            var model = showDecoration(availableDecorationHolderControllers[i].decorationType, itemPositions[i]);
-            if (model == null)
-            {
-                Cancel($"no model shows the {availableDecorationHolderControllers[i].decorationType} garnish");
-                return;
-            }
-            model.transform.localPosition = Vector3.Zero;
-            model.transform.localRotation = Quaternion.Identity;
-            model.transform.localScale = new Vector3(DisplayScale);
-        }
+        ShowInBoxes(availableDecorationHolderControllers, (h, at) => showDecoration(h.decorationType, at), h => $"{h.decorationType} garnish", DisplayScale);
     }
 
     protected override void Unlock(int index, bool rewarded)
